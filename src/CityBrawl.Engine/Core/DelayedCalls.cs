@@ -1,0 +1,72 @@
+namespace CityBrawl.Engine.Core;
+
+/// <summary>
+/// Delayed and repeating calls of a component's operation by name, on scaled time.
+/// Due calls run once per frame, after the frame calls, in the order they fall due.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private sealed class Entry
+    {
+        public required Component Target;
+        public required string Method;
+        public double DueAt;
+        public float Period;
+        public bool Cancelled;
+        public long Sequence;
+    }
+
+    private readonly World world;
+    private readonly List<Entry> entries = new();
+    private long sequence;
+
+    internal DelayedCalls(World world) => this.world = world;
+
+    public int Count => entries.Count(e => !e.Cancelled);
+
+    internal void Schedule(Component target, string method, float delay, float period)
+    {
+        entries.Add(new Entry
+        {
+            Target = target,
+            Method = method,
+            DueAt = world.Time.TimeSinceStart + Math.Max(0f, delay),
+            Period = period,
+            Sequence = sequence++,
+        });
+    }
+
+    internal void Cancel(Component target, string method)
+    {
+        foreach (var e in entries)
+            if (e.Target == target && e.Method == method) e.Cancelled = true;
+    }
+
+    internal void CancelAll(Component target)
+    {
+        foreach (var e in entries)
+            if (e.Target == target) e.Cancelled = true;
+    }
+
+    internal bool IsPending(Component target, string method) =>
+        entries.Any(e => !e.Cancelled && e.Target == target && e.Method == method);
+
+    internal void RunDue()
+    {
+        double now = world.Time.TimeSinceStart;
+        var due = entries.Where(e => !e.Cancelled && e.DueAt <= now + 1e-9)
+            .OrderBy(e => e.DueAt).ThenBy(e => e.Sequence).ToList();
+        foreach (var e in due)
+        {
+            if (e.Cancelled) continue;
+            if (e.Target.IsRemoved || e.Target.Owner.IsRemoved) { e.Cancelled = true; continue; }
+            if (e.Period > 0f) e.DueAt += e.Period;
+            else e.Cancelled = true;
+            // like the engine this mirrors, a delayed call runs even on a disabled component
+            e.Target.CallByName(e.Method);
+        }
+        entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal void Forget(Component target) => CancelAll(target);
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace CityBrawl.Engine.Core;
+
+/// <summary>Application-level requests: quitting, opening outside pages, the foreground state.</summary>
+public sealed class GameApplication
+{
+    private readonly World world;
+
+    internal GameApplication(World world) => this.world = world;
+
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+
+    /// <summary>True while the window is unfocused or minimised.</summary>
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>Raised for every page handed to the opener (after the address was accepted).</summary>
+    public event Action<string>? UrlOpened;
+
+    /// <summary>Where accepted addresses go; the desktop host sets the platform opener, tests record them.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>Asks the host to close the window and end the process after this frame.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Opens an http or https page in the user's browser; any other address is refused and logged.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!UrlPolicy.IsAllowed(url))
+        {
+            world.Log.Warn($"Refused to open '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        UrlOpened?.Invoke(url);
+        UrlOpener.Open(url);
+        return true;
+    }
+}
+
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Keeps the addresses instead of opening them (headless runs and tests).</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
+}
+
+/// <summary>Starts the desktop's opener with the address as one argument, never through a shell.</summary>
+public sealed class PlatformUrlOpener : IUrlOpener
+{
+    public void Open(string url)
+    {
+        var psi = OperatingSystem.IsWindows()
+            ? new ProcessStartInfo("explorer.exe")
+            : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open") : new ProcessStartInfo("xdg-open");
+        psi.UseShellExecute = false;
+        psi.ArgumentList.Add(url);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        try
+        {
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Could not open {url}: {e.Message}");
+        }
+    }
+}
+
+public static class UrlPolicy
+{
+    public static bool IsAllowed(string? url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host)
+        && !url.Any(char.IsControl);
+}

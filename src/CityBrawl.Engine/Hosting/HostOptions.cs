@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace CityBrawl.Engine.Hosting;
+
+/// <summary>Command-line options shared by the headless and the desktop host.</summary>
+public sealed class HostOptions
+{
+    public bool Headless;
+    public float? Seconds;
+    public long? Frames;
+    public int Seed = 1;
+    public string? PrefsPath;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Fullscreen;
+    public string? ScreenshotPath;
+    public float? ScreenshotAt;
+    public string? SceneName;
+    public string? BenchName;
+    public bool Help;
+    public bool Unpaced;
+    public int? Level;
+    public int? Fighter;
+    public bool Autoplay;
+    public bool Loop;
+    public string? LogPath;
+    public string? InputScript;
+    public float? SoakMinutes;
+
+    public const string Usage =
+        """
+        Usage: CityBrawl [options]
+          --headless            run without a window (fixed 60 Hz frame time)
+          --seconds S           stop after S seconds of game time, exit 0
+          --frames N            stop after N frames, exit 0
+          --seed N              seed of the random numbers (default 1)
+          --prefs PATH          file of the saved progress (also CITYBRAWL_PREFS)
+          --size WxH            window size (default 1280x720)
+          --fullscreen          start fullscreen (F11 toggles)
+          --screenshot PATH     write a PNG of the window at the end, or at --screenshot-at
+          --screenshot-at S     time of the screenshot in seconds
+          --scene NAME          open a tool scene instead of the menu
+          --bench NAME          run a benchmark and print its figures
+          --level N             start level N (1-10) in the gameplay scene
+          --fighter N           play fighter N
+          --autoplay            let the bot play
+          --loop                with --autoplay: keep playing level after level
+          --log PATH            write game events as JSON lines
+          --input PATH          replay an input script (headless)
+          --soak MINUTES        autoplay all levels in a loop for MINUTES, then report
+          --unpaced             do not wait for the display between frames
+          --help                print this text
+        """;
+
+    /// <summary>Parses arguments; a malformed or unknown option throws <see cref="UsageException"/>.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new UsageException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--seconds": o.Seconds = PositiveFloat(a, Next()); break;
+                case "--frames": o.Frames = PositiveLong(a, Next()); break;
+                case "--seed": o.Seed = Int(a, Next()); break;
+                case "--prefs": o.PrefsPath = Next(); break;
+                case "--size":
+                {
+                    var v = Next();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 200 || w > 8192 || h > 8192)
+                        throw new UsageException($"--size takes WIDTHxHEIGHT such as 1280x720 (at least 320x200), not '{v}'.");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;
+                case "--scene": o.SceneName = Next(); break;
+                case "--bench": o.BenchName = Next(); break;
+                case "--level": o.Level = Int(a, Next()); if (o.Level is < 1 or > 10) throw new UsageException("--level takes 1 to 10."); break;
+                case "--fighter": o.Fighter = Int(a, Next()); if (o.Fighter < 0) throw new UsageException("--fighter takes 0 or more."); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--loop": o.Loop = true; break;
+                case "--log": o.LogPath = Next(); break;
+                case "--input": o.InputScript = Next(); break;
+                case "--soak": o.SoakMinutes = PositiveFloat(a, Next()); break;
+                case "--unpaced": o.Unpaced = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new UsageException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--screenshot-at needs --screenshot PATH.");
+        o.PrefsPath ??= Environment.GetEnvironmentVariable("CITYBRAWL_PREFS") is { Length: > 0 } env ? env : null;
+        return o;
+    }
+
+    private static int Int(string name, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) ? r : throw new UsageException($"{name} takes a whole number, not '{v}'.");
+
+    private static long PositiveLong(string name, string v) =>
+        long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : throw new UsageException($"{name} takes a positive whole number, not '{v}'.");
+
+    private static float PositiveFloat(string name, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r > 0 && float.IsFinite(r) ? r : throw new UsageException($"{name} takes a positive number, not '{v}'.");
+
+    private static float NonNegativeFloat(string name, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r >= 0 && float.IsFinite(r) ? r : throw new UsageException($"{name} takes a number of 0 or more, not '{v}'.");
+}
+
+public sealed class UsageException(string message) : Exception(message);

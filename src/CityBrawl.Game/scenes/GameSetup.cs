@@ -1,0 +1,39 @@
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
+
+namespace CityBrawl.Game.Scenes;
+
+/// <summary>
+/// Everything a host does to make a world into this game: scenes by build index (0 menu,
+/// 1 gameplay), the named tool scenes, the benchmarks. Called once per world.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Registers the scenes and loads the first one (a named tool scene, or build index 0).</summary>
+    public static void Configure(World world, HostOptions options)
+    {
+        world.Scenes.Register(0, "Menu", DemoScene.Build);
+        world.Scenes.Register(1, "Gameplay", DemoScene.Build);
+        world.Scenes.RegisterNamed("demo", DemoScene.Build);
+
+        if (options.SceneName != null)
+        {
+            if (!world.Scenes.HasNamed(options.SceneName))
+                throw new UsageException($"No scene '{options.SceneName}'. Known: {string.Join(", ", world.Scenes.NamedScenes)}.");
+            world.Scenes.LoadNamedNow(options.SceneName);
+        }
+        else
+        {
+            world.Scenes.LoadNow(0);
+        }
+    }
+
+    /// <summary>Every --bench the game offers. Idempotent.</summary>
+    public static void RegisterBenchmarks()
+    {
+        CoreBenchmark.Register();
+    }
+
+    /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
+    public static void Shutdown(World world) { }
+}
