@@ -21,6 +21,22 @@ public sealed class GameApplication
     /// <summary>Where accepted addresses go; the desktop host sets the platform opener, tests record them.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
 
+    /// <summary>
+    /// The user asked to close the window. A handler that returns true takes the request (the menu
+    /// opens its exit panel); when none does, the host quits.
+    /// </summary>
+    public event Func<bool>? CloseRequested;
+
+    /// <summary>Called by the desktop host when the window's close button is pressed.</summary>
+    public void RequestClose()
+    {
+        bool handled = false;
+        if (CloseRequested != null)
+            foreach (Func<bool> h in CloseRequested.GetInvocationList())
+                handled |= h();
+        if (!handled) Quit(0);
+    }
+
     /// <summary>Asks the host to close the window and end the process after this frame.</summary>
     public void Quit(int exitCode = 0)
     {
