@@ -166,6 +166,6 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Test hook: runs between the flushed temporary file and the rename.</summary>
-    internal Action? BeforeRename;
+    /// <summary>Fault injection: runs between the flushed temporary file and the rename (a crash there must lose nothing).</summary>
+    public Action? BeforeRename { get; set; }
 }

@@ -1,0 +1,58 @@
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Engine.Tests.Core;
+
+public class SceneLoadTests
+{
+    private static World TwoScenes()
+    {
+        var world = new World();
+        world.Scenes.Register(0, "Menu", (w, roots) => roots.Add(new SceneObject("MenuRoot")));
+        world.Scenes.Register(1, "Gameplay", (w, roots) => roots.Add(new SceneObject("GameRoot")));
+        return world;
+    }
+
+    [Fact]
+    public void A_load_replaces_every_object_except_the_survivors()
+    {
+        var world = TwoScenes();
+        world.Scenes.LoadNow(0);
+        var ads = world.CreateObject("AdManager");
+        world.KeepAcrossLoads(ads);
+        var menuRoot = world.Find("MenuRoot")!;
+
+        world.Scenes.Load(1);
+        world.Step(0.016f);
+
+        Assert.Equal(1, world.Scenes.ActiveIndex);
+        Assert.True(menuRoot.IsRemoved);
+        Assert.False(ads.IsRemoved);
+        Assert.NotNull(world.Find("GameRoot"));
+        Assert.Equal(new[] { "AdManager", "GameRoot" }, world.RootObjects.Select(r => r.Name).OrderBy(n => n));
+    }
+
+    [Fact]
+    public void A_held_load_waits_until_its_activation_is_allowed()
+    {
+        var world = TwoScenes();
+        world.Scenes.LoadNow(0);
+        var load = world.Scenes.LoadAsync(1);
+        for (int i = 0; i < 5; i++) world.Step(0.016f);
+        Assert.Equal(0, world.Scenes.ActiveIndex);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.False(load.IsDone);
+
+        load.AllowActivation = true;
+        world.Step(0.016f);
+        Assert.True(load.IsDone);
+        Assert.Equal(1, world.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_index_is_an_error_that_names_it()
+    {
+        var world = TwoScenes();
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => world.Scenes.LoadAsync(7));
+        Assert.Contains("7", e.Message);
+    }
+}
