@@ -1,0 +1,146 @@
+using System.Numerics;
+using CityBrawl.Engine.Rendering;
+using Raylib_cs;
+using Color = CityBrawl.Engine.Rendering.Color;
+
+namespace CityBrawl.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the 3D scene: sun, hemispheric sky light, emission, world-projected textures
+/// and distance fog, lit in linear space. Per-draw values are only sent when they change.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragUv;
+        void main()
+        {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            fragUv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // surface: x emission, y unlit (0/1), z texture mapping (0 none, 1 world-projected), w metres per texture tile
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragUv;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 surface;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(max(c, vec3(0.0))); }
+
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            float glowMask = 1.0;
+            if (surface.z > 0.5)
+            {
+                vec3 n0 = normalize(fragNormal);
+                vec2 uv;
+                if (abs(n0.y) > 0.5) uv = fragPos.xz;
+                else uv = vec2(dot(fragPos.xz, normalize(vec2(-n0.z, n0.x))), fragPos.y);
+                vec4 t = texture(texture0, uv / surface.w);
+                base.rgb *= t.rgb;
+                glowMask = t.a;
+            }
+            vec3 albedo = toLinear(base.rgb);
+            vec3 color;
+            if (surface.y > 0.5)
+            {
+                color = albedo;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDir), 0.0);
+                vec3 hemi = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
+                color = albedo * (hemi + sunColor * sun) + albedo * surface.x * glowMask;
+            }
+            vec3 outColor = toSrgb(color);
+            if (fogDistance > 0.0)
+            {
+                float d = length(fragPos - viewPos) / fogDistance;
+                float fog = clamp(d * d, 0.0, 1.0);
+                outColor = mix(outColor, fogColor, fog);
+            }
+            finalColor = vec4(outColor, base.a);
+        }
+        """;
+
+    private readonly int locSurface, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
+    private Vector4 lastSurface = new(float.NaN);
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile on this GL driver.");
+        locSurface = Raylib.GetShaderLocation(Shader, "surface");
+        locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        locSky = Raylib.GetShaderLocation(Shader, "skyLight");
+        locGround = Raylib.GetShaderLocation(Shader, "groundLight");
+        locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        locFogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
+        locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Scene-wide light for this frame; colours go in linear so the shader only adds and multiplies.</summary>
+    public void SetFrame(RenderSettings s, Vector3 viewPos)
+    {
+        var sunDir = s.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(s.SunDirection) : -Vector3.UnitY;
+        Set(locSunDir, sunDir);
+        Set(locSunColor, Linear(s.SunColor) * s.SunIntensity);
+        // sky light from above takes the sky's hue; light from below is the ambient bounced off the ground
+        var ambient = Linear(s.Ambient);
+        Set(locSky, ambient * 0.75f + Linear(s.SkyTop) * 0.25f);
+        Set(locGround, ambient * 0.45f);
+        Set(locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
+        float fog = s.FogDistance;
+        Raylib.SetShaderValue(Shader, locFogDistance, fog, ShaderUniformDataType.Float);
+        Set(locViewPos, viewPos);
+        lastSurface = new Vector4(float.NaN);
+    }
+
+    public void SetSurface(float emission, bool unlit, float metresPerTile)
+    {
+        var v = new Vector4(emission, unlit ? 1f : 0f, metresPerTile > 0f ? 1f : 0f, metresPerTile > 0f ? metresPerTile : 1f);
+        if (v == lastSurface) return;
+        lastSurface = v;
+        Raylib.SetShaderValue(Shader, locSurface, v, ShaderUniformDataType.Vec4);
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Linear(Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using CityBrawl.Engine.Rendering.Particles;
+using Raylib_cs;
+
+namespace CityBrawl.Desktop.Rendering;
+
+/// <summary>
+/// Particles as camera-facing soft dots through raylib's immediate batch: a handful of draw calls
+/// for every effect on screen. Covering effects are drawn back to front by system, glowing ones added.
+/// </summary>
+internal sealed class ParticleDrawer : IDisposable
+{
+    private const int Quads = 7;
+    private readonly Texture2D soft;
+    private readonly List<(ParticleSystem System, float Distance)> order = new();
+
+    public ParticleDrawer(Texture2D soft) => this.soft = soft;
+
+    /// <summary>Draws every live particle; returns how many were drawn.</summary>
+    public int Draw(List<ParticleSystem> systems, ViewMatrices view, Frustum frustum, RenderStats stats)
+    {
+        if (systems.Count == 0) return 0;
+        order.Clear();
+        foreach (var s in systems) order.Add((s, Vector3.DistanceSquared(s.Owner.Position, view.Position)));
+        order.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        int drawn = 0;
+        foreach (bool additive in new[] { false, true })
+        {
+            bool any = false;
+            foreach (var (s, _) in order)
+            {
+                if (s.Additive != additive) continue;
+                if (!any)
+                {
+                    Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                    Rlgl.SetTexture(soft.Id);
+                    Rlgl.Begin(Quads);
+                    any = true;
+                }
+                drawn += Emit(s, view, frustum);
+            }
+            if (any)
+            {
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                Rlgl.DrawRenderBatchActive();
+                stats.DrawCalls++;
+            }
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        return drawn;
+    }
+
+    private static int Emit(ParticleSystem s, ViewMatrices view, Frustum frustum)
+    {
+        int n = 0;
+        foreach (ref readonly var p in s.Particles)
+        {
+            var pos = s.WorldPosition(p);
+            float half = s.SizeAt(p) * 0.5f;
+            if (half <= 0f) continue;
+            var e = new Vector3(half);
+            if (!frustum.Intersects(pos - e, pos + e)) continue;
+            var c = s.ColorAt(p);
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            var r = view.Right * half;
+            var u = view.Up * half;
+            Corner(pos - r - u, 0, 1);
+            Corner(pos + r - u, 1, 1);
+            Corner(pos + r + u, 1, 0);
+            Corner(pos - r + u, 0, 0);
+            n++;
+        }
+        return n;
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose() { }
+}

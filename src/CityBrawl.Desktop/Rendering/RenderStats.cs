@@ -1,0 +1,20 @@
+namespace CityBrawl.Desktop.Rendering;
+
+/// <summary>What the last frame cost the GPU side: the render benchmark prints these.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls { get; internal set; }
+    public int Triangles { get; internal set; }
+    public int StaticBatches { get; internal set; }
+    public int Culled { get; internal set; }
+    public int Particles { get; internal set; }
+    public int StaticRebuilds { get; internal set; }
+
+    internal void BeginFrame()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        Culled = 0;
+        Particles = 0;
+    }
+}

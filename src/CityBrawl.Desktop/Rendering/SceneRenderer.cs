@@ -1,0 +1,258 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.Rendering.Particles;
+using Raylib_cs;
+using Color = CityBrawl.Engine.Rendering.Color;
+using EngineMesh = CityBrawl.Engine.Rendering.Mesh;
+
+namespace CityBrawl.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's 3D scene through its main camera: the sky, the static batches, every other
+/// mesh renderer (opaque first, then blended back to front) and the particles.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader shader = new();
+    private readonly TextureLibrary textures = new();
+    private readonly ParticleDrawer particles;
+    private readonly Dictionary<string, Material> materials = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Material plain;
+    private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> uploaded = new();
+    private readonly HashSet<string> unknownTextures = new(StringComparer.OrdinalIgnoreCase);
+
+    private readonly List<MeshRenderer> dynamic = new();
+    private readonly List<MeshRenderer> statics = new();
+    private readonly List<ParticleSystem> systems = new();
+    private readonly List<(MeshRenderer R, float Distance)> blended = new();
+    private List<StaticBatch> batches = new();
+    private int batchSignature;
+    private World? lastWorld;
+
+    public SceneRenderer()
+    {
+        plain = MakeMaterial(default, false);
+        particles = new ParticleDrawer(textures.Soft);
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Draws the scene into the current frame; the caller is between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        Stats.BeginFrame();
+        var settings = world.Render;
+        var camera = world.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(ToRl(settings.SkyHorizon));
+            return;
+        }
+        var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height));
+        DrawSky(settings, view, width, height);
+
+        Collect(world);
+        int signature = StaticSignature();
+        if (signature != batchSignature || world != lastWorld)
+        {
+            foreach (var b in batches) ReleaseMesh(b.Mesh);
+            batches = StaticBatcher.Build(statics);
+            batchSignature = signature;
+            lastWorld = world;
+            Stats.StaticRebuilds++;
+            SweepUploads();
+        }
+        Stats.StaticBatches = batches.Count;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        // the view mirrors Z, so outward faces arrive clockwise: cull the other side
+        Rlgl.SetCullFace(0);
+        shader.SetFrame(settings, view.Position);
+
+        var frustum = new Frustum(view.ViewProjection);
+        foreach (var b in batches)
+        {
+            if (!frustum.Intersects(b.Bounds.Min, b.Bounds.Max)) { Stats.Culled++; continue; }
+            DrawMesh(b.Mesh, Matrix4x4.Identity, Color.White, b.Texture, b.Emission, b.Unlit);
+        }
+
+        blended.Clear();
+        foreach (var r in dynamic)
+        {
+            var m = r.Owner.LocalToWorld;
+            var (min, max) = Frustum.Transform(r.Mesh!.Bounds, m);
+            if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
+            if (r.Color.A < 0.999f) { blended.Add((r, Vector3.DistanceSquared((min + max) * 0.5f, view.Position))); continue; }
+            DrawMesh(r.Mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
+        }
+        if (blended.Count > 0)
+        {
+            blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in blended) DrawMesh(r.Mesh!, r.Owner.LocalToWorld, r.Color, r.Texture, r.Emission, r.Unlit);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Stats.Particles = particles.Draw(systems, view, frustum, Stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private unsafe void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit)
+    {
+        var gpu = GpuOf(mesh);
+        var material = MaterialFor(texture, out float metres);
+        material.Maps[0].Color = ToRl(color);
+        shader.SetSurface(emission, unlit, metres);
+        var transform = Matrix4x4.Transpose(model);
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, material, transform);
+            Stats.DrawCalls++;
+            Stats.Triangles += part.TriangleCount;
+        }
+    }
+
+    private GpuMesh GpuOf(EngineMesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version && !g.Disposed) return g;
+        if (mesh.GpuHandle is GpuMesh old) old.Dispose();
+        var gpu = GpuMesh.Upload(mesh);
+        mesh.GpuHandle = gpu;
+        uploaded.Add((new WeakReference<EngineMesh>(mesh), gpu));
+        return gpu;
+    }
+
+    private static void ReleaseMesh(EngineMesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh g) g.Dispose();
+        mesh.GpuHandle = null;
+    }
+
+    // meshes the game dropped (an old scene's) give their GPU memory back
+    private void SweepUploads() =>
+        uploaded.RemoveAll(u =>
+        {
+            if (u.Gpu.Disposed) return true;
+            if (u.Mesh.TryGetTarget(out var m) && m.GpuHandle == u.Gpu) return false;
+            u.Gpu.Dispose();
+            return true;
+        });
+
+    private Material MaterialFor(string? texture, out float metres)
+    {
+        metres = 0f;
+        if (texture == null) return plain;
+        if (!textures.TryGet(texture, out var tex, out metres))
+        {
+            if (unknownTextures.Add(texture)) lastWorld?.Log.Warn($"No texture named '{texture}'; known: {string.Join(", ", textures.Names)}. Drawing plain colour.");
+            return plain;
+        }
+        if (!materials.TryGetValue(texture, out var m)) materials[texture] = m = MakeMaterial(tex, true);
+        return m;
+    }
+
+    private unsafe Material MakeMaterial(Texture2D texture, bool textured)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader.Shader;
+        if (textured) m.Maps[0].Texture = texture;
+        return m;
+    }
+
+    private void Collect(World world)
+    {
+        dynamic.Clear();
+        statics.Clear();
+        systems.Clear();
+        foreach (var root in world.RootObjects) Collect(root);
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsRemoved) return;
+        foreach (var c in obj.Components)
+        {
+            if (!c.Enabled) continue;
+            if (c is MeshRenderer r)
+            {
+                if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
+                if (obj.IsStatic && r.Color.A >= 0.999f) statics.Add(r);
+                else dynamic.Add(r);
+            }
+            else if (c is ParticleSystem p && p.ParticleCount > 0) systems.Add(p);
+        }
+        foreach (var child in obj.Children) Collect(child);
+    }
+
+    private int StaticSignature()
+    {
+        var h = new HashCode();
+        foreach (var r in statics)
+        {
+            h.Add(RuntimeHelpers.GetHashCode(r));
+            h.Add(RuntimeHelpers.GetHashCode(r.Mesh));
+            h.Add(r.Mesh!.Version);
+            h.Add(r.Owner.PoseVersion);
+            h.Add(r.Color);
+            h.Add(r.Emission);
+            h.Add(r.Unlit);
+            h.Add(r.Texture);
+        }
+        h.Add(statics.Count);
+        return h.ToHashCode();
+    }
+
+    // a vertical gradient from the sky's top to its horizon, with the horizon where the camera sees it
+    private static void DrawSky(RenderSettings s, ViewMatrices view, int width, int height)
+    {
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        float horizonY = height * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = view.Position + Vector3.Normalize(flat) * 1000f;
+            var clip = Vector4.Transform(new Vector4(far, 1f), view.ViewProjection);
+            if (clip.W > 1e-4f) horizonY = (0.5f - clip.Y / clip.W * 0.5f) * height;
+        }
+        else
+        {
+            horizonY = view.Forward.Y < 0 ? -1f : height + 1f;
+        }
+        int hy = (int)Math.Clamp(horizonY, -1, height + 1);
+        Raylib.ClearBackground(ToRl(s.FogDistance > 0 ? s.FogColor : s.SkyHorizon));
+        if (hy > 0)
+        {
+            int top = Math.Min(0, hy - height);
+            Raylib.DrawRectangleGradientV(0, top, width, hy - top, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+        }
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        foreach (var u in uploaded) u.Gpu.Dispose();
+        uploaded.Clear();
+        foreach (var b in batches) ReleaseMesh(b.Mesh);
+        particles.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace CityBrawl.Desktop.Rendering;
+
+/// <summary>
+/// The generated textures a mesh renderer may name. They are mapped in world space (see the shader),
+/// so each has a size in metres; alpha marks where the renderer's emission glows (lit windows).
+/// </summary>
+internal sealed class TextureLibrary : IDisposable
+{
+    private readonly Dictionary<string, (Texture2D Texture, float Metres)> textures = new(StringComparer.OrdinalIgnoreCase);
+
+    public TextureLibrary()
+    {
+        Add("windows", 128, 12f, Windows);
+        Add("asphalt", 128, 6f, Asphalt);
+        Add("pavement", 64, 2f, Pavement);
+        Add("brick", 128, 3f, Brick);
+        Add("grass", 64, 3f, Grass);
+        Add("wood", 64, 2f, Wood);
+        Add("concrete", 64, 4f, Concrete);
+        Soft = Load(32, SoftDot);
+    }
+
+    /// <summary>A round dot fading to its edge, for particles.</summary>
+    public Texture2D Soft { get; }
+
+    public IEnumerable<string> Names => textures.Keys;
+
+    public bool TryGet(string name, out Texture2D texture, out float metres)
+    {
+        if (textures.TryGetValue(name, out var t))
+        {
+            texture = t.Texture;
+            metres = t.Metres;
+            return true;
+        }
+        texture = default;
+        metres = 0f;
+        return false;
+    }
+
+    private void Add(string name, int size, float metres, Func<int, int, int, uint> pixel) => textures[name] = (Load(size, pixel), metres);
+
+    private static unsafe Texture2D Load(int size, Func<int, int, int, uint> pixel)
+    {
+        var data = (uint*)NativeMemory.Alloc((nuint)(size * size * 4));
+        try
+        {
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                    data[y * size + x] = pixel(x, y, size);
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            return tex;
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    private static uint Rgba(float r, float g, float b, float a = 1f) =>
+        (uint)(Math.Clamp(r, 0f, 1f) * 255f) | (uint)(Math.Clamp(g, 0f, 1f) * 255f) << 8 |
+        (uint)(Math.Clamp(b, 0f, 1f) * 255f) << 16 | (uint)(Math.Clamp(a, 0f, 1f) * 255f) << 24;
+
+    private static float Hash(int x, int y, int seed = 0)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+
+    // 4 x 4 windows per tile: a frame, glass darker at the top, and some rooms lit (alpha = glow)
+    private static uint Windows(int x, int y, int size)
+    {
+        int cell = size / 4;
+        int cx = x / cell, cy = y / cell;
+        float fx = (x % cell) / (float)cell, fy = (y % cell) / (float)cell;
+        float wall = 0.86f + Hash(x, y) * 0.06f;
+        bool glass = fx > 0.18f && fx < 0.82f && fy > 0.22f && fy < 0.78f;
+        if (!glass)
+        {
+            bool sill = fx > 0.14f && fx < 0.86f && fy >= 0.78f && fy < 0.84f;
+            return sill ? Rgba(0.7f, 0.7f, 0.7f, 0f) : Rgba(wall, wall, wall, 0f);
+        }
+        bool lit = Hash(cx, cy, 7) > 0.55f;
+        bool mullion = MathF.Abs(fx - 0.5f) < 0.025f;
+        if (mullion) return Rgba(0.55f, 0.55f, 0.58f, 0f);
+        float sky = 0.35f + fy * 0.25f + Hash(cx, cy, 3) * 0.1f;
+        return lit ? Rgba(0.95f * sky + 0.3f, 0.85f * sky + 0.25f, 0.55f * sky + 0.1f, 1f) : Rgba(0.45f * sky, 0.58f * sky, 0.72f * sky + 0.1f, 0.15f);
+    }
+
+    private static uint Asphalt(int x, int y, int size)
+    {
+        float n = 0.30f + Hash(x, y) * 0.12f + Hash(x / 4, y / 4, 1) * 0.06f;
+        return Rgba(n, n, n * 1.03f);
+    }
+
+    // 2 x 2 slabs per tile with dark joints
+    private static uint Pavement(int x, int y, int size)
+    {
+        int half = size / 2;
+        bool joint = x % half < 2 || y % half < 2;
+        float n = joint ? 0.55f : 0.82f + Hash(x, y) * 0.08f + Hash(x / half, y / half, 2) * 0.06f;
+        return Rgba(n, n * 0.98f, n * 0.95f);
+    }
+
+    private static uint Brick(int x, int y, int size)
+    {
+        int rowH = size / 8;
+        int row = y / rowH;
+        int brickW = size / 4;
+        int bx = (x + (row % 2) * brickW / 2) / brickW;
+        bool mortar = y % rowH < 2 || (x + (row % 2) * brickW / 2) % brickW < 2;
+        if (mortar) return Rgba(0.8f, 0.78f, 0.74f);
+        float v = 0.85f + Hash(bx, row, 5) * 0.15f + Hash(x, y) * 0.05f;
+        return Rgba(v, v * 0.92f, v * 0.88f);
+    }
+
+    private static uint Grass(int x, int y, int size)
+    {
+        float n = 0.75f + Hash(x, y) * 0.25f + Hash(x / 3, y / 3, 4) * 0.1f;
+        return Rgba(n * 0.9f, n, n * 0.85f);
+    }
+
+    private static uint Wood(int x, int y, int size)
+    {
+        float grain = 0.8f + 0.15f * MathF.Sin(y * 0.9f + Hash(0, y / 6, 6) * 6f) + Hash(x, y) * 0.05f;
+        return Rgba(grain, grain * 0.9f, grain * 0.8f);
+    }
+
+    private static uint Concrete(int x, int y, int size)
+    {
+        float n = 0.85f + Hash(x, y) * 0.08f + Hash(x / 8, y / 8, 9) * 0.07f;
+        return Rgba(n, n, n);
+    }
+
+    private static uint SoftDot(int x, int y, int size)
+    {
+        float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+        float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+        return Rgba(1f, 1f, 1f, a * a * (3f - 2f * a));
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
+        Raylib.UnloadTexture(Soft);
+    }
+}
