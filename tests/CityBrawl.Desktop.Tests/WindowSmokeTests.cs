@@ -1,0 +1,66 @@
+namespace CityBrawl.Desktop.Tests;
+
+/// <summary>The real window under a display: it opens, draws a lit scene, writes the screenshot and ends cleanly.</summary>
+public sealed class WindowSmokeTests(DisplayServer display) : IClassFixture<DisplayServer>
+{
+    public static TheoryData<string, string[]> Scenes => new()
+    {
+        { "start", Array.Empty<string>() },
+        { "demo", new[] { "--scene", "demo" } },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Scenes))]
+    public void Window_draws_a_lit_scene_and_exits_cleanly(string name, string[] sceneArgs)
+    {
+        var dir = Directory.CreateTempSubdirectory("citybrawl-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, $"{name}.png");
+            var args = sceneArgs.Concat(new[] { "--seconds", "3", "--screenshot", shot, "--prefs", Path.Combine(dir.FullName, "prefs.txt") });
+            var run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}\n{run.StdOut}");
+            Assert.True(File.Exists(shot), $"no screenshot\n{run.StdErr}");
+            var png = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            AssertLooksDrawn(png);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_to_use_headless_and_fails_without_a_stack_trace()
+    {
+        var run = GameProcess.Run(new[] { "--seconds", "1" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("--headless", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    // a drawn, lit scene has many colours with none covering nearly everything, and a spread of brightness
+    private static void AssertLooksDrawn(PngImage png)
+    {
+        var counts = new Dictionary<uint, int>();
+        int darkest = 255, brightest = 0;
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                uint c = png.Pixel(x, y);
+                uint q = c & 0x00F0F0F0;
+                counts[q] = counts.GetValueOrDefault(q) + 1;
+                int luma = (int)((c & 0xFF) * 3 + ((c >> 8) & 0xFF) * 6 + ((c >> 16) & 0xFF)) / 10;
+                darkest = Math.Min(darkest, luma);
+                brightest = Math.Max(brightest, luma);
+            }
+        int total = counts.Values.Sum();
+        int top = counts.Values.Max();
+        Assert.True(counts.Count >= 20, $"only {counts.Count} distinct colours: blank or flat");
+        Assert.True(top < total * 0.8, $"one colour covers {100.0 * top / total:0}% of the screen");
+        Assert.True(brightest - darkest >= 60, $"brightness spans only {darkest}..{brightest}: no light and shade");
+    }
+}
