@@ -19,7 +19,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles per second while emitting.</summary>
     public float Rate;
 
-    /// <summary>Seconds of emission per play; with <see cref="Loop"/> the emission never ends.</summary>
+    /// <summary>Seconds of emission per play; with <see cref="Loop"/> the emission never ends and the burst repeats each duration.</summary>
     public float Duration = 1f;
     public bool Loop;
 
@@ -82,6 +82,8 @@ public sealed class ParticleSystem : Component
         emitDebt = 0f;
         removalAsked = false;
         if (Burst > 0) Emit(Burst);
+        // a burst alone is over once it is out, unless it repeats every duration
+        if (Rate <= 0f && !Loop) playing = false;
     }
 
     /// <summary>Stops emitting; live particles fly out their lives.</summary>
@@ -136,7 +138,15 @@ public sealed class ParticleSystem : Component
             emitDebt -= due;
             Emit(due);
             emitTime += dt;
-            if (!Loop && emitTime >= Duration) playing = false;
+            if (emitTime >= Duration)
+            {
+                if (!Loop) playing = false;
+                else if (Duration > 0f)
+                {
+                    emitTime %= Duration;
+                    if (Burst > 0) Emit(Burst);
+                }
+            }
         }
 
         var gravity = new Vector3(0f, -9.81f * Gravity, 0f);
