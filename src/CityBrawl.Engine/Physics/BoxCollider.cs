@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine.Physics;
+
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Edge lengths in the object's local space.</summary>
+    public Vector3 Size = Vector3.One;
+
+    internal override PhysicsShape ComputeShape()
+    {
+        var m = Owner.LocalToWorld;
+        var half = Size * 0.5f * AbsScale(Owner);
+        return PhysicsShape.Box(Vector3.Transform(Center, m), Owner.Rotation, half);
+    }
+}

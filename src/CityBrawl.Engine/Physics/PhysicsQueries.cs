@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine.Physics;
+
+/// <summary>Ray and overlap queries against the dynamic colliders, the static geometry and the ground.</summary>
+internal static class PhysicsQueries
+{
+    public static bool Raycast(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0f)) return false;
+        var dir = direction / len;
+        maxDistance = MathF.Min(maxDistance, 1e5f);
+        float best = float.MaxValue;
+
+        foreach (var c in w.DynamicColliders)
+        {
+            if (!c.Live || (c.IsTrigger && !includeTriggers)) continue;
+            var s = c.ComputeShape();
+            if (ShapeTests.Ray(s, origin, dir, maxDistance, out float t, out var n) && t < best)
+            {
+                best = t;
+                hit = new RaycastHit { Distance = t, Point = origin + dir * t, Normal = n, Collider = c };
+            }
+        }
+
+        // the static grid is walked in chunks of one cell along the ray; a hit inside a chunk ends the walk
+        var geo = w.Statics;
+        float chunk = StaticGeometry.CellSize;
+        for (float t0 = 0f; t0 < maxDistance && t0 < best; t0 += chunk)
+        {
+            float t1 = MathF.Min(maxDistance, t0 + chunk);
+            var a = origin + dir * t0;
+            var b = origin + dir * t1;
+            geo.Query(new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)), w.Scratch);
+            foreach (int i in w.Scratch)
+            {
+                ref var box = ref geo[i];
+                if (ShapeTests.Ray(box.Shape, origin, dir, maxDistance, out float t, out var n) && t < best)
+                {
+                    best = t;
+                    hit = new RaycastHit { Distance = t, Point = origin + dir * t, Normal = n, Collider = box.Proxy };
+                }
+            }
+            if (best <= t1) break;
+        }
+
+        if (dir.Y < -1e-6f && origin.Y >= w.GroundHeight)
+        {
+            float t = (w.GroundHeight - origin.Y) / dir.Y;
+            if (t <= maxDistance && t < best)
+            {
+                best = t;
+                hit = new RaycastHit { Distance = t, Point = origin + dir * t, Normal = Vector3.UnitY, Collider = w.Ground };
+            }
+        }
+        return best < float.MaxValue;
+    }
+
+    public static List<Collider> OverlapSphere(PhysicsWorld w, Vector3 center, float radius, bool includeTriggers)
+    {
+        var result = new List<Collider>();
+        var probe = PhysicsShape.Capsule(center, center, MathF.Max(0f, radius));
+        foreach (var c in w.DynamicColliders)
+        {
+            if (!c.Live || (c.IsTrigger && !includeTriggers)) continue;
+            if (ShapeTests.Overlap(probe, c.ComputeShape())) result.Add(c);
+        }
+        var geo = w.Statics;
+        geo.Query(probe.Bounds, w.Scratch);
+        foreach (int i in w.Scratch)
+        {
+            ref var box = ref geo[i];
+            if (!result.Contains(box.Proxy) && ShapeTests.Overlap(probe, box.Shape)) result.Add(box.Proxy);
+        }
+        return result;
+    }
+}

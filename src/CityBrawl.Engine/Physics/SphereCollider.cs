@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    internal override PhysicsShape ComputeShape()
+    {
+        var s = AbsScale(Owner);
+        var c = Vector3.Transform(Center, Owner.LocalToWorld);
+        return PhysicsShape.Capsule(c, c, Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+}

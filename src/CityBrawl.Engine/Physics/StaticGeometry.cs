@@ -1,0 +1,151 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Engine.Physics;
+
+/// <summary>
+/// The city's unmoving boxes (turned about Y only), filed in a uniform grid over XZ so that a
+/// query touches only the few boxes near it. Boxes that belong to an object are dropped when it
+/// leaves the world; the grid is rebuilt lazily after removals.
+/// </summary>
+internal sealed class StaticGeometry
+{
+    internal struct Box
+    {
+        public Vector3 Center;
+        public Vector3 Half;
+        public float Cos, Sin;        // yaw
+        public Bounds Bounds;
+        public SceneObject? Owner;    // drops the box when this object leaves
+        public Collider Proxy;        // what contacts and rays report
+        public bool Removed;
+
+        /// <summary>World XZ offset into the box's own frame.</summary>
+        public readonly Vector2 ToLocal(float dx, float dz) => new(dx * Cos - dz * Sin, dx * Sin + dz * Cos);
+        public readonly Vector2 ToWorld(Vector2 l) => new(l.X * Cos + l.Y * Sin, -l.X * Sin + l.Y * Cos);
+
+        public readonly PhysicsShape Shape =>
+            PhysicsShape.Box(Center, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(Sin, Cos)), Half);
+    }
+
+    public const float CellSize = 8f;
+
+    private readonly List<Box> boxes = new();
+    private readonly Dictionary<long, List<int>> cells = new();
+    private int[] stamps = Array.Empty<int>();
+    private int stamp;
+    private bool rebuild;
+
+    public int Count { get; private set; }
+
+    public ref Box this[int i] => ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes)[i];
+
+    public void Add(Vector3 center, Vector3 size, float yawDegrees, SceneObject? owner, Collider proxy)
+    {
+        float yaw = yawDegrees * MathUtil.Deg2Rad;
+        var b = new Box
+        {
+            Center = center,
+            Half = Vector3.Abs(size) * 0.5f,
+            Cos = MathF.Cos(yaw),
+            Sin = MathF.Sin(yaw),
+            Owner = owner,
+            Proxy = proxy,
+        };
+        float ex = MathF.Abs(b.Cos) * b.Half.X + MathF.Abs(b.Sin) * b.Half.Z;
+        float ez = MathF.Abs(b.Sin) * b.Half.X + MathF.Abs(b.Cos) * b.Half.Z;
+        b.Bounds = Bounds.FromCenter(center, new Vector3(ex, b.Half.Y, ez));
+        boxes.Add(b);
+        Count++;
+        if (!rebuild) File(boxes.Count - 1);
+    }
+
+    /// <summary>Drops every box owned by <paramref name="obj"/> or anything below it.</summary>
+    public void RemoveOwnedBy(SceneObject obj)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var b = ref span[i];
+            if (b.Removed || b.Owner == null) continue;
+            if (IsSelfOrBelow(b.Owner, obj)) Remove(ref b);
+        }
+    }
+
+    public void RemoveProxy(Collider proxy)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes);
+        for (int i = 0; i < span.Length; i++)
+            if (!span[i].Removed && span[i].Proxy == proxy) Remove(ref span[i]);
+    }
+
+    public void Clear()
+    {
+        boxes.Clear();
+        cells.Clear();
+        Count = 0;
+        rebuild = false;
+    }
+
+    private void Remove(ref Box b)
+    {
+        b.Removed = true;
+        Count--;
+        rebuild = true;
+    }
+
+    private static bool IsSelfOrBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    private void File(int index)
+    {
+        var bb = boxes[index].Bounds;
+        int x0 = (int)MathF.Floor(bb.Min.X / CellSize), x1 = (int)MathF.Floor(bb.Max.X / CellSize);
+        int z0 = (int)MathF.Floor(bb.Min.Z / CellSize), z1 = (int)MathF.Floor(bb.Max.Z / CellSize);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                long k = Key(x, z);
+                if (!cells.TryGetValue(k, out var list)) cells[k] = list = new List<int>(4);
+                list.Add(index);
+            }
+    }
+
+    private void RebuildIfNeeded()
+    {
+        if (!rebuild) return;
+        rebuild = false;
+        boxes.RemoveAll(b => b.Removed);
+        cells.Clear();
+        for (int i = 0; i < boxes.Count; i++) File(i);
+    }
+
+    /// <summary>Indices of live boxes whose bounds meet the query bounds (each once).</summary>
+    public void Query(in Bounds q, List<int> into)
+    {
+        into.Clear();
+        RebuildIfNeeded();
+        if (boxes.Count == 0) return;
+        if (stamps.Length < boxes.Count) stamps = new int[Math.Max(boxes.Count, stamps.Length * 2)];
+        if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
+        int x0 = (int)MathF.Floor(q.Min.X / CellSize), x1 = (int)MathF.Floor(q.Max.X / CellSize);
+        int z0 = (int)MathF.Floor(q.Min.Z / CellSize), z1 = (int)MathF.Floor(q.Max.Z / CellSize);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                foreach (int i in list)
+                {
+                    if (stamps[i] == stamp) continue;
+                    stamps[i] = stamp;
+                    if (boxes[i].Bounds.Intersects(q)) into.Add(i);
+                }
+            }
+    }
+}
