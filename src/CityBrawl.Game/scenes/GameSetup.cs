@@ -15,6 +15,7 @@ public static class GameSetup
         world.Scenes.Register(0, "Menu", DemoScene.Build);
         world.Scenes.Register(1, "Gameplay", DemoScene.Build);
         world.Scenes.RegisterNamed("demo", DemoScene.Build);
+        world.Scenes.RegisterNamed(CityScene.Name, CityScene.Build);
 
         if (options.SceneName != null)
         {
@@ -32,6 +33,7 @@ public static class GameSetup
     public static void RegisterBenchmarks()
     {
         CoreBenchmark.Register();
+        City.CityBenchmark.Register();
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>

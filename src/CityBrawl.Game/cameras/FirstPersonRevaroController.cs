@@ -1,0 +1,55 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Input;
+
+namespace CityBrawl.Game.Cameras;
+
+/// <summary>
+/// Flies its object with the keyboard (W/S/A/D, Space up, Left Shift down) and turns it with the
+/// mouse while the left button is held; the object yaws, <see cref="cameraTransform"/> pitches.
+/// Both movement and look are smoothed; the look turn is per frame, not per second.
+/// </summary>
+public sealed class FirstPersonRevaroController : Component
+{
+    public float speed = 1f;
+    public SceneObject? cameraTransform;
+    public SceneObject? t;
+    public Vector3 movementVectorSmooth;
+    public Vector3 rotationVectorSmooth;
+    public bool dontRequireClick;
+    public bool limitPosition;
+    public Vector3 minPosition;
+    public Vector3 maxPosition;
+
+    protected override void OnFirstFrame() => t = Owner;
+
+    protected override void OnFrame()
+    {
+        if (t == null) return;
+        var input = World.Input;
+        float dt = Time.DeltaTime;
+
+        var d = Vector3.Zero;
+        if (input.GetKey(Key.W)) d.Z += 1f;
+        if (input.GetKey(Key.S)) d.Z -= 1f;
+        if (input.GetKey(Key.A)) d.X -= 1f;
+        if (input.GetKey(Key.D)) d.X += 1f;
+        if (input.GetKey(Key.Space)) d.Y += 1f;
+        if (input.GetKey(Key.LeftShift)) d.Y -= 1f;
+        if (d.LengthSquared() > 0f) d = Vector3.Normalize(d);
+        movementVectorSmooth = Vector3.Lerp(movementVectorSmooth, d, Math.Clamp(5f * dt, 0f, 1f));
+        t.Translate(movementVectorSmooth * 9f * dt * speed, Space.Self);
+        if (limitPosition)
+            t.Position = Vector3.Clamp(t.Position, Vector3.Min(minPosition, maxPosition), Vector3.Max(minPosition, maxPosition));
+
+        var r = Vector3.Zero;
+        if (input.GetMouseButton(0) || dontRequireClick)
+        {
+            r.X = -input.GetAxis("Mouse Y");
+            r.Y = input.GetAxis("Mouse X");
+        }
+        rotationVectorSmooth = Vector3.Lerp(rotationVectorSmooth, r, Math.Clamp(5f * dt, 0f, 1f));
+        t.Rotate(Vector3.UnitY, 2f * rotationVectorSmooth.Y, Space.Self);
+        cameraTransform?.Rotate(Vector3.UnitX, 2f * rotationVectorSmooth.X, Space.Self);
+    }
+}

@@ -1,0 +1,11 @@
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Game.City;
+
+/// <summary>Marks a traffic checkpoint; the last one created is reachable through <see cref="instance"/>.</summary>
+public sealed class CheckPointScript : Component
+{
+    public static CheckPointScript? instance;
+
+    protected override void OnCreate() => instance = this;
+}

@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using CityBrawl.Engine.Hosting;
+
+namespace CityBrawl.Game.City;
+
+/// <summary>--bench city: how long the city takes to generate and how much it asks of the renderer.</summary>
+public static class CityBenchmark
+{
+    public static void Register() => Benchmarks.Register("city", Run);
+
+    private static IEnumerable<BenchFigure> Run(HostOptions options)
+    {
+        var data = CityDataLoader.Load();
+        CityGenerator.Generate(data); // warm up
+        var sw = Stopwatch.StartNew();
+        var model = CityGenerator.Generate(data);
+        sw.Stop();
+        int meshes = model.Canvases.Sum(c => (c.Lit.TriangleCount > 0 ? 1 : 0) + (c.Glow.TriangleCount > 0 ? 1 : 0));
+        int maxVertices = model.Canvases.Max(c => Math.Max(c.Lit.VertexCount, c.Glow.VertexCount));
+        yield return new BenchFigure("city generate", sw.Elapsed.TotalMilliseconds, "ms");
+        yield return new BenchFigure("triangles", model.TriangleCount, "");
+        yield return new BenchFigure("meshes", meshes, "");
+        yield return new BenchFigure("largest mesh", maxVertices, "vertices");
+        yield return new BenchFigure("solids", model.Solids.Count, "");
+        yield return new BenchFigure("checkpoints", model.TrafficPath.Count, "");
+    }
+}

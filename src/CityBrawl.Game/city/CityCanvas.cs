@@ -1,0 +1,78 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+
+namespace CityBrawl.Game.City;
+
+/// <summary>
+/// Where the generated art of one part of the city is drawn: a lit mesh, a glowing mesh (lit
+/// windows, lamps, screens) and the solid boxes that become colliders and holes in the walkable map.
+/// </summary>
+public sealed class CityCanvas
+{
+    private static readonly Mesh[] LowCylinders = { Primitives.MakeCylinder(6), Primitives.MakeCylinder(8), Primitives.MakeCylinder(12) };
+
+    public CityCanvas(string name, List<StaticBox> solids)
+    {
+        Name = name;
+        Solids = solids;
+    }
+
+    public string Name { get; }
+    public MeshBuilder Lit { get; } = new();
+    public MeshBuilder Glow { get; } = new();
+    public List<StaticBox> Solids { get; }
+
+    private MeshBuilder Pick(bool glow) => glow ? Glow : Lit;
+
+    public static Matrix4x4 Pose(Vector3 center, float yaw) =>
+        Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(center);
+
+    /// <summary>A box by centre and size, turned by yaw degrees about its centre.</summary>
+    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, bool glow = false) =>
+        Pick(glow).Append(Primitives.Box, Matrix4x4.CreateScale(size) * Pose(center, yaw), color);
+
+    /// <summary>A box standing on the ground at (x, z) from y0 up to y0 + size.Y.</summary>
+    public void Block(Vector2 at, float y0, Vector3 size, Color color, float yaw = 0f, bool glow = false) =>
+        Box(new Vector3(at.X, y0 + size.Y / 2f, at.Y), size, color, yaw, glow);
+
+    /// <summary>A box inside a parent pose (props built in their own frame).</summary>
+    public void BoxIn(Matrix4x4 frame, Vector3 localCenter, Vector3 size, Color color, bool glow = false) =>
+        Pick(glow).Append(Primitives.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(localCenter) * frame, color);
+
+    /// <summary>An upright cylinder of a few sides, standing on <paramref name="baseCenter"/>.</summary>
+    public void Cylinder(Vector3 baseCenter, float radius, float height, Color color, int detail = 0, bool glow = false) =>
+        Pick(glow).Append(LowCylinders[Math.Clamp(detail, 0, 2)],
+            Matrix4x4.CreateScale(radius * 2f, height, radius * 2f) * Matrix4x4.CreateTranslation(baseCenter + new Vector3(0, height / 2f, 0)), color);
+
+    public void Sphere(Vector3 center, Vector3 size, Color color, bool glow = false) =>
+        Pick(glow).Append(Primitives.LowSphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), color);
+
+    /// <summary>A flat horizontal rectangle facing up at height y.</summary>
+    public void Ground(Rect r, float y, Color color, bool glow = false) =>
+        Pick(glow).AddQuad(new(r.MinX, y, r.MaxZ), new(r.MaxX, y, r.MaxZ), new(r.MaxX, y, r.MinZ), new(r.MinX, y, r.MinZ), color);
+
+    /// <summary>An upright rectangle centred on <paramref name="center"/>, facing along the horizontal <paramref name="normal"/>.</summary>
+    public void Wall(Vector3 center, Vector3 normal, float width, float height, Color color, bool glow = false)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal)) * (width / 2f);
+        var up = new Vector3(0, height / 2f, 0);
+        Pick(glow).AddQuad(center - right - up, center + right - up, center + right + up, center - right + up, color);
+    }
+
+    /// <summary>The side faces of a raised slab: the kerb around a pavement.</summary>
+    public void Kerb(Rect r, float height, Color color)
+    {
+        var c = r.Center;
+        float y = height / 2f;
+        Wall(new(c.X, y, r.MinZ), -Vector3.UnitZ, r.Width, height, color);
+        Wall(new(c.X, y, r.MaxZ), Vector3.UnitZ, r.Width, height, color);
+        Wall(new(r.MinX, y, c.Y), -Vector3.UnitX, r.Depth, height, color);
+        Wall(new(r.MaxX, y, c.Y), Vector3.UnitX, r.Depth, height, color);
+    }
+
+    /// <summary>Records a solid for colliders and the walkable map.</summary>
+    public void Solid(Vector3 center, Vector3 size, float yaw = 0f) => Solids.Add(new StaticBox(center, size, yaw));
+
+    public void SolidOnGround(Vector2 at, Vector3 size, float yaw = 0f) => Solid(new Vector3(at.X, size.Y / 2f, at.Y), size, yaw);
+}

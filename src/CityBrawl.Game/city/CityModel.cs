@@ -1,0 +1,27 @@
+namespace CityBrawl.Game.City;
+
+/// <summary>The generated city: art by part, the solids, the walkable ground and the traffic path, all from one <see cref="CityData"/>.</summary>
+public sealed class CityModel
+{
+    public CityModel(CityData data) => Data = data;
+
+    public CityData Data { get; }
+    public List<CityCanvas> Canvases { get; } = new();
+    public List<StaticBox> Solids { get; } = new();
+    public List<NavPatch> Walkable { get; } = new();
+
+    /// <summary>Entry 0 is the path's root; the rest are the checkpoints in path order.</summary>
+    public List<TrafficNode> TrafficPath { get; } = new();
+
+    /// <summary>Named blocks (plazas, the petrol station, the western quarter) by name.</summary>
+    public Dictionary<string, Rect> Places { get; } = new();
+
+    public CityCanvas NewCanvas(string name)
+    {
+        var c = new CityCanvas(name, Solids);
+        Canvases.Add(c);
+        return c;
+    }
+
+    public int TriangleCount => Canvases.Sum(c => c.Lit.TriangleCount + c.Glow.TriangleCount);
+}

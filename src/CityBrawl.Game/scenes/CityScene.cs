@@ -1,0 +1,35 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Game.Cameras;
+using CityBrawl.Game.City;
+
+namespace CityBrawl.Game.Scenes;
+
+/// <summary>--scene city: the whole city from content/city.json, seen from a free-flight rig (W/S/A/D, Space, Left Shift, mouse with the left button).</summary>
+public static class CityScene
+{
+    public const string Name = "city";
+
+    public static void Build(World world, List<SceneObject> roots)
+    {
+        var model = CityGenerator.Generate(CityDataLoader.Load());
+        CityBuilder.Build(world, model, roots);
+
+        var rig = new SceneObject("FreeFlightRig");
+        rig.LocalPosition = new Vector3(-8f, 14f, -92f);
+        rig.LocalRotation = MathUtil.FromEuler(new Vector3(0, 12f, 0));
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        rig.AddChild(cam);
+        cam.LocalRotation = MathUtil.FromEuler(new Vector3(18f, 0, 0));
+        cam.AddComponent<Camera>().Far = 700f;
+        var fly = rig.AddComponent<FirstPersonRevaroController>();
+        fly.cameraTransform = cam;
+        fly.speed = 3f;
+        var ext = model.Data.StreetExtent;
+        fly.limitPosition = true;
+        fly.minPosition = new Vector3(ext.MinX - 60f, 1.5f, ext.MinZ - 60f);
+        fly.maxPosition = new Vector3(ext.MaxX + 60f, 160f, ext.MaxZ + 60f);
+        roots.Add(rig);
+    }
+}
