@@ -17,7 +17,7 @@ internal static class CharacterMover
     {
         radius = MathF.Max(radius, 0.01f);
         float horiz = MathF.Sqrt(delta.X * delta.X + delta.Z * delta.Z);
-        int steps = Math.Clamp((int)MathF.Ceiling(horiz / (radius * 0.5f)), 1, 64);
+        int steps = Math.Clamp((int)MathF.Ceiling(horiz / (radius * 0.5f)), 1, 4096);
         var step = delta / steps;
         var p = feet;
         for (int s = 0; s < steps; s++)
@@ -34,7 +34,7 @@ internal static class CharacterMover
     {
         for (int pass = 0; pass < ResolvePasses; pass++)
         {
-            var q = new Bounds(new Vector3(p.X - radius, p.Y, p.Z - radius), new Vector3(p.X + radius, p.Y + height, p.Z + radius));
+            var q = new Bounds(new Vector3(p.X - radius, MathF.Min(p.Y, prevY), p.Z - radius), new Vector3(p.X + radius, MathF.Max(p.Y, prevY) + height, p.Z + radius));
             geo.Query(q, scratch);
             bool moved = false;
             foreach (int i in scratch)

@@ -1,0 +1,133 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Physics;
+
+namespace CityBrawl.Engine.Tests.Physics;
+
+public class PhysicsQueryTests
+{
+    private static PhysicsWorld City(out World world)
+    {
+        world = new World();
+        var p = world.System<PhysicsWorld>();
+        p.AddStaticBox(new Vector3(0, 5, 10), new Vector3(20, 10, 2));   // a long wall across +Z
+        p.AddStaticBox(new Vector3(20, 5, 0), new Vector3(4, 10, 4), 45f); // a turned block
+        return p;
+    }
+
+    [Fact]
+    public void A_character_walking_into_a_wall_slides_along_it()
+    {
+        var p = City(out _);
+        var feet = new Vector3(0, 0, 8);
+        for (int i = 0; i < 40; i++) feet = p.MoveCharacter(feet, 0.4f, 1.8f, new Vector3(0.1f, 0, 0.1f));
+        Assert.Equal(9f - 0.4f, feet.Z, 2);   // against the wall's near face
+        Assert.Equal(4f, feet.X, 2);          // the sideways part of the move is kept
+        Assert.Equal(0f, feet.Y);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 10f)]      // straight at the wall, far in one call
+    [InlineData(0f, 0f, 100f)]     // a very long move
+    [InlineData(20f, -6f, 12f)]    // at the turned block
+    public void A_long_move_never_passes_through_a_building(float x, float z, float dz)
+    {
+        var p = City(out _);
+        var start = new Vector3(x, 0, z);
+        var end = p.MoveCharacter(start, 0.35f, 1.8f, new Vector3(0, 0, dz));
+        Assert.False(p.Raycast(end + new Vector3(0, 1, 0), start - end, Vector3.Distance(start, end), out _),
+            $"from {start} the character ended at {end}, behind a building");
+    }
+
+    [Fact]
+    public void A_character_lands_on_a_box_top_and_the_ground_holds_everything_else()
+    {
+        var world = new World();
+        var p = world.System<PhysicsWorld>();
+        p.AddStaticBox(new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
+        Assert.Equal(1f, p.MoveCharacter(new Vector3(0, 3, 0), 0.3f, 1.8f, new Vector3(0, -5, 0)).Y, 4);
+        Assert.Equal(0f, p.MoveCharacter(new Vector3(5, 3, 0), 0.3f, 1.8f, new Vector3(0, -5, 0)).Y, 4);
+    }
+
+    [Fact]
+    public void A_ray_reports_the_nearest_of_bodies_buildings_and_ground()
+    {
+        var p = City(out var world);
+        var crate = world.CreateObject("crate");
+        crate.Position = new Vector3(0, 1, 5);
+        crate.AddComponent<BoxCollider>();
+        var sensor = world.CreateObject("sensor");
+        sensor.Position = new Vector3(0, 1, 3);
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+
+        Assert.True(p.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out var hit));
+        Assert.Equal("crate", hit.Object.Name);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        Assert.True(p.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out hit, includeTriggers: true));
+        Assert.Equal("sensor", hit.Object.Name);
+
+        world.Remove(crate);
+        world.Step(0.02f);
+        Assert.True(p.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out hit));
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.Same(hit.Collider, p.OverlapSphere(new Vector3(0, 1, 9.2f), 0.5f)[0]);
+
+        Assert.True(p.Raycast(new Vector3(3, 4, 3), -Vector3.UnitY, 10f, out hit));
+        Assert.Same(p.Ground, hit.Collider);
+        Assert.Equal(4f, hit.Distance, 4);
+        Assert.False(p.Raycast(new Vector3(3, 4, 3), -Vector3.UnitY, 3f, out _));
+    }
+
+    [Fact]
+    public void Overlap_sphere_finds_solid_colliders_and_triggers_only_when_asked()
+    {
+        var world = new World();
+        var p = world.System<PhysicsWorld>();
+        var a = world.CreateObject("a");
+        a.Position = new Vector3(1, 1, 0);
+        a.AddComponent<CapsuleCollider>();
+        var b = world.CreateObject("b");
+        b.Position = new Vector3(-1, 1, 0);
+        b.AddComponent<SphereCollider>().IsTrigger = true;
+        var far = world.CreateObject("far");
+        far.Position = new Vector3(10, 1, 0);
+        far.AddComponent<BoxCollider>();
+
+        Assert.Equal(new[] { "a" }, p.OverlapSphere(new Vector3(0, 1, 0), 1f).Select(c => c.Name));
+        Assert.Equal(new[] { "a", "b" }, p.OverlapSphere(new Vector3(0, 1, 0), 1f, includeTriggers: true).Select(c => c.Name).OrderBy(n => n));
+    }
+
+    [Fact]
+    public void Static_geometry_owned_by_an_object_goes_with_it()
+    {
+        var world = new World();
+        var p = world.System<PhysicsWorld>();
+        var city = world.CreateObject("city");
+        var block = world.CreateObject("block", city);
+        p.AddStaticBox(new Vector3(0, 5, 5), new Vector3(4, 10, 4), 0f, block);
+        p.AddStaticBox(new Vector3(0, 5, 20), new Vector3(4, 10, 4));
+        Assert.True(p.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out var hit));
+        Assert.Equal("block", hit.Object.Name);
+
+        world.Remove(city);
+        world.Step(0.02f);
+        Assert.Equal(1, p.StaticBoxCount);
+        Assert.True(p.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out hit));
+        Assert.Equal(18f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_solid_collider_on_a_static_object_blocks_characters()
+    {
+        var world = new World();
+        var p = world.System<PhysicsWorld>();
+        var wall = new SceneObject("wall") { IsStatic = true };
+        wall.Position = new Vector3(0, 2, 5);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 4, 1);
+        world.Add(wall);
+        var feet = p.MoveCharacter(Vector3.Zero, 0.4f, 1.8f, new Vector3(0, 0, 10));
+        Assert.Equal(4.5f - 0.4f, feet.Z, 2);
+    }
+}
