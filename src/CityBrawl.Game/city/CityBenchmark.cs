@@ -23,5 +23,10 @@ public static class CityBenchmark
         yield return new BenchFigure("largest mesh", maxVertices, "vertices");
         yield return new BenchFigure("solids", model.Solids.Count, "");
         yield return new BenchFigure("checkpoints", model.TrafficPath.Count, "");
+        sw.Restart();
+        var map = CityNavigation.BuildMap(model);
+        sw.Stop();
+        yield return new BenchFigure("nav map build", sw.Elapsed.TotalMilliseconds, "ms");
+        yield return new BenchFigure("nav cells", (double)map.Width * map.Height, "");
     }
 }

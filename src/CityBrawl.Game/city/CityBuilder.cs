@@ -16,6 +16,7 @@ public static class CityBuilder
     {
         ApplyLight(world, model.Data.Light);
         var city = new SceneObject(RootName) { IsStatic = true };
+        city.AddComponent<CityGround>().Model = model;
         foreach (var canvas in model.Canvases)
         {
             var part = new SceneObject(canvas.Name) { IsStatic = true };

@@ -31,7 +31,9 @@ internal static class ParkArt
         PropArt.Bench(c, new Vector2(mid.X + 10, mid.Y - pw / 2 - 0.8f), 0f);
         PropArt.Bench(c, new Vector2(mid.X - pw / 2 - 0.8f, mid.Y - 12), 90f);
         PropArt.Bin(c, new Vector2(mid.X + pw / 2 + 0.6f, mid.Y - 8));
-        PropArt.StreetLight(c, new Vector2(mid.X + pw / 2 + 0.5f, mid.Y + pw / 2 + 0.5f), -45f);
-        PropArt.StreetLight(c, new Vector2(mid.X - pw / 2 - 0.5f, mid.Y - pw / 2 - 0.5f), 135f);
+        // lamps by the paths near the park's gates, leaving the crossing clear
+        PropArt.StreetLight(c, new Vector2(mid.X + pw / 2 + 0.5f, lot.MinZ + 3f), -90f);
+        PropArt.StreetLight(c, new Vector2(mid.X - pw / 2 - 0.5f, lot.MaxZ - 3f), 90f);
+        PropArt.StreetLight(c, new Vector2(lot.MinX + 3f, mid.Y + pw / 2 + 0.5f), 180f);
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using CityBrawl.Engine.Navigation;
+using CityBrawl.Game.City;
+using CityBrawl.Game.Content;
+
+namespace CityBrawl.Game.Tests.City;
+
+public class CityTests(CityFixture city) : IClassFixture<CityFixture>
+{
+    public static TheoryData<int> LevelNumbers() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void The_walkable_map_joins_each_levels_start_to_its_points_and_its_enemies(int number)
+    {
+        var level = city.Levels[number];
+        var start = level.Start.World;
+        Assert.True(city.Map.IsWalkable(start), $"level {number}: the start {start} is not on walkable ground");
+        var corners = new List<Vector3>();
+        var places = level.Points.Select((p, i) => ($"point {i + 1}", p.World))
+            .Concat(level.Groups.SelectMany((g, gi) => g.Enemies.Select(e => ($"group {gi} {e.Name}", e.Pose.World))));
+        foreach (var (what, at) in places)
+        {
+            Assert.True(city.Map.IsWalkable(at), $"level {number}: {what} at {at} is not on walkable ground");
+            Assert.True(city.Map.FindPath(start, at, NavArea.All, corners), $"level {number}: no path from the start to {what} at {at}");
+        }
+    }
+
+    [Fact]
+    public void The_city_has_the_places_the_briefings_talk_about()
+    {
+        var kinds = city.Model.Data.Blocks.Values.Select(b => b.Kind).ToList();
+        Assert.Contains(CityData.BlockKind.Petrol, kinds);
+        Assert.Contains(CityData.BlockKind.Western, kinds);
+        Assert.True(kinds.Count(k => k == CityData.BlockKind.Plaza) >= 3);
+        Assert.Equal("Petrol Station", city.Levels[6].Area);
+        Assert.True(city.Model.Places["Petrol Station"].Contains(city.Levels[6].Points[0].Position));
+        Assert.Equal("Western Quarter", city.Levels[7].Area);
+    }
+
+    [Fact]
+    public void Cars_keep_to_the_road_and_people_cannot_walk_into_buildings()
+    {
+        var corners = new List<Vector3>();
+        var d = city.Model.Data;
+        var roadA = new Vector3(d.StreetsX[0], 0, d.StreetsZ[0]);
+        var roadB = new Vector3(d.StreetsX[^1], 0, d.StreetsZ[^1]);
+        Assert.True(city.Map.FindPath(roadA, roadB, NavArea.Road, corners));
+        Assert.All(corners, c => Assert.True(city.Map.IsWalkable(c, NavArea.Road)));
+        // the middle of a plaza is walkable but not road
+        var market = city.Model.Places["Market Square"].Center;
+        Assert.False(city.Map.IsWalkable(new Vector3(market.X + 10, 0, market.Y), NavArea.Road));
+        Assert.True(city.Map.IsWalkable(new Vector3(market.X + 10, 0, market.Y)));
+        foreach (var s in city.Model.Solids.Where(s => s.Size.X > 6 && s.Size.Z > 6 && s.Size.Y > 6))
+            Assert.False(city.Map.IsWalkable(s.Center with { Y = 0 }), $"the middle of a building at {s.Center} is walkable");
+    }
+
+    [Fact]
+    public void The_traffic_path_runs_on_the_road_with_breaks_between_lanes_and_none_on_a_spawn_point()
+    {
+        var path = city.Model.TrafficPath;
+        Assert.True(path.Count > 200);
+        Assert.False(path[0].Charye);
+        for (int i = 1; i < path.Count; i++)
+        {
+            Assert.True(city.Map.IsWalkable(path[i].Position, NavArea.Road), $"checkpoint {i} at {path[i].Position} is off the road");
+            if (path[i].Charye) Assert.NotEqual(0, i % 4);
+            else if (!path[i - 1].Charye && path[i - 1].Position != path[i].Position)
+                Assert.InRange(Vector3.Distance(path[i - 1].Position, path[i].Position), 1f, d(city) * 1.5f);
+        }
+        Assert.True(path.Count(n => n.Charye) >= 10);
+
+        static float d(CityFixture c) => c.Model.Data.CheckpointSpacing;
+    }
+
+    [Fact]
+    public void The_same_data_gives_the_same_city()
+    {
+        var again = CityGenerator.Generate(city.Model.Data);
+        Assert.Equal(city.Model.TriangleCount, again.TriangleCount);
+        Assert.Equal(city.Model.Solids, again.Solids);
+    }
+
+    private const string Good = """
+        { "grid": { "streetsX": [0, 60, 120], "streetsZ": [0, 60], "roadWidth": 12, "pavementWidth": 4, "outerDepth": 20 },
+          "styles": [ { "name": "brick", "walls": ["#aa5533"] } ],
+          "blocks": [ { "col": 1, "row": 0, "kind": "plaza", "name": "Square" } ],
+          "traffic": { "checkpointSpacing": 8, "laneOffset": 3 },
+          "light": { "sunDirection": [0, -1, 0] } }
+        """;
+
+    [Fact]
+    public void A_small_city_file_generates()
+    {
+        var model = CityGenerator.Generate(CityDataLoader.Parse(Good));
+        Assert.Equal(2, model.Data.Columns);
+        Assert.Equal(CityData.BlockKind.Plaza, model.Data.BlockAt(1, 0).Kind);
+        Assert.Equal(CityData.BlockKind.Buildings, model.Data.BlockAt(0, 0).Kind);
+        Assert.NotEmpty(model.Solids);
+    }
+
+    public static TheoryData<string, string, string, string> BrokenFiles() => new()
+    {
+        { "[0, 60, 120]", "[0, 20, 120]", "grid.streetsX", "blocks need at least" },
+        { "[0, 60]", "[0]", "grid.streetsZ", "at least two streets" },
+        { "\"col\": 1", "\"col\": 2", "blocks[0].col", "outside 0..1" },
+        { "\"kind\": \"plaza\"", "\"kind\": \"castle\"", "blocks[0].kind", "'castle' is not one of" },
+        { "\"#aa5533\"", "\"brick-red\"", "styles[0].walls[0]", "#rrggbb" },
+        { "\"laneOffset\": 3", "\"laneOffset\": 7", "traffic.laneOffset", "less than half the road width" },
+        { "[0, -1, 0]", "[0, 1, 0]", "light.sunDirection", "downwards" },
+        { "\"roadWidth\": 12", "\"roadWidth\": -12", "grid.roadWidth", "must be above 0" },
+        { "\"kind\": \"plaza\",", "\"kind\": \"plaza\", \"style\": \"glass\",", "blocks[0].style", "no style named 'glass'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_city_file_names_the_file_the_entry_and_the_problem(string find, string replace, string entry, string problem)
+    {
+        string flat = Good.ReplaceLineEndings(" ");
+        Assert.Contains(find, flat);
+        var e = Assert.Throws<ContentException>(() => CityDataLoader.Parse(flat.Replace(find, replace), "city-test.json"));
+        Assert.Equal("city-test.json", e.File);
+        Assert.Equal(entry, e.Entry);
+        Assert.Contains(problem, e.Problem);
+    }
+}
