@@ -1,5 +1,6 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Scenes;
@@ -40,6 +41,11 @@ public static class Program
         {
             Console.Error.WriteLine($"Broken game content: {e.Message}");
             return 3;
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"Broken input script: {e.Message}");
+            return 2;
         }
         catch (NoDisplayException e)
         {

@@ -12,6 +12,10 @@ namespace CityBrawl.Engine.Input;
 public sealed class InputState
 {
     private readonly List<IInputSource> sources = new();
+    private readonly Dictionary<IInputSource, int> orders = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Order of sources that read what the device sources reported (the UI pointer, on-screen controls).</summary>
+    public const int LateSourceOrder = 100;
     private InputFrame current = new();
     private InputFrame previous = new();
     private World? world;
@@ -20,12 +24,23 @@ public sealed class InputState
 
     public IReadOnlyList<IInputSource> Sources => sources;
 
-    public void AddSource(IInputSource source)
+    public void AddSource(IInputSource source) => AddSource(source, 0);
+
+    /// <summary>Adds a source that contributes after every source of a lower order (same order: in the order added).</summary>
+    public void AddSource(IInputSource source, int order)
     {
-        if (!sources.Contains(source)) sources.Add(source);
+        if (sources.Contains(source)) return;
+        orders[source] = order;
+        int at = sources.Count;
+        while (at > 0 && orders[sources[at - 1]] > order) at--;
+        sources.Insert(at, source);
     }
 
-    public void RemoveSource(IInputSource source) => sources.Remove(source);
+    public void RemoveSource(IInputSource source)
+    {
+        sources.Remove(source);
+        orders.Remove(source);
+    }
 
     public T? FindSource<T>() where T : class, IInputSource => sources.OfType<T>().FirstOrDefault();
 
@@ -64,6 +79,9 @@ public sealed class InputState
     public bool GetMouseButton(int button) => current.MouseButtons.Contains(button);
     public bool GetMouseButtonDown(int button) => current.MouseButtons.Contains(button) && !previous.MouseButtons.Contains(button);
     public bool GetMouseButtonUp(int button) => !current.MouseButtons.Contains(button) && previous.MouseButtons.Contains(button);
+
+    /// <summary>The pointer moved this many window pixels since the last frame.</summary>
+    public Vector2 MouseDelta => current.MousePosition - previous.MousePosition;
 
     /// <summary>The frame as sampled (read-only use: debugging, logs).</summary>
     public InputFrame Current => current;

@@ -1,5 +1,7 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
+using CityBrawl.Engine.Input;
+using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -12,6 +14,9 @@ public static class GameSetup
     /// <summary>Registers the scenes and loads the first one (a named tool scene, or build index 0).</summary>
     public static void Configure(World world, HostOptions options)
     {
+        GameSounds.Preload();
+        GameSprites.Preload();
+        if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript));
         world.Scenes.Register(0, "Menu", DemoScene.Build);
         world.Scenes.Register(1, "Gameplay", DemoScene.Build);
         world.Scenes.RegisterNamed("demo", DemoScene.Build);

@@ -1,0 +1,253 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Input;
+
+namespace CityBrawl.Engine.UI;
+
+/// <summary>
+/// Lays out every canvas, routes the pointer to buttons, toggles and on-screen controls, and keeps
+/// the draw order for the renderer. The pointer is read from the frame's input (window pixels,
+/// mouse button 0) during input sampling at the start of each frame, after the device sources;
+/// clicks therefore run before that frame's component calls. Layout runs again after the late
+/// frame calls so the renderer sees this frame's tweens. Main thread only.
+/// </summary>
+public sealed class UiSystem : WorldSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly Dictionary<Canvas, List<UiRect>> drawLists = new();
+    private readonly List<IInputContributor> contributors = new();
+    private IPointerHandler? captured;
+    private Component? capturedComponent;
+    private bool pointerWasDown;
+    private Vector2 lastPointer;
+    private long layoutFrame = -2;
+
+    /// <summary>Window size in pixels; the desktop host sets it every frame, headless runs keep the reference size.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Canvases in drawing order: world canvases far to near, then screen canvases by sort order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The laid-out elements of a canvas in drawing order (parents before children).</summary>
+    public IReadOnlyList<UiRect> DrawList(Canvas canvas) => drawLists.TryGetValue(canvas, out var l) ? l : Array.Empty<UiRect>();
+
+    /// <summary>True while a press that began on the UI is held.</summary>
+    public bool PointerCaptured => captured != null;
+
+    public override int Order => 950;
+
+    protected internal override void OnAttached()
+    {
+        World.Input.AddSource(new PointerSource(this), InputState.LateSourceOrder);
+    }
+
+    internal void Register(IInputContributor c)
+    {
+        if (!contributors.Contains(c)) contributors.Add(c);
+    }
+
+    internal void Unregister(IInputContributor c) => contributors.Remove(c);
+
+    // ---- layout -----------------------------------------------------------------------
+
+    /// <summary>Lays out every active canvas for the current window size.</summary>
+    public void Layout()
+    {
+        layoutFrame = World.Time.FrameCount;
+        canvases.Clear();
+        foreach (var c in World.FindComponents<Canvas>())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.Owner.Parent?.GetComponentInParent<Canvas>() != null) continue; // a nested canvas is an element of its parent
+            canvases.Add(c);
+        }
+        var cam = World.MainCamera;
+        float aspect = ScreenWidth / (float)Math.Max(1, ScreenHeight);
+        foreach (var c in canvases)
+        {
+            if (!drawLists.TryGetValue(c, out var list)) drawLists[c] = list = new List<UiRect>();
+            list.Clear();
+            var rect = c.Owner.GetComponent<UiRect>();
+            if (rect == null) continue;
+            if (c.Mode == CanvasMode.Screen)
+            {
+                c.ScaleFactor = c.ScaleFor(ScreenWidth, ScreenHeight);
+                c.Depth = 0;
+                rect.ScreenRect = new RectF(0, 0, ScreenWidth, ScreenHeight);
+                rect.PixelScale = c.ScaleFactor * rect.Scale;
+            }
+            else
+            {
+                if (cam == null) { c.Depth = -1; continue; }
+                var vp = cam.WorldToViewport(c.Owner.Position, aspect);
+                c.Depth = vp.Z;
+                if (vp.Z <= cam.Near) continue;
+                float pixelsPerUnit = ScreenHeight / (2f * vp.Z * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f));
+                float ps = c.WorldUnitsPerPixel * pixelsPerUnit * rect.Scale;
+                c.ScaleFactor = ps;
+                var p = new Vector2(vp.X * ScreenWidth, (1f - vp.Y) * ScreenHeight);
+                float w = rect.Size.X * ps, h = rect.Size.Y * ps;
+                rect.ScreenRect = new RectF(p.X - rect.Pivot.X * w, p.Y - rect.Pivot.Y * h, w, h);
+                rect.PixelScale = ps;
+            }
+            rect.WorldAlpha = rect.Alpha;
+            rect.LaidOutFrame = layoutFrame;
+            list.Add(rect);
+            ApplyLooks(rect.Owner);
+            foreach (var child in rect.Owner.Children) LayOut(child, rect.ScreenRect, rect.PixelScale, rect.WorldAlpha, list);
+        }
+        canvases.Sort((a, b) =>
+        {
+            if (a.Mode != b.Mode) return a.Mode == CanvasMode.World ? -1 : 1;
+            if (a.Mode == CanvasMode.World) return b.Depth.CompareTo(a.Depth);
+            return a.SortOrder.CompareTo(b.SortOrder);
+        });
+    }
+
+    private void LayOut(SceneObject o, RectF parent, float pixelScale, float alpha, List<UiRect> into)
+    {
+        if (!o.ActiveSelf || o.IsRemoved) return;
+        var rect = o.GetComponent<UiRect>();
+        if (rect != null && rect.Enabled)
+        {
+            ApplyLooks(o);
+            var r = rect.Resolve(parent, pixelScale);
+            rect.ScreenRect = r;
+            rect.PixelScale = pixelScale * rect.Scale * rect.StateScale;
+            rect.WorldAlpha = alpha * rect.Alpha;
+            rect.LaidOutFrame = layoutFrame;
+            into.Add(rect);
+            parent = r;
+            pixelScale = rect.PixelScale;
+            alpha = rect.WorldAlpha;
+        }
+        foreach (var child in o.Children) LayOut(child, parent, pixelScale, alpha, into);
+    }
+
+    private static void ApplyLooks(SceneObject o)
+    {
+        foreach (var comp in o.Components)
+        {
+            if (comp is UiButton b && b.Enabled) b.ApplyLook();
+            else if (comp is UiToggle t && t.Enabled) t.ApplyLook();
+        }
+    }
+
+    protected internal override void AfterLateFrame(float dt) => Layout();
+
+    // ---- hit testing ------------------------------------------------------------------
+
+    /// <summary>The topmost graphic under a window point that takes rays, on an interactive canvas, or null.</summary>
+    public UiGraphic? HitTest(Vector2 windowPoint)
+    {
+        if (layoutFrame != World.Time.FrameCount) Layout();
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var c = canvases[ci];
+            if (!c.Interactive) continue;
+            var list = DrawList(c);
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var r = list[i];
+                if (r.WorldAlpha <= 0.01f || !r.ScreenRect.Contains(windowPoint) || !IsInsideClips(r, windowPoint)) continue;
+                foreach (var comp in r.Owner.Components)
+                    if (comp is UiGraphic { RaycastTarget: true, Enabled: true } g) return g;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsInsideClips(UiRect r, Vector2 p)
+    {
+        for (var o = r.Owner.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<UiRect>() is { Clip: true } clip && !clip.ScreenRect.Contains(p)) return false;
+        return true;
+    }
+
+    /// <summary>True when a window point is over UI that takes the pointer (so a press there is not a game press).</summary>
+    public bool IsOverUi(Vector2 windowPoint) => HitTest(windowPoint) != null;
+
+    /// <summary>The handler a press at this window point would reach, or null.</summary>
+    public IPointerHandler? HandlerAt(Vector2 windowPoint)
+    {
+        var g = HitTest(windowPoint);
+        for (var o = g?.Owner; o != null; o = o.Parent)
+        {
+            foreach (var comp in o.Components)
+                if (comp is IPointerHandler h && comp.IsActiveAndEnabled) return h.AcceptsPointer ? h : null;
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>Converts a point of the 1280x720 reference layout into window pixels (through the first screen canvas).</summary>
+    public Vector2 ReferenceToWindow(Vector2 reference)
+    {
+        float s = canvases.FirstOrDefault(c => c.Mode == CanvasMode.Screen)?.ScaleFor(ScreenWidth, ScreenHeight)
+                  ?? MathF.Min(ScreenWidth / 1280f, ScreenHeight / 720f);
+        // the layout area is centred: reference (640, 360) is the window's centre
+        var centre = new Vector2(ScreenWidth / 2f, ScreenHeight / 2f);
+        return centre + (reference - new Vector2(640f, 360f)) * s;
+    }
+
+    /// <summary>
+    /// A whole click (press and release) at a point of the reference layout, as a test or a bot
+    /// would make it; returns the component that took it, or null when nothing did.
+    /// </summary>
+    public Component? ClickAt(Vector2 referencePoint)
+    {
+        Layout();
+        var p = ReferenceToWindow(referencePoint);
+        var h = HandlerAt(p);
+        if (h == null) return null;
+        h.PointerDown(p);
+        var rect = ((Component)h).Owner.GetComponent<UiRect>();
+        h.PointerUp(p, rect == null || rect.ScreenRect.Contains(p));
+        return (Component)h;
+    }
+
+    // ---- pointer routing --------------------------------------------------------------
+
+    private void RoutePointer(InputFrame frame)
+    {
+        if (capturedComponent != null && !capturedComponent.IsActiveAndEnabled)
+        {
+            captured = null;
+            capturedComponent = null;
+        }
+        bool down = frame.HasPointer && frame.MouseButtons.Contains(0);
+        var p = frame.MousePosition;
+        if (down && !pointerWasDown)
+        {
+            Layout();
+            captured = HandlerAt(p);
+            capturedComponent = captured as Component;
+            captured?.PointerDown(p);
+        }
+        else if (down && captured != null && p != lastPointer)
+        {
+            captured.PointerDrag(p, p - lastPointer);
+        }
+        else if (!down && pointerWasDown && captured != null)
+        {
+            var h = captured;
+            captured = null;
+            var rect = capturedComponent?.Owner.GetComponent<UiRect>();
+            capturedComponent = null;
+            h.PointerUp(p, rect != null && rect.ScreenRect.Contains(p));
+        }
+        pointerWasDown = down;
+        lastPointer = p;
+    }
+
+    private sealed class PointerSource(UiSystem ui) : IInputSource
+    {
+        public void Contribute(InputFrame frame, World world)
+        {
+            if (world.Time.FrameCount != ui.layoutFrame) ui.Layout();
+            ui.RoutePointer(frame);
+            foreach (var c in ui.contributors.ToArray()) c.Contribute(frame);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using CityBrawl.Engine.Audio;
+
+namespace CityBrawl.Game.Content;
+
+/// <summary>
+/// The game's sound clips, synthesised once per process on first use (hosts call <see cref="Preload"/>
+/// at start-up) and shared by every world. Clips are looked up by name; a name that does not exist
+/// fails with a <see cref="ContentException"/> naming it, so a scene that asks for a missing sound
+/// fails to build.
+/// </summary>
+public static class GameSounds
+{
+    public const string File = "sounds";
+
+    public static readonly string[] PunchHits = { "punch_1", "punch_2", "punch_3", "punch_4", "punch_5", "punch_6" };
+    public static readonly string[] KickHits = { "kick_1", "kick_2", "kick_3", "kick_4" };
+    public static readonly string[] HeavyHits = { "heavy_hit_1", "heavy_hit_2", "heavy_hit_3" };
+    public static readonly string[] PainVoices = { "pain_1", "pain_2", "pain_3", "pain_4", "pain_5" };
+
+    public const string Whoosh = "whoosh";
+    public const string KnifeHit = "knife_hit";
+    public const string BodyDrop = "body_drop";
+    public const string Death = "death";
+    public const string PlayerDeath = "player_death";
+    public const string Effort = "effort";
+    public const string Explosion = "explosion";
+    public const string LevelComplete = "level_complete";
+    public const string LevelFailed = "level_failed";
+    public const string WaveEnd = "wave_end";
+    public const string WaveStart = "wave_start";
+    public const string CarHorn = "car_horn";
+    public const string ClickButton = "click_button";
+    public const string ClickSelect = "click_select";
+    public const string ClickNext = "click_next";
+    public const string TypingLoop = "typing_loop";
+    public const string CountingLoop = "counting_loop";
+    public const string MusicMenu = "music_menu";
+    public const string MusicLevel = "music_level";
+
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> library = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Every clip, by name.</summary>
+    public static IReadOnlyDictionary<string, AudioClip> All => library.Value;
+
+    public static IEnumerable<string> Names => SoundRecipes.Recipes.Keys;
+
+    /// <summary>Synthesises the library now (it takes a moment), so the first fight does not stall.</summary>
+    public static void Preload() => _ = library.Value;
+
+    public static AudioClip Get(string name) =>
+        All.TryGetValue(name, out var clip) ? clip : throw new ContentException(File, name, $"no sound is called '{name}'; known: {string.Join(", ", Names)}.");
+
+    public static AudioClip[] GetAll(IEnumerable<string> names) => names.Select(Get).ToArray();
+
+    private static IReadOnlyDictionary<string, AudioClip> Build()
+    {
+        var recipes = SoundRecipes.Recipes.ToArray();
+        var clips = new AudioClip[recipes.Length];
+        // recipes are independent and deterministic, so building them side by side changes nothing but the wait
+        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Value(recipes[i].Key));
+        var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        for (int i = 0; i < recipes.Length; i++) d[recipes[i].Key] = clips[i];
+        return d;
+    }
+}
