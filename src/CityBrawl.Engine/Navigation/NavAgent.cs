@@ -35,6 +35,7 @@ public sealed class NavAgent : Component
     [NotCopied] private int next;
     [NotCopied] private bool hasPath;
     [NotCopied] private Vector3 destination;
+    [NotCopied] private Vector3 plannedFor;
     [NotCopied] private Vector3 velocity;
 
     private const float CornerReach = 0.05f;
@@ -73,8 +74,9 @@ public sealed class NavAgent : Component
         }
         var pos = StartPoint(map);
 
-        // a target that moved within sight of the path's last turn only moves the last corner
-        if (hasPath && corners.Count >= 2)
+        // a target that moved a little, within sight of the path's last turn, only moves the last
+        // corner; a chase re-plans when the target has gone far from where the path was planned
+        if (hasPath && corners.Count >= 2 && Flat(goal - plannedFor).Length() <= MathF.Max(2f, 0.25f * RemainingFrom(pos)))
         {
             var from = next >= corners.Count - 1 ? pos : corners[^2];
             if (map.LineOfSight(from, goal, AreaMask))
@@ -94,6 +96,7 @@ public sealed class NavAgent : Component
         corners.AddRange(scratch);
         next = corners.Count > 1 ? 1 : 0;
         destination = goal;
+        plannedFor = goal;
         hasPath = true;
         return true;
     }

@@ -16,6 +16,7 @@ internal sealed class NavCoarseGrid
     private readonly int[][] reps = new int[3][];      // fine cell index of each node, or -1
     private readonly byte[][] edges = new byte[3][];   // bit d: the way to neighbour d is open
     private readonly int[][] regions = new int[3][];   // connected region of each node, 0 for none
+    private readonly Vector2[][] positions = new Vector2[3][];
 
     public NavCoarseGrid(NavMap map, int factor)
     {
@@ -27,6 +28,14 @@ internal sealed class NavCoarseGrid
         {
             var mask = (NavArea)(m + 1);
             reps[m] = PlaceNodes(mask);
+            positions[m] = new Vector2[Count];
+            for (int n = 0; n < Count; n++)
+            {
+                int f = reps[m][n];
+                if (f < 0) continue;
+                var c = map.CellCenter(f % map.Width, f / map.Width);
+                positions[m][n] = new Vector2(c.X, c.Z);
+            }
             edges[m] = JoinNeighbours(mask, reps[m]);
             regions[m] = LabelRegions(edges[m], reps[m]);
         }
@@ -46,9 +55,13 @@ internal sealed class NavCoarseGrid
 
     public Vector3 NodePosition(int node, NavArea mask)
     {
-        int fine = reps[M(mask)][node];
-        return map.CellCenter(fine % map.Width, fine / map.Width);
+        var p = positions[M(mask)][node];
+        return new Vector3(p.X, map.GroundHeight, p.Y);
     }
+
+    /// <summary>Node positions in XZ for one mask, for the search's inner loop.</summary>
+    public Vector2[] Positions(NavArea mask) => positions[M(mask)];
+    public byte[] EdgeArray(NavArea mask) => edges[M(mask)];
 
     public int NodeAt(Vector3 p)
     {

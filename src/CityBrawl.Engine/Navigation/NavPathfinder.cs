@@ -12,6 +12,13 @@ internal sealed class NavPathfinder
 {
     private const int ConnectRadius = 2; // nodes this many blocks around an end may join it
 
+    /// <summary>
+    /// Weight on the distance still to go. Above 1 the search heads for the goal instead of
+    /// fanning out over every street of equal promise; the path may be a little longer than the
+    /// shortest, and the straightening takes most of that back.
+    /// </summary>
+    private const float Greed = 1.5f;
+
     private readonly NavMap map;
     private readonly NavCoarseGrid grid;
     private readonly float[] g;
@@ -60,13 +67,17 @@ internal sealed class NavPathfinder
         if (starts.Count == 0 || goals.Count == 0 || !ShareRegion(mask)) return false;
 
         heap.Clear();
+        var pos = grid.Positions(mask);
+        var links = grid.EdgeArray(mask);
+        var goalXZ = new Vector2(b.X, b.Z);
+        int width = grid.Width;
         foreach (var (n, d) in starts)
         {
             if (seen[n] == stamp && g[n] <= d) continue;
             seen[n] = stamp;
             g[n] = d;
             parent[n] = -1;
-            heap.Push(d + Vector3.Distance(grid.NodePosition(n, mask), b), n);
+            heap.Push(d + Greed * Vector2.Distance(pos[n], goalXZ), n);
         }
 
         while (heap.Count > 0)
@@ -79,21 +90,21 @@ internal sealed class NavPathfinder
                 Straighten(a, b, n, mask, corners);
                 return true;
             }
-            var pn = grid.NodePosition(n, mask);
-            byte e = grid.Edges(n, mask);
-            int x = n % grid.Width, z = n / grid.Width;
+            var pn = pos[n];
+            byte e = links[n];
+            float gn = g[n];
             for (int d = 0; d < 8; d++)
             {
                 if ((e & (1 << d)) == 0) continue;
-                int o = (z + NavCoarseGrid.Dirs[d].dz) * grid.Width + x + NavCoarseGrid.Dirs[d].dx;
+                int o = n + NavCoarseGrid.Dirs[d].dz * width + NavCoarseGrid.Dirs[d].dx;
                 if (closed[o] == stamp) continue;
-                var po = grid.NodePosition(o, mask);
-                float ng = g[n] + Vector3.Distance(pn, po);
+                var po = pos[o];
+                float ng = gn + Vector2.Distance(pn, po);
                 if (seen[o] == stamp && ng >= g[o]) continue;
                 seen[o] = stamp;
                 g[o] = ng;
                 parent[o] = n;
-                heap.Push(ng + Vector3.Distance(po, b), o);
+                heap.Push(ng + Greed * Vector2.Distance(po, goalXZ), o);
             }
         }
         return false;

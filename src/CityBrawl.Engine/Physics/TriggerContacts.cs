@@ -9,6 +9,8 @@ internal sealed class TriggerContacts
     private Dictionary<(Collider, Collider), bool> current = new();
     private Dictionary<(Collider, Collider), bool> next = new();
     private readonly List<(Collider, Collider)> scratch = new();
+    private readonly List<(Collider, Collider)> entered = new();
+    private readonly List<(Collider, Collider)> exited = new();
 
     public int Count => current.Count;
 
@@ -20,23 +22,22 @@ internal sealed class TriggerContacts
     /// <summary>Ends the step: enters for new pairs, exits for pairs no longer touching.</summary>
     public void Commit()
     {
-        scratch.Clear();
+        entered.Clear();
+        exited.Clear();
         foreach (var k in next.Keys)
-            if (!current.ContainsKey(k)) scratch.Add(k);
-        var entered = scratch.ToArray();
-        scratch.Clear();
+            if (!current.ContainsKey(k)) entered.Add(k);
         foreach (var k in current.Keys)
-            if (!next.ContainsKey(k)) scratch.Add(k);
-        var exited = scratch.ToArray();
+            if (!next.ContainsKey(k)) exited.Add(k);
 
         (current, next) = (next, current);
         next.Clear();
 
         foreach (var (a, b) in exited) Exit(a, b);
+        // a handler may end a contact (deactivating an object) before the other side heard of its start
         foreach (var (a, b) in entered)
         {
-            Deliver(a, b, enter: true);
-            Deliver(b, a, enter: true);
+            if (current.ContainsKey((a, b))) Deliver(a, b, enter: true);
+            if (current.ContainsKey((a, b))) Deliver(b, a, enter: true);
         }
     }
 

@@ -39,6 +39,8 @@ public static class GameSetup
     {
         CoreBenchmark.Register();
         City.CityBenchmark.Register();
+        PhysicsBenchmark.Register();
+        NavBenchmark.Register();
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>

@@ -88,6 +88,23 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter walker", "exit walker" }, s.SensorLog.Log);
     }
 
+    public sealed class Hider : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => other.Owner.SetActive(false);
+    }
+
+    [Fact]
+    public void A_handler_that_hides_the_other_object_on_enter_never_leaves_it_an_exit_without_an_enter()
+    {
+        var s = new Scene();
+        s.Sensor.AddComponent<Hider>();
+        s.Walker.Position = Vector3.Zero;
+        s.Steps(3);
+        Assert.False(s.Walker.ActiveSelf);
+        Assert.Equal(new[] { "enter walker", "exit walker" }, s.SensorLog.Log);
+        Assert.DoesNotContain("exit sensor", s.WalkerLog.Log.Take(1));
+    }
+
     [Fact]
     public void A_trigger_that_comes_back_enters_again()
     {
