@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Name of a generated texture, or null for plain colour.</summary>
     public string? Texture;
 
+    /// <summary>Shift of the texture, in tiles, for textures that scroll.</summary>
+    public System.Numerics.Vector2 TextureOffset;
+
     public static MeshRenderer Add(SceneObject obj, Mesh mesh, Color color)
     {
         var r = obj.AddComponent<MeshRenderer>();
