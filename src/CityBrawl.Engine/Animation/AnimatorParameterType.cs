@@ -1,0 +1,3 @@
+namespace CityBrawl.Engine.Animation;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
