@@ -1,75 +1,104 @@
 using System.Diagnostics;
-using CityBrawl.Desktop.Audio;
-using CityBrawl.Desktop.Input;
-using CityBrawl.Desktop.Rendering;
-using CityBrawl.Desktop.Ui;
+using System.Globalization;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Scenes;
-using Raylib_cs;
 
 namespace CityBrawl.Desktop;
 
 /// <summary>The window host: device input in, the world stepped in real time, the scene drawn.</summary>
 public static class DesktopHost
 {
-    /// <summary>Longest frame handed to the world; a stall (window dragged, debugger) does not turn into a leap.</summary>
-    private const float MaxFrameTime = 0.1f;
-
     public static int Run(World world, HostOptions options)
     {
         using var window = GameWindow.Open(options);
-        world.Headless = false;
-        world.Application.UrlOpener = new PlatformUrlOpener();
-        world.Input.AddSource(new DeviceInput());
-        using var renderer = new SceneRenderer();
-        using var ui = new UiRenderer();
-        using var audio = new AudioOutput();
-
-        bool paused = false;
-        bool shotTaken = false;
+        using var frames = new DesktopFrame(world, window);
         var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
+        double last = 0;
+        bool shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) world.Application.RequestClose();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-            bool nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-            if (nowPaused != paused)
-            {
-                paused = nowPaused;
-                world.SetAppPaused(paused);
-            }
-
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
+            float dt = (float)(now - last);
             last = now;
-            // the first frame gets a nominal step so nothing divides by a zero frame time
-            world.Step(dt > 0f ? dt : 1f / 60f);
-            audio.Update(world);
-
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            Raylib.BeginDrawing();
-            renderer.Draw(world, w, h);
-            ui.Draw(world, w, h);
-
-            bool end = world.Application.QuitRequested || Finished(world, options);
-            if (options.ScreenshotPath != null && !shotTaken && (end || (options.ScreenshotAt is { } at && world.Time.RealTimeSinceStart >= at)))
+            bool end = false;
+            frames.Run(dt, () =>
             {
-                window.Screenshot(options.ScreenshotPath);
-                shotTaken = true;
-            }
-            Raylib.EndDrawing();
+                end = world.Application.QuitRequested || Finished(world, options);
+                if (options.ScreenshotPath != null && !shotTaken && (end || (options.ScreenshotAt is { } at && world.Time.RealTimeSinceStart >= at)))
+                {
+                    window.Screenshot(options.ScreenshotPath);
+                    shotTaken = true;
+                }
+            });
             if (end) break;
         }
         GameSetup.Shutdown(world);
         return world.Application.QuitRequested ? world.Application.ExitCode : 0;
     }
 
+    /// <summary>
+    /// Runs a window benchmark unpaced: a warm-up, then the measured seconds. Prints the frame time
+    /// (median and 95th percentile, whole frames from swap to swap), its step and draw parts, and the draw calls.
+    /// </summary>
+    public static int RunBenchmark(HostOptions options)
+    {
+        var entry = WindowBenchmarks.Find(options.BenchName ?? "")
+            ?? throw new UsageException($"No window benchmark '{options.BenchName}'.");
+        options.Unpaced = true;
+        var world = entry.CreateWorld(options);
+        using var window = GameWindow.Open(options);
+        using var frames = new DesktopFrame(world, window);
+        float seconds = options.Seconds ?? entry.Seconds;
+        var frameMs = new List<double>();
+        var stepMs = new List<double>();
+        var drawMs = new List<double>();
+        var draws = new List<double>();
+        var triangles = new List<double>();
+        var clock = Stopwatch.StartNew();
+        double last = 0, measureFrom = -1;
+        while (!world.Application.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            if (measureFrom >= 0)
+            {
+                frameMs.Add(dt * 1000.0);
+                stepMs.Add(frames.LastStepMs);
+                drawMs.Add(frames.LastDrawMs);
+                draws.Add(frames.Renderer.Stats.DrawCalls);
+                triangles.Add(frames.Renderer.Stats.Triangles);
+            }
+            last = now;
+            if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds) measureFrom = world.Time.RealTimeSinceStart;
+            bool end = measureFrom >= 0 && world.Time.RealTimeSinceStart - measureFrom >= seconds;
+            frames.Run(dt, () =>
+            {
+                if (end && options.ScreenshotPath != null) window.Screenshot(options.ScreenshotPath);
+            });
+            if (end) break;
+        }
+        GameSetup.Shutdown(world);
+        Print("frame median", Percentile(frameMs, 0.5), "ms");
+        Print("frame p95", Percentile(frameMs, 0.95), "ms");
+        Print("step median", Percentile(stepMs, 0.5), "ms");
+        Print("draw median", Percentile(drawMs, 0.5), "ms");
+        Print("draws", Percentile(draws, 0.5), "");
+        Print("triangles", Percentile(triangles, 0.5), "");
+        Print("frames", frameMs.Count, "");
+        return 0;
+    }
+
+    private static void Print(string label, double value, string unit) => Console.WriteLine(new BenchFigure(label, value, unit));
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[(int)Math.Clamp(Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+
     private static bool Finished(World world, HostOptions options) =>
         (options.Frames is { } frames && world.Time.FrameCount >= frames) ||
         (options.Seconds is { } seconds && world.Time.RealTimeSinceStart >= seconds - 1e-6);
-
-    public static int RunBenchmark(HostOptions options) =>
-        throw new NoDisplayException($"The benchmark '{options.BenchName}' needs the window, which has no benchmarks yet.");
 }

@@ -7,6 +7,7 @@ public sealed class WindowSmokeTests(DisplayServer display) : IClassFixture<Disp
     {
         { "start", Array.Empty<string>() },
         { "demo", new[] { "--scene", "demo" } },
+        { "showcase", new[] { "--scene", "showcase" } },
     };
 
     [WindowTheory]

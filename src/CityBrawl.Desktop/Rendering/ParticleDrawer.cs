@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Rendering.Particles;
 using Raylib_cs;
 
@@ -12,9 +13,14 @@ internal sealed class ParticleDrawer : IDisposable
 {
     private const int Quads = 7;
     private readonly Texture2D soft;
+    private readonly Texture2D shadow;
     private readonly List<(ParticleSystem System, float Distance)> order = new();
 
-    public ParticleDrawer(Texture2D soft) => this.soft = soft;
+    public ParticleDrawer(Texture2D soft, Texture2D shadow)
+    {
+        this.soft = soft;
+        this.shadow = shadow;
+    }
 
     /// <summary>Draws every live particle; returns how many were drawn.</summary>
     public int Draw(List<ParticleSystem> systems, ViewMatrices view, Frustum frustum, RenderStats stats)
@@ -55,6 +61,34 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         return drawn;
+    }
+
+    /// <summary>Blob shadows as flat soft discs just above the ground, in one batch.</summary>
+    public void DrawShadows(List<BlobShadow> shadows, Frustum frustum, RenderStats stats)
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(shadow.Id);
+        Rlgl.Begin(Quads);
+        foreach (var s in shadows)
+        {
+            var p = s.Owner.Position + new Vector3(0f, s.GroundOffset + 0.03f, 0f);
+            float r = s.Radius;
+            if (r <= 0f || !frustum.Intersects(p - new Vector3(r, 0.1f, r), p + new Vector3(r, 0.1f, r))) continue;
+            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.Darkness, 0f, 1f) * 255f));
+            Corner(p + new Vector3(-r, 0, -r), 0, 0);
+            Corner(p + new Vector3(-r, 0, r), 0, 1);
+            Corner(p + new Vector3(r, 0, r), 1, 1);
+            Corner(p + new Vector3(r, 0, -r), 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        stats.DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private static int Emit(ParticleSystem s, ViewMatrices view, Frustum frustum)

@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly TextureLibrary textures = new();
     private readonly ParticleDrawer particles;
+    private readonly DynamicBatcher moving = new();
     private readonly Dictionary<string, Material> materials = new(StringComparer.OrdinalIgnoreCase);
     private readonly Material plain;
     private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> uploaded = new();
@@ -26,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> dynamic = new();
     private readonly List<MeshRenderer> statics = new();
     private readonly List<ParticleSystem> systems = new();
+    private readonly List<BlobShadow> shadows = new();
     private readonly List<(MeshRenderer R, float Distance)> blended = new();
     private List<StaticBatch> batches = new();
     private int batchSignature;
@@ -34,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         plain = MakeMaterial(default, false);
-        particles = new ParticleDrawer(textures.Soft);
+        particles = new ParticleDrawer(textures.Soft, textures.Shadow);
     }
 
     public RenderStats Stats { get; } = new();
@@ -50,7 +52,8 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRl(settings.SkyHorizon));
             return;
         }
-        var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height));
+        // nothing past the fog distance shows, so it is not drawn
+        var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height), settings.FogDistance > 0f ? settings.FogDistance : float.MaxValue);
         DrawSky(settings, view, width, height);
 
         Collect(world);
@@ -86,14 +89,21 @@ public sealed class SceneRenderer : IDisposable
         }
 
         blended.Clear();
+        moving.Begin();
         foreach (var r in dynamic)
         {
             var m = r.Owner.LocalToWorld;
             var (min, max) = Frustum.Transform(r.Mesh!.Bounds, m);
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
-            if (r.Color.A < 0.999f) { blended.Add((r, Vector3.DistanceSquared((min + max) * 0.5f, view.Position))); continue; }
-            DrawMesh(r.Mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
+            var center = (min + max) * 0.5f;
+            float distance = Vector3.Distance(center, view.Position);
+            if (r.Color.A < 0.999f) { blended.Add((r, distance)); continue; }
+            var mesh = LodTable.Choose(r.Mesh, Vector3.Distance(min, max) * 0.5f / MathF.Max(distance, 0.1f) * view.PixelsPerUnit(height));
+            if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m);
+            else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
+        moving.Flush((mesh, texture, emission, unlit) => DrawPart(mesh, Matrix4x4.Identity, Color.White, texture, emission, unlit));
+        particles.DrawShadows(shadows, frustum, Stats);
         if (blended.Count > 0)
         {
             blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -115,19 +125,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private unsafe void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit)
+    private void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit)
     {
-        var gpu = GpuOf(mesh);
+        foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color, texture, emission, unlit);
+    }
+
+    private unsafe void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Color color, string? texture, float emission, bool unlit)
+    {
         var material = MaterialFor(texture, out float metres);
         material.Maps[0].Color = ToRl(color);
         shader.SetSurface(emission, unlit, metres);
-        var transform = Matrix4x4.Transpose(model);
-        foreach (var part in gpu.Parts)
-        {
-            Raylib.DrawMesh(part, material, transform);
-            Stats.DrawCalls++;
-            Stats.Triangles += part.TriangleCount;
-        }
+        Raylib.DrawMesh(part, material, Matrix4x4.Transpose(model));
+        Stats.DrawCalls++;
+        Stats.Triangles += part.TriangleCount;
     }
 
     private GpuMesh GpuOf(EngineMesh mesh)
@@ -182,6 +192,7 @@ public sealed class SceneRenderer : IDisposable
         dynamic.Clear();
         statics.Clear();
         systems.Clear();
+        shadows.Clear();
         foreach (var root in world.RootObjects) Collect(root);
     }
 
@@ -198,6 +209,7 @@ public sealed class SceneRenderer : IDisposable
                 else dynamic.Add(r);
             }
             else if (c is ParticleSystem p && p.ParticleCount > 0) systems.Add(p);
+            else if (c is BlobShadow b) shadows.Add(b);
         }
         foreach (var child in obj.Children) Collect(child);
     }
@@ -252,6 +264,7 @@ public sealed class SceneRenderer : IDisposable
         uploaded.Clear();
         foreach (var b in batches) ReleaseMesh(b.Mesh);
         particles.Dispose();
+        moving.Dispose();
         textures.Dispose();
         shader.Dispose();
     }

@@ -21,7 +21,11 @@ internal sealed class TextureLibrary : IDisposable
         Add("wood", 64, 2f, Wood);
         Add("concrete", 64, 4f, Concrete);
         Soft = Load(32, SoftDot);
+        Shadow = Load(32, ShadowDisc);
     }
+
+    /// <summary>A disc dark to two thirds of its radius, then fading: a contact shadow.</summary>
+    public Texture2D Shadow { get; }
 
     /// <summary>A round dot fading to its edge, for particles.</summary>
     public Texture2D Soft { get; }
@@ -147,8 +151,16 @@ internal sealed class TextureLibrary : IDisposable
         return Rgba(1f, 1f, 1f, a * a * (3f - 2f * a));
     }
 
+    private static uint ShadowDisc(int x, int y, int size)
+    {
+        float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+        float t = Math.Clamp((1f - MathF.Sqrt(dx * dx + dy * dy)) / 0.4f, 0f, 1f);
+        return Rgba(1f, 1f, 1f, t * t * (3f - 2f * t));
+    }
+
     public void Dispose()
     {
+        Raylib.UnloadTexture(Shadow);
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         Raylib.UnloadTexture(Soft);
     }

@@ -11,13 +11,16 @@ public readonly record struct ViewMatrices(Matrix4x4 View, Matrix4x4 Projection,
 {
     public Matrix4x4 ViewProjection => View * Projection;
 
-    public static ViewMatrices Of(Camera camera, float aspect)
+    /// <summary>Pixels covered by one unit of size at distance 1, for a viewport of the given height.</summary>
+    public float PixelsPerUnit(int viewportHeight) => Projection.M22 * viewportHeight * 0.5f;
+
+    public static ViewMatrices Of(Camera camera, float aspect, float maxFar = float.MaxValue)
     {
         var o = camera.Owner;
         var pose = Matrix4x4.CreateFromQuaternion(o.Rotation) * Matrix4x4.CreateTranslation(o.Position);
         Matrix4x4.Invert(pose, out var inv);
         var view = inv * Matrix4x4.CreateScale(1f, 1f, -1f);
-        return new ViewMatrices(view, Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far), o.Position, o.Forward, o.Right, o.Up);
+        return new ViewMatrices(view, Perspective(camera.FieldOfView, aspect, camera.Near, MathF.Max(camera.Near * 2f, MathF.Min(camera.Far, maxFar))), o.Position, o.Forward, o.Right, o.Up);
     }
 
     /// <summary>GL clip space (depth -1..1), row-vector convention.</summary>

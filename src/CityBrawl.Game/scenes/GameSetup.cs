@@ -21,6 +21,7 @@ public static class GameSetup
         world.Scenes.Register(1, "Gameplay", DemoScene.Build);
         world.Scenes.RegisterNamed("demo", DemoScene.Build);
         world.Scenes.RegisterNamed(CityScene.Name, CityScene.Build);
+        world.Scenes.RegisterNamed("showcase", ShowcaseScene.Build);
 
         if (options.SceneName != null)
         {
@@ -41,6 +42,7 @@ public static class GameSetup
         City.CityBenchmark.Register();
         PhysicsBenchmark.Register();
         NavBenchmark.Register();
+        FrameBenchmark.Register();
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
