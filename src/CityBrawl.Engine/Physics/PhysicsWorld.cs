@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly Dictionary<RigidBody, Bounds> solidBounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> active = new();
     private readonly List<int> scratch = new();
+    private readonly List<StaticGeometry.Box> movers = new();
     private readonly Collider geometryProxy;
     private readonly Collider groundProxy;
     private int nextId = 1;
@@ -164,10 +165,11 @@ public sealed class PhysicsWorld : WorldSystem
         {
             if (!c.Live) continue;
             active.Add(c);
+            c.Shape = c.ComputeShape();
             if (c.IsTrigger) continue;
             var body = c.AttachedBody;
             if (body == null) continue;
-            var b = c.ComputeShape().Bounds;
+            var b = c.Shape.Bounds;
             solidBounds[body] = solidBounds.TryGetValue(body, out var u) ? new Bounds(Vector3.Min(u.Min, b.Min), Vector3.Max(u.Max, b.Max)) : b;
         }
     }
@@ -199,7 +201,7 @@ public sealed class PhysicsWorld : WorldSystem
                 height = 0f;
             }
             var delta = v * dt;
-            var moved = CharacterMover.Move(statics, scratch, GroundHeight, feet, radius, height, delta);
+            var moved = CharacterMover.Move(statics, scratch, GatherMovers(body.Owner, feet, radius, height, delta, cachedShapes: true), GroundHeight, feet, radius, height, delta);
             var actual = moved - feet;
 
             bool heldUp = actual.Y > delta.Y + 1e-5f;
@@ -273,7 +275,51 @@ public sealed class PhysicsWorld : WorldSystem
     /// feet position. The character kit and anything else that walks uses this.
     /// </summary>
     public Vector3 MoveCharacter(Vector3 position, float radius, float height, Vector3 delta) =>
-        CharacterMover.Move(statics, scratch, GroundHeight, position, radius, height, delta);
+        CharacterMover.Move(statics, scratch, null, GroundHeight, position, radius, height, delta);
+
+    /// <summary>
+    /// As <see cref="MoveCharacter(Vector3, float, float, Vector3)"/>, also kept out of the solid
+    /// colliders of other objects (fighters, cars). Colliders of <paramref name="self"/>, its
+    /// parts and its body are not in the way.
+    /// </summary>
+    public Vector3 MoveCharacter(Vector3 position, float radius, float height, Vector3 delta, SceneObject self) =>
+        CharacterMover.Move(statics, scratch, GatherMovers(self, position, radius, height, delta, cachedShapes: false), GroundHeight, position, radius, height, delta);
+
+    /// <summary>Inside the step the shapes read at its start serve; bodies see each other where the step began.</summary>
+    private List<StaticGeometry.Box> GatherMovers(SceneObject self, Vector3 feet, float radius, float height, Vector3 delta, bool cachedShapes)
+    {
+        movers.Clear();
+        var end = feet + delta;
+        var r = new Vector3(radius, 0f, radius);
+        var sweep = new Bounds(Vector3.Min(feet, end) - r, Vector3.Max(feet, end) + r + new Vector3(0f, height, 0f));
+        var selfBody = self.GetComponentInParent<RigidBody>();
+        foreach (var c in cachedShapes ? active : colliders)
+        {
+            if (c.IsTrigger || !c.Live) continue;
+            var s = cachedShapes ? c.Shape : c.ComputeShape();
+            if (!s.Bounds.Intersects(sweep)) continue;
+            if (IsSelfOrBelow(c.Owner, self) || IsSelfOrBelow(self, c.Owner)) continue;
+            if (selfBody != null && c.AttachedBody == selfBody) continue;
+            movers.Add(AsObstacle(s, c));
+        }
+        return movers;
+    }
+
+    /// <summary>A moving collider as the upright box or rounded post that a character walks around.</summary>
+    private static StaticGeometry.Box AsObstacle(in PhysicsShape s, Collider c)
+    {
+        var bc = s.Bounds.Center;
+        var bh = s.Bounds.Size * 0.5f;
+        if (s.Kind == ShapeKind.Capsule)
+        {
+            var axis = s.B - s.A;
+            bool upright = axis.LengthSquared() < 1e-8f || MathF.Abs(axis.Y) > 0.7f * axis.Length();
+            if (upright) return StaticGeometry.Loose(new Vector3(s.Center.X, bc.Y, s.Center.Z), new Vector3(0f, bh.Y, 0f), 0f, s.Radius, c);
+        }
+        else if (MathF.Abs(s.AxisY.Y) > 0.999f)
+            return StaticGeometry.Loose(s.Center, s.Half, MathF.Atan2(s.AxisZ.X, s.AxisZ.Z), 0f, c);
+        return StaticGeometry.Loose(bc, bh, 0f, 0f, c);
+    }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false) =>
         PhysicsQueries.Raycast(this, origin, direction, maxDistance, out hit, includeTriggers);

@@ -15,6 +15,7 @@ internal sealed class StaticGeometry
         public Vector3 Center;
         public Vector3 Half;
         public float Cos, Sin;        // yaw
+        public float Round;           // corner rounding: an upright capsule is a rounded box of no area
         public Bounds Bounds;
         public SceneObject? Owner;    // drops the box when this object leaves
         public Collider Proxy;        // what contacts and rays report
@@ -29,6 +30,16 @@ internal sealed class StaticGeometry
     }
 
     public const float CellSize = 8f;
+
+    /// <summary>A box that is not filed in the grid: a moving collider seen as an obstacle for one move.</summary>
+    public static Box Loose(Vector3 center, Vector3 half, float yawRadians, float round, Collider proxy)
+    {
+        var b = new Box { Center = center, Half = half, Cos = MathF.Cos(yawRadians), Sin = MathF.Sin(yawRadians), Round = round, Proxy = proxy };
+        float ex = MathF.Abs(b.Cos) * half.X + MathF.Abs(b.Sin) * half.Z + round;
+        float ez = MathF.Abs(b.Sin) * half.X + MathF.Abs(b.Cos) * half.Z + round;
+        b.Bounds = Bounds.FromCenter(center, new Vector3(ex, half.Y, ez));
+        return b;
+    }
 
     private readonly List<Box> boxes = new();
     private readonly Dictionary<long, List<int>> cells = new();

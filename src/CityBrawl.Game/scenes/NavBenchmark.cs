@@ -65,18 +65,6 @@ public static class NavBenchmark
         double buildMs = sw.Elapsed.TotalMilliseconds;
         world.System<Nav>().Map = map;
 
-        // single cross-city searches, nothing reused
-        var path = new List<Vector3>();
-        var queries = new List<(Vector3, Vector3)>();
-        for (int i = 0; i < 200; i++)
-            queries.Add((map.ClosestPoint(BenchCity.Crossing(world.Random.Range(0, 10), world.Random.Range(0, 10)) + new Vector3(3, 0, 3)),
-                         map.ClosestPoint(BenchCity.Crossing(world.Random.Range(0, 10), world.Random.Range(0, 10)) + new Vector3(-3, 0, 3))));
-        int found = 0;
-        sw.Restart();
-        foreach (var (a, b) in queries) if (map.FindPath(a, b, NavArea.All, path)) found++;
-        sw.Stop();
-        double queryMs = sw.Elapsed.TotalMilliseconds / queries.Count;
-
         var target = world.CreateObject("Player");
         target.Position = BenchCity.Crossing(5, 5);
         target.AddComponent<Walker>();
@@ -92,11 +80,24 @@ public static class NavBenchmark
             chasers.Add(c);
         }
 
-        for (int i = 0; i < 50; i++) world.Step(0.02f);
-        double stepMs = MeasureSteps(world, 500, map, out double searches);
+        PhysicsBenchmark.WarmUp(world);
+        double stepMs = MeasureSteps(world, 1000, map, out double searches);
+
+        // single cross-city searches, nothing reused
+        var path = new List<Vector3>();
+        var queries = new List<(Vector3, Vector3)>();
+        for (int i = 0; i < 200; i++)
+            queries.Add((map.ClosestPoint(BenchCity.Crossing(world.Random.Range(0, 10), world.Random.Range(0, 10)) + new Vector3(3, 0, 3)),
+                         map.ClosestPoint(BenchCity.Crossing(world.Random.Range(0, 10), world.Random.Range(0, 10)) + new Vector3(-3, 0, 3))));
+        int found = 0;
+        sw.Restart();
+        foreach (var (a, b) in queries) if (map.FindPath(a, b, NavArea.All, path)) found++;
+        sw.Stop();
+        double queryMs = sw.Elapsed.TotalMilliseconds / queries.Count;
 
         foreach (var c in chasers) c.Forget = true;
-        double freshMs = MeasureSteps(world, 100, map, out double freshSearches);
+        PhysicsBenchmark.WarmUp(world);
+        double freshMs = MeasureSteps(world, 200, map, out double freshSearches);
 
         yield return new BenchFigure("nav step", stepMs, "ms");
         yield return new BenchFigure("searches per step", searches, "");

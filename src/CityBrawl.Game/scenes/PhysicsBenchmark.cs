@@ -39,6 +39,13 @@ public static class PhysicsBenchmark
         protected override void OnTriggerExit(Collider other) => Contacts++;
     }
 
+    /// <summary>Steps long enough for the runtime to replace its first quick code with optimised code, which is what a game in play runs.</summary>
+    internal static void WarmUp(World world)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 200 || sw.Elapsed.TotalSeconds < 1.5; i++) world.Step(0.02f);
+    }
+
     private static IEnumerable<BenchFigure> Run(HostOptions options)
     {
         var world = new World(options.Seed);
@@ -82,8 +89,8 @@ public static class PhysicsBenchmark
             shovers.Add(o.AddComponent<Shover>());
         }
 
-        for (int i = 0; i < 100; i++) world.Step(0.02f);
-        const int frames = 500;
+        WarmUp(world);
+        const int frames = 1000;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) world.Step(0.02f);
         sw.Stop();

@@ -130,4 +130,34 @@ public class PhysicsQueryTests
         var feet = p.MoveCharacter(Vector3.Zero, 0.4f, 1.8f, new Vector3(0, 0, 10));
         Assert.Equal(4.5f - 0.4f, feet.Z, 2);
     }
+
+    [Fact]
+    public void Given_itself_a_character_is_kept_out_of_other_fighters_and_cars_but_not_its_own_capsule()
+    {
+        var world = new World();
+        var p = world.System<PhysicsWorld>();
+        SceneObject Fighter(string name, Vector3 at)
+        {
+            var o = world.CreateObject(name);
+            o.Position = at;
+            var cap = o.AddComponent<CapsuleCollider>();
+            cap.Radius = 0.4f;
+            cap.Center = new Vector3(0, 1, 0);
+            return o;
+        }
+        var me = Fighter("me", Vector3.Zero);
+        Fighter("enemy", new Vector3(0, 0, 3));
+        var car = world.CreateObject("car");
+        car.Position = new Vector3(10, 0.75f, 3);
+        car.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
+
+        var stopped = p.MoveCharacter(Vector3.Zero, 0.4f, 1.8f, new Vector3(0, 0, 5), me);
+        Assert.Equal(3f - 0.8f, stopped.Z, 2);
+        Assert.Equal(5f, p.MoveCharacter(Vector3.Zero, 0.4f, 1.8f, new Vector3(0, 0, 5)).Z, 3); // the plain move sees buildings only
+
+        var atCar = p.MoveCharacter(new Vector3(10, 0, -3), 0.4f, 1.8f, new Vector3(0, 0, 6), me);
+        var local = Vector3.Transform(atCar - new Vector3(10, 0, 3), Quaternion.Inverse(car.Rotation));
+        Assert.True(MathF.Abs(local.X) >= 1.39f || MathF.Abs(local.Z) >= 2.39f, $"inside the car at {atCar}");
+    }
 }
