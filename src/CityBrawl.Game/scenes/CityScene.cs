@@ -14,11 +14,12 @@ public static class CityScene
     public static void Build(World world, List<SceneObject> roots)
     {
         var model = CityGenerator.Generate(CityDataLoader.Load());
-        CityBuilder.Build(world, model, roots);
+        var (_, path) = CityBuilder.Build(world, model, roots);
 
-        var rig = new SceneObject("FreeFlightRig");
-        rig.LocalPosition = new Vector3(-8f, 14f, -92f);
-        rig.LocalRotation = MathUtil.FromEuler(new Vector3(0, 12f, 0));
+        // the rig stands in for the fighter, so the traffic keeps its ring of cars around the view
+        var rig = new SceneObject("FreeFlightRig") { Tag = "Player" };
+        rig.LocalPosition = new Vector3(-14f, 16f, -76f);
+        rig.LocalRotation = MathUtil.FromEuler(new Vector3(0, 20f, 0));
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         rig.AddChild(cam);
         cam.LocalRotation = MathUtil.FromEuler(new Vector3(18f, 0, 0));
@@ -31,5 +32,11 @@ public static class CityScene
         fly.minPosition = new Vector3(ext.MinX - 60f, 1.5f, ext.MinZ - 60f);
         fly.maxPosition = new Vector3(ext.MaxX + 60f, 160f, ext.MaxZ + 60f);
         roots.Add(rig);
+
+        var traffic = new SceneObject("Traffic");
+        var spawner = traffic.AddComponent<Car_Instantiate>();
+        spawner.PathParent = path;
+        spawner.Car = CarModels.Templates();
+        roots.Add(traffic);
     }
 }
