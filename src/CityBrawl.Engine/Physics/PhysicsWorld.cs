@@ -215,11 +215,13 @@ public sealed class PhysicsWorld : WorldSystem
                 v.X = ah.X / dt;
                 v.Z = ah.Y / dt;
             }
-            if (body.IsGrounded && body.UseGravity && body.Friction > 0f)
+            // friction grows with what presses the body down: gravity less any lifting force
+            float press = -a.Y;
+            if (body.IsGrounded && press > 0f && body.Friction > 0f)
             {
                 var vh = new Vector2(v.X, v.Z);
                 float speed = vh.Length();
-                float drop = body.Friction * MathF.Abs(Gravity) * dt;
+                float drop = body.Friction * press * dt;
                 vh = speed <= drop ? Vector2.Zero : vh * ((speed - drop) / speed);
                 v.X = vh.X;
                 v.Z = vh.Y;

@@ -20,7 +20,7 @@ public sealed class RigidBody : Component
     /// <summary>Linear damping per second: each step keeps 1 / (1 + Drag·dt) of the velocity.</summary>
     public float Drag;
 
-    /// <summary>Sliding friction against the ground and box tops (a coefficient, times gravity).</summary>
+    /// <summary>Sliding friction against the ground and box tops: a coefficient on what presses the body down.</summary>
     public float Friction = 0.6f;
 
     public Vector3 Velocity;

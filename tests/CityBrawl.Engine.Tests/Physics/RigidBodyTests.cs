@@ -144,4 +144,24 @@ public class RigidBodyTests
             Assert.True(across < -0.15f, $"step {i}: {rb.Owner.Position} is in or behind the wall");
         }
     }
+
+    [Fact]
+    public void A_body_shoved_along_the_ground_slides_to_a_stop_while_one_in_the_air_keeps_its_speed()
+    {
+        var (world, onGround) = Body(Vector3.Zero, gravity: true);
+        var high = world.CreateObject("high");
+        high.Position = new Vector3(0, 50, 0);
+        var flying = high.AddComponent<RigidBody>();
+        flying.UseGravity = false;
+
+        onGround.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        flying.AddForce(new Vector3(5, 0, 0), ForceMode.VelocityChange);
+        for (int i = 0; i < 100; i++) world.Step(Dt);
+
+        // v² / (2 μ g) with μ = 0.6, give or take the last step
+        Assert.InRange(onGround.Owner.Position.X, 25f / (2f * 0.6f * 9.81f) - 0.05f, 25f / (2f * 0.6f * 9.81f) + 0.1f);
+        Assert.Equal(0f, onGround.Velocity.X);
+        Assert.Equal(5f, flying.Velocity.X, 4);
+        Assert.Equal(10f, high.Position.X, 3);
+    }
 }
