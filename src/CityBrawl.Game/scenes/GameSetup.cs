@@ -22,6 +22,7 @@ public static class GameSetup
         world.Scenes.RegisterNamed("demo", DemoScene.Build);
         world.Scenes.RegisterNamed(CityScene.Name, CityScene.Build);
         world.Scenes.RegisterNamed("showcase", ShowcaseScene.Build);
+        world.Scenes.RegisterNamed(WalkScene.Name, WalkScene.Build);
 
         if (options.SceneName != null)
         {

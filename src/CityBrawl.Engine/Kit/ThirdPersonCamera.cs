@@ -1,0 +1,214 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Physics;
+
+namespace CityBrawl.Engine.Kit;
+
+/// <summary>
+/// Orbits a character from behind and above: turned by look input within pitch limits, zoomed
+/// within distance limits, pulled in front of any building that would come between it and the
+/// character. It follows in the late frame call, after the character and its animation moved.
+/// Disabling the component leaves the camera where it is. Moving the camera's object from outside
+/// (a cut to a new spot) makes the orbit continue from there instead of gliding back.
+/// Its object also carries the lock-on (<see cref="LockOn"/>) and the level music's audio source.
+/// </summary>
+public sealed class ThirdPersonCamera : Component
+{
+    public SceneObject? target;
+
+    /// <summary>The point looked at, above the target's feet, in the target's upright frame.</summary>
+    public float height = 1.45f;
+
+    /// <summary>Sideways shift of the camera, to look past the character's shoulder.</summary>
+    public float rightOffset;
+
+    public float defaultDistance = 4.2f;
+    public float minDistance = 1.6f;
+    public float maxDistance = 8f;
+    public float zoomSpeed = 4f;
+
+    /// <summary>Degrees turned per unit of the look axes.</summary>
+    public float xMouseSensitivity = 3f;
+    public float yMouseSensitivity = 3f;
+
+    /// <summary>Pitch limits in degrees; positive looks down on the character.</summary>
+    public float yMinLimit = -25f;
+    public float yMaxLimit = 65f;
+
+    /// <summary>Exponential follow rates per second: how tightly the camera keeps up.</summary>
+    public float followSharpness = 16f;
+    public float verticalFollowSharpness = 7f;
+    public float rotationSharpness = 28f;
+    public float zoomSharpness = 8f;
+
+    /// <summary>After a wall pulled it in, the camera eases back out at this rate (pulling in is immediate).</summary>
+    public float recoverSharpness = 3f;
+
+    /// <summary>Clearance kept between the camera and walls.</summary>
+    public float clipRadius = 0.28f;
+
+    /// <summary>The yaw (mouseX) and pitch (mouseY) asked for, in degrees.</summary>
+    public float mouseX;
+    public float mouseY = 14f;
+
+    /// <summary>The zoom asked for, between the limits.</summary>
+    public float distance = 4.2f;
+
+    /// <summary>Set by the lock-on: the camera turns to keep it in view ahead of the character.</summary>
+    public SceneObject? lockTarget;
+    public float lockOnSharpness = 6f;
+    public float lockOnPitch = 12f;
+
+    public float currentYaw { get; private set; }
+    public float currentPitch { get; private set; }
+    public float currentDistance { get; private set; }
+
+    [NotCopied] private Vector3 pivot;
+    [NotCopied] private bool placed;
+    [NotCopied] private Vector3 lastWritten;
+    [NotCopied] private PhysicsWorld? physics;
+
+    public LockOn? lockOn => GetComponent<LockOn>();
+
+    protected internal override void OnCreate()
+    {
+        physics = World.System<PhysicsWorld>();
+        distance = Math.Clamp(distance, minDistance, maxDistance);
+        mouseY = Math.Clamp(mouseY, yMinLimit, yMaxLimit);
+    }
+
+    /// <summary>Follows a new character, placed behind it at once.</summary>
+    public void SetMainTarget(SceneObject? newTarget)
+    {
+        target = newTarget;
+        placed = false;
+        if (newTarget != null) mouseX = MathUtil.ToEuler(newTarget.Rotation).Y;
+    }
+
+    /// <summary>Turns the orbit by look input: x to the right, y up.</summary>
+    public void RotateCamera(float x, float y)
+    {
+        if (!IsActiveAndEnabled) return;
+        mouseX = MathUtil.Wrap360(mouseX + x * xMouseSensitivity);
+        mouseY = Math.Clamp(mouseY - y * yMouseSensitivity, yMinLimit, yMaxLimit);
+    }
+
+    /// <summary>Zoom input: positive comes closer.</summary>
+    public void Zoom(float z)
+    {
+        if (!IsActiveAndEnabled || z == 0f) return;
+        distance = Math.Clamp(distance - z * zoomSpeed, minDistance, maxDistance);
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        if (target == null || !target.IsLive) return;
+        float dt = Time.DeltaTime;
+        var goalPivot = target.Position + Vector3.UnitY * height;
+
+        if (!placed) Snap(goalPivot);
+        else if (Vector3.DistanceSquared(Owner.Position, lastWritten) > 1e-4f) AdoptExternalPose(goalPivot);
+
+        if (lockTarget is { IsLive: true }) TurnTowardsLockTarget(dt);
+
+        pivot = new Vector3(
+            Follow(pivot.X, goalPivot.X, followSharpness, dt),
+            Follow(pivot.Y, goalPivot.Y, verticalFollowSharpness, dt),
+            Follow(pivot.Z, goalPivot.Z, followSharpness, dt));
+
+        currentYaw = currentYaw + MathUtil.DeltaAngle(currentYaw, mouseX) * Blend(rotationSharpness, dt);
+        currentPitch = Follow(currentPitch, mouseY, rotationSharpness, dt);
+
+        var rot = MathUtil.FromEuler(new Vector3(currentPitch, currentYaw, 0f));
+        float wanted = Follow(currentDistance, distance, zoomSharpness, dt);
+        float allowed = ClearDistance(pivot, rot, distance);
+        // walls pull in at once, so the view never shows the inside of a building; out again gently
+        currentDistance = allowed < wanted ? allowed : Follow(currentDistance, Math.Min(wanted, allowed), recoverSharpness, dt);
+        if (currentDistance > wanted) currentDistance = wanted;
+
+        Place(rot);
+    }
+
+    private void Snap(Vector3 goalPivot)
+    {
+        pivot = goalPivot;
+        currentYaw = mouseX;
+        currentPitch = mouseY;
+        var rot = MathUtil.FromEuler(new Vector3(currentPitch, currentYaw, 0f));
+        currentDistance = ClearDistance(pivot, rot, distance);
+        placed = true;
+    }
+
+    /// <summary>Someone moved the camera: keep looking at the character from where it was put.</summary>
+    private void AdoptExternalPose(Vector3 goalPivot)
+    {
+        pivot = goalPivot;
+        var back = Owner.Position - pivot;
+        float len = back.Length();
+        if (len < 1e-3f) { Snap(goalPivot); return; }
+        var look = -back / len;
+        mouseX = currentYaw = MathUtil.Wrap360(MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg);
+        float pitch = -MathF.Asin(Math.Clamp(look.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        mouseY = currentPitch = Math.Clamp(pitch, yMinLimit, yMaxLimit);
+        currentDistance = Math.Clamp(len, minDistance, maxDistance);
+    }
+
+    private void TurnTowardsLockTarget(float dt)
+    {
+        var mid = lockTarget!.Position + Vector3.UnitY * height;
+        var dir = MathUtil.Flat(mid - pivot);
+        if (dir.LengthSquared() < 0.25f) return; // too close to aim at without spinning
+        float yaw = MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg;
+        float k = Blend(lockOnSharpness, dt);
+        mouseX = MathUtil.Wrap360(mouseX + MathUtil.DeltaAngle(mouseX, yaw) * k);
+        mouseY = Math.Clamp(mouseY + (lockOnPitch - mouseY) * k, yMinLimit, yMaxLimit);
+    }
+
+    /// <summary>How far back along the orbit the camera can sit before it would enter static geometry.</summary>
+    private float ClearDistance(Vector3 from, Quaternion rot, float want)
+    {
+        if (physics == null) return want;
+        var back = Vector3.Transform(-Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var start = from + right * rightOffset;
+        float best = want;
+        // the centre and the four corners of a small box around the lens, so edges do not clip either
+        Span<Vector3> offsets = stackalloc Vector3[] { Vector3.Zero, right * clipRadius, -right * clipRadius, up * clipRadius, -up * clipRadius };
+        foreach (var o in offsets)
+        {
+            float d = FirstBlocking(start + o * 0.5f, back, want + clipRadius);
+            best = Math.Min(best, d - clipRadius);
+        }
+        return Math.Max(best, Math.Min(minDistance * 0.5f, want));
+    }
+
+    /// <summary>
+    /// Distance to the first static surface along the ray. Characters and moving props may pass in
+    /// front of the camera, so the ray looks past them (it starts inside the followed character).
+    /// </summary>
+    private float FirstBlocking(Vector3 origin, Vector3 dir, float length)
+    {
+        float travelled = 0f;
+        for (int i = 0; i < 6 && travelled < length; i++)
+        {
+            if (!physics!.Raycast(origin + dir * travelled, dir, length - travelled, out var hit)) return length;
+            if (hit.Collider.Owner.IsStatic) return travelled + hit.Distance;
+            travelled += hit.Distance + 0.05f;
+        }
+        return length;
+    }
+
+    private void Place(Quaternion rot)
+    {
+        var offset = new Vector3(rightOffset, 0f, -currentDistance);
+        Owner.Position = pivot + Vector3.Transform(offset, rot);
+        Owner.Rotation = rot;
+        lastWritten = Owner.Position;
+    }
+
+    private static float Blend(float sharpness, float dt) => 1f - MathF.Exp(-sharpness * dt);
+
+    private static float Follow(float current, float goal, float sharpness, float dt) =>
+        current + (goal - current) * Blend(sharpness, dt);
+}

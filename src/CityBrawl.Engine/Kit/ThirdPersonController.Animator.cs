@@ -1,0 +1,80 @@
+using CityBrawl.Engine.Animation;
+
+namespace CityBrawl.Engine.Kit;
+
+/// <summary>
+/// What the controller tells its animator. Parameters the controller asset does not declare are
+/// skipped, so one controller serves characters with richer or poorer animation sets.
+/// Locomotion parameters: "InputMagnitude" (0 idle, 0.5 walk, 1 run, 1.5 sprint), "InputHorizontal"
+/// and "InputVertical" (the stick while strafing), "IsGrounded", "IsStrafing", "IsCrouching",
+/// "IsSprinting", "VerticalVelocity". Actions cross-fade to states named "Jump" and "Roll" when the
+/// asset has them; a hit reaction fires "TriggerReaction".
+/// </summary>
+public sealed partial class ThirdPersonController
+{
+    /// <summary>Smoothing of the locomotion floats, in seconds.</summary>
+    public float animatorDampTime = 0.08f;
+
+    [Core.NotCopied] private Animator? cachedAnimator;
+
+    /// <summary>The animator on this object or below it (a body under the character root), or null.</summary>
+    public Animator? animator
+    {
+        get
+        {
+            if (cachedAnimator is { Removed: false }) return cachedAnimator;
+            cachedAnimator = Owner.GetComponent<Animator>() ?? Owner.GetComponentInChildren<Animator>();
+            return cachedAnimator;
+        }
+    }
+
+    /// <summary>Whether the current state of any animator layer carries the tag.</summary>
+    public bool IsAnimatorTag(string tag)
+    {
+        var a = animator;
+        if (a == null) return false;
+        for (int layer = 0; layer < a.LayerCount; layer++)
+            if (a.GetCurrentAnimatorStateInfo(layer).IsTag(tag)) return true;
+        return false;
+    }
+
+    /// <summary>Writes the locomotion parameters; called by the input every frame after the movement.</summary>
+    public void UpdateAnimator(float dt)
+    {
+        var a = animator;
+        if (a == null) return;
+        SetFloat(a, "InputMagnitude", inputMagnitude, dt);
+        SetFloat(a, "InputHorizontal", isStrafing && CanMoveByInput ? input.X : 0f, dt);
+        SetFloat(a, "InputVertical", isStrafing && CanMoveByInput ? input.Y : 0f, dt);
+        SetBool(a, "IsGrounded", isGrounded);
+        SetBool(a, "IsStrafing", isStrafing);
+        SetBool(a, "IsCrouching", isCrouching);
+        SetBool(a, "IsSprinting", isSprinting);
+        if (a.HasParameter("VerticalVelocity")) a.SetFloat("VerticalVelocity", verticalVelocity);
+    }
+
+    private void SetFloat(Animator a, string name, float value, float dt)
+    {
+        if (!a.HasParameter(name)) return;
+        if (dt > 0f) a.SetFloat(name, value, animatorDampTime, dt);
+        else a.SetFloat(name, value);
+    }
+
+    private static void SetBool(Animator a, string name, bool value)
+    {
+        if (a.HasParameter(name)) a.SetBool(name, value);
+    }
+
+    private void PlayAction(string state)
+    {
+        var a = animator;
+        if (a != null && a.HasState(state, 0)) a.CrossFade(state, 0.1f, 0);
+    }
+
+    private void PlayHitReaction(Damage damage)
+    {
+        var a = animator;
+        if (a == null || !a.HasParameter("TriggerReaction")) return;
+        a.SetTrigger("TriggerReaction");
+    }
+}

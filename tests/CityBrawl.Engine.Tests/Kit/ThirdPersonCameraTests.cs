@@ -1,0 +1,124 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Kit;
+
+namespace CityBrawl.Engine.Tests.Kit;
+
+public class ThirdPersonCameraTests
+{
+    [Theory]
+    [InlineData(1000f)]
+    [InlineData(-1000f)]
+    public void Pitch_stays_within_its_limits_however_far_the_look_axis_is_pushed(float mouseY)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        f.Input.Axes["Mouse Y"] = mouseY;
+        f.Seconds(0.5);
+        float limit = mouseY > 0 ? cam.yMinLimit : cam.yMaxLimit; // pushing up looks up: lower pitch
+        Assert.Equal(limit, cam.mouseY, 3);
+        Assert.Equal(limit, cam.currentPitch, 1);
+        float pitch = MathUtil.ToEuler(cam.Owner.Rotation).X;
+        Assert.Equal(limit, pitch > 180f ? pitch - 360f : pitch, 1);
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(-100f)]
+    public void Zoom_stays_within_its_limits(float scroll)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.yMinLimit = cam.yMaxLimit = cam.mouseY = 10f; // keep the ground out of the way
+        f.Input.Axes["Mouse ScrollWheel"] = scroll;
+        f.Seconds(2);
+        float limit = scroll > 0 ? cam.minDistance : cam.maxDistance;
+        Assert.Equal(limit, cam.distance, 3);
+        Assert.Equal(limit, cam.currentDistance, 1);
+        var pivot = f.Character.Position + Vector3.UnitY * cam.height;
+        Assert.Equal(limit, Vector3.Distance(cam.Owner.Position, pivot), 1);
+    }
+
+    [Fact]
+    public void Look_input_turns_the_orbit_and_the_camera_keeps_facing_the_character()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        f.Host.Step();
+        Assert.True(cam.Owner.Position.Z < -3f); // behind the character, which faces +Z
+        f.Input.Axes["Mouse X"] = 30f / cam.xMouseSensitivity / 60f * 3f; // 90 degrees over one second
+        f.Seconds(1);
+        f.Input.Axes.Clear();
+        f.Seconds(0.5);
+        Assert.Equal(90f, cam.currentYaw, 0);
+        Assert.True(cam.Owner.Position.X < -3f); // swung round to the character's left
+        var toCharacter = Vector3.Normalize(f.Character.Position + Vector3.UnitY * cam.height - cam.Owner.Position);
+        Assert.True(Vector3.Dot(toCharacter, cam.Owner.Forward) > 0.999f);
+    }
+
+    [Fact]
+    public void A_building_behind_the_character_pulls_the_camera_in_front_of_it()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        // a wall two units behind the character, whose face is at z = -2
+        f.Physics.AddStaticBox(new Vector3(0, 5, -3), new Vector3(20, 10, 2));
+        f.Seconds(0.5);
+        Assert.True(cam.Owner.Position.Z > -2f + cam.clipRadius * 0.5f, $"camera at z = {cam.Owner.Position.Z}, inside the wall");
+        Assert.True(cam.currentDistance < cam.distance);
+    }
+
+    [Fact]
+    public void Other_characters_do_not_pull_the_camera_in()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        var other = f.World.CreateObject("Passer-by");
+        other.Position = new Vector3(0, 0, -2f);
+        other.AddComponent<CityBrawl.Engine.Physics.CapsuleCollider>().Center = new Vector3(0, 1, 0);
+        f.Seconds(0.5);
+        Assert.Equal(cam.distance, cam.currentDistance, 2);
+    }
+
+    [Fact]
+    public void A_disabled_camera_stays_where_it_is()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        f.Seconds(0.2);
+        cam.Enabled = false;
+        var was = cam.Owner.Position;
+        f.Stick(0, 1);
+        f.Input.Axes["Mouse X"] = 5f;
+        f.Seconds(1);
+        Assert.Equal(was, cam.Owner.Position);
+        Assert.True(f.Character.Position.Z > 2f);
+    }
+
+    [Fact]
+    public void A_camera_moved_from_outside_carries_on_from_its_new_place()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        f.Seconds(0.2);
+        // a cut to a spot in front of the character, looking back at it
+        cam.Owner.Position = new Vector3(0, 2.5f, 5f);
+        f.Host.Step();
+        Assert.Equal(180f, cam.currentYaw, 0);
+        Assert.True(cam.Owner.Position.Z > 3f);
+    }
+
+    [Fact]
+    public void The_character_moves_relative_to_the_camera()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        f.Host.Step();
+        cam.mouseX = 90f; // looking along +X
+        f.Seconds(0.5);
+        f.Stick(0, 1);
+        f.Seconds(1);
+        Assert.True(f.Character.Position.X > 2f);
+        Assert.InRange(f.Character.Position.Z, -0.2f, 0.2f); // a short arc while it turns, no more
+    }
+}
