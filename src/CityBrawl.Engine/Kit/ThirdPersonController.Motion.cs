@@ -67,8 +67,13 @@ public sealed partial class ThirdPersonController
         isGrounded = grounded;
     }
 
-    private Vector3 Move(Vector3 feet, Vector3 delta) =>
-        physics != null ? physics.MoveCharacter(feet, capsuleRadius, CurrentHeight, delta) : feet + delta;
+    private Vector3 Move(Vector3 feet, Vector3 delta)
+    {
+        if (physics == null) return feet + delta;
+        return collideWithOthers
+            ? physics.MoveCharacter(feet, capsuleRadius, CurrentHeight, delta, Owner)
+            : physics.MoveCharacter(feet, capsuleRadius, CurrentHeight, delta);
+    }
 
     /// <summary>When a low obstacle stopped the walk, try the same walk from a little higher and settle onto its top.</summary>
     private Vector3 TryStepUp(Vector3 feet, Vector3 planar, float dy, Vector3 moved)

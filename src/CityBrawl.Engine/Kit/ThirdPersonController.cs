@@ -43,6 +43,9 @@ public sealed partial class ThirdPersonController : Component
     public float capsuleHeight = 1.8f;
     public float crouchHeight = 1.2f;
 
+    /// <summary>Other objects' solid colliders (fighters, cars) stop the character as walls do.</summary>
+    public bool collideWithOthers = true;
+
     /// <summary>Kerbs and steps up to this height are walked onto.</summary>
     public float stepOffset = 0.3f;
 

@@ -245,4 +245,22 @@ public class ThirdPersonControllerTests
         Assert.True(f.Controller.isGrounded);
         Assert.Equal(0f, f.Character.Position.Y, 2);
     }
+
+    [Fact]
+    public void Another_fighters_collider_stops_the_character_but_its_own_does_not()
+    {
+        var f = new KitFixture();
+        var own = f.Character.AddComponent<CityBrawl.Engine.Physics.CapsuleCollider>();
+        own.Center = new Vector3(0, 0.9f, 0);
+        own.Height = 1.8f;
+        var other = f.World.CreateObject("Thug");
+        other.Position = new Vector3(0, 0, 4f);
+        var capsule = other.AddComponent<CityBrawl.Engine.Physics.CapsuleCollider>();
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.35f;
+        f.Stick(0, 1);
+        f.Seconds(3);
+        Assert.InRange(f.Character.Position.Z, 2.9f, 4f - 0.7f + 0.02f);
+    }
 }
