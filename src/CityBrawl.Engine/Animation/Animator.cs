@@ -100,7 +100,7 @@ public sealed partial class Animator : Component
         }
         if (p.Type != type)
         {
-            Warn($"type:{hash}:{type}", $"Animator on '{Owner.Name}': parameter \"{p.Name}\" is a {p.Type.ToString().ToLowerInvariant()}, not a {type.ToString().ToLowerInvariant()}.");
+            Warn($"type:{hash}:{type}", $"Animator on '{Owner.Name}': parameter \"{p.Name}\" is declared as {p.Type.ToString().ToLowerInvariant()}, not {type.ToString().ToLowerInvariant()}.");
             return -1;
         }
         return p.Index;
