@@ -18,7 +18,7 @@ public sealed class GameWindow : IDisposable
             throw new NoDisplayException("No display to open the window on (DISPLAY is not set). Run with --headless to play without a window, or start an X server such as Xvfb.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "City Brawl");
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened: no usable display or OpenGL 3.3. Run with --headless to play without a window.");
@@ -27,11 +27,7 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's back key, not a way out of the process
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
-        if (options.Unpaced)
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
-        }
+        if (options.Unpaced) Raylib.SetTargetFPS(0);
         else
         {
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

@@ -14,31 +14,81 @@ internal sealed class StaticBatch
 }
 
 /// <summary>
-/// Merges the meshes of static, opaque renderers into one mesh per cell of space and surface
-/// (texture, emission, unlit), so a city of thousands of boxes costs tens of draw calls while
-/// chunks out of view are still culled.
+/// Merges static, opaque geometry into one mesh per cell of space and surface (texture, emission,
+/// unlit). Triangles are sorted into cells by their centre, so content that arrives already merged
+/// into a few huge meshes is still cut up finely enough for the cells out of view to be culled.
 /// </summary>
 internal static class StaticBatcher
 {
-    public const float CellSize = 64f;
+    public const float CellSize = 48f;
+
+    private sealed class Cell
+    {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<int> Indices = new();
+    }
 
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers)
     {
-        var builders = new Dictionary<(int, int, string?, float, bool), MeshBuilder>();
+        var cells = new Dictionary<(int, int, string?, float, bool), Cell>();
+        var buckets = new Dictionary<(int, int), List<int>>();
+        var worldPos = Array.Empty<Vector3>();
+        var stamp = Array.Empty<int>();
+        var remap = Array.Empty<int>();
+        int pass = 0;
         foreach (var r in renderers)
         {
             var mesh = r.Mesh!;
             var m = r.Owner.LocalToWorld;
-            var (min, max) = Frustum.Transform(mesh.Bounds, m);
-            var c = (min + max) * 0.5f;
-            var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.Texture, r.Emission, r.Unlit);
-            if (!builders.TryGetValue(key, out var b)) builders[key] = b = new MeshBuilder();
-            b.Append(mesh, m, r.Color);
+            Matrix4x4.Invert(m, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            int n = mesh.Positions.Length;
+            if (worldPos.Length < n)
+            {
+                worldPos = new Vector3[n];
+                stamp = new int[n];
+                remap = new int[n];
+            }
+            for (int i = 0; i < n; i++) worldPos[i] = Vector3.Transform(mesh.Positions[i], m);
+
+            var idx = mesh.Indices;
+            foreach (var list in buckets.Values) list.Clear();
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                var c = (worldPos[idx[t]] + worldPos[idx[t + 1]] + worldPos[idx[t + 2]]) / 3f;
+                var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+                if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<int>();
+                list.Add(t);
+            }
+            foreach (var ((cx, cz), tris) in buckets)
+            {
+                if (tris.Count == 0) continue;
+                var full = (cx, cz, r.Texture, r.Emission, r.Unlit);
+                if (!cells.TryGetValue(full, out var cell)) cells[full] = cell = new Cell();
+                pass++;
+                foreach (int t in tris)
+                    for (int k = 0; k < 3; k++)
+                    {
+                        int v = idx[t + k];
+                        if (stamp[v] != pass)
+                        {
+                            stamp[v] = pass;
+                            remap[v] = cell.Positions.Count;
+                            cell.Positions.Add(worldPos[v]);
+                            var nn = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
+                            cell.Normals.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
+                            cell.Colors.Add(mesh.Colors != null ? mesh.Colors[v] * r.Color : r.Color);
+                        }
+                        cell.Indices.Add(remap[v]);
+                    }
+            }
         }
-        var batches = new List<StaticBatch>(builders.Count);
-        foreach (var ((cx, cz, tex, emission, unlit), b) in builders)
+        var batches = new List<StaticBatch>(cells.Count);
+        foreach (var ((cx, cz, tex, emission, unlit), c) in cells)
         {
-            var mesh = b.Build($"static {cx},{cz} {tex}");
+            var mesh = new Mesh($"static {cx},{cz} {tex}", c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray());
             batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Texture = tex, Emission = emission, Unlit = unlit });
         }
         return batches;
