@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.UI;
 
 namespace CityBrawl.Engine.Input;
 
@@ -8,7 +9,7 @@ namespace CityBrawl.Engine.Input;
 /// as a thumb sliding over a phone's screen turns the camera. Values are per frame, in axis units
 /// per reference pixel moved (<see cref="Sensitivity"/>); up is positive Y.
 /// </summary>
-public sealed class TouchLookArea : TouchControl
+public sealed class TouchLookArea : TouchControl, IPointerPassThrough
 {
     public string XAxis = InputNames.MouseX;
     public string YAxis = InputNames.MouseY;

@@ -165,8 +165,22 @@ public sealed class UiSystem : WorldSystem
         return true;
     }
 
-    /// <summary>True when a window point is over UI that takes the pointer (so a press there is not a game press).</summary>
-    public bool IsOverUi(Vector2 windowPoint) => HitTest(windowPoint) != null;
+    /// <summary>True when a window point is over UI that takes the pointer (so a press there is not a game press); look areas do not count.</summary>
+    public bool IsOverUi(Vector2 windowPoint)
+    {
+        var g = HitTest(windowPoint);
+        if (g == null) return false;
+        for (var o = g.Owner; o != null; o = o.Parent)
+        {
+            foreach (var comp in o.Components)
+                if (comp is IPointerHandler && comp.IsActiveAndEnabled) return comp is not IPointerPassThrough;
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return true;
+    }
+
+    /// <summary>True while the held press belongs to a pass-through handler such as a look area.</summary>
+    public bool PointerCapturedByPassThrough => captured is IPointerPassThrough;
 
     /// <summary>The handler a press at this window point would reach, or null.</summary>
     public IPointerHandler? HandlerAt(Vector2 windowPoint)

@@ -23,6 +23,7 @@ public static class GameSetup
         world.Scenes.RegisterNamed(CityScene.Name, CityScene.Build);
         world.Scenes.RegisterNamed("showcase", ShowcaseScene.Build);
         world.Scenes.RegisterNamed(WalkScene.Name, WalkScene.Build);
+        world.Scenes.RegisterNamed(GalleryScene.Name, GalleryScene.Build);
 
         if (options.SceneName != null)
         {
