@@ -17,8 +17,9 @@ public static class GameSetup
         GameSounds.Preload();
         GameSprites.Preload();
         if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript));
-        world.Scenes.Register(0, "Menu", DemoScene.Build);
-        world.Scenes.Register(1, "Gameplay", DemoScene.Build);
+        SceneBuilder menu = DemoScene.Build;
+        world.Scenes.Register(0, "Menu", menu);
+        world.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
         world.Scenes.RegisterNamed("demo", DemoScene.Build);
         world.Scenes.RegisterNamed(CityScene.Name, CityScene.Build);
         world.Scenes.RegisterNamed("showcase", ShowcaseScene.Build);
@@ -30,6 +31,12 @@ public static class GameSetup
             if (!world.Scenes.HasNamed(options.SceneName))
                 throw new UsageException($"No scene '{options.SceneName}'. Known: {string.Join(", ", world.Scenes.NamedScenes)}.");
             world.Scenes.LoadNamedNow(options.SceneName);
+        }
+        else if (options.Level != null || options.Fighter != null || menu == (SceneBuilder)DemoScene.Build)
+        {
+            // straight into a level, with the choice saved as the menu would save it
+            GameplayScene.PrepareStart(world, options);
+            world.Scenes.LoadNow(GameplayScene.BuildIndex);
         }
         else
         {

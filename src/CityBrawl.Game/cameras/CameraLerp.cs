@@ -1,0 +1,29 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Game.Cameras;
+
+/// <summary>
+/// The victory camera: enabled on the follow camera's object when a level is complete, it glides
+/// toward a viewpoint on the fighter (his third child) while keeping his "lookAt" child in view.
+/// </summary>
+public sealed class CameraLerp : Component
+{
+    public SceneObject? t;
+    public SceneObject? lookAt;
+
+    protected override void OnFirstFrame()
+    {
+        var fighter = World.FindWithTag("Player");
+        if (fighter == null) return;
+        t = fighter.GetChild(2);
+        lookAt = fighter.FindChild("lookAt");
+    }
+
+    protected override void OnFrame()
+    {
+        if (t == null) return;
+        Owner.Position = Vector3.Lerp(Owner.Position, t.Position, Math.Clamp(0.5f * Time.DeltaTime, 0f, 1f));
+        if (lookAt != null) Owner.LookAt(lookAt.Position);
+    }
+}

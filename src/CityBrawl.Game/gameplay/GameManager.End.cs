@@ -1,0 +1,96 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Tweening;
+using CityBrawl.Game.Cameras;
+
+namespace CityBrawl.Game.Gameplay;
+
+/// <summary>How a level ends: complete, failed, or the fighter revived after a watched ad.</summary>
+public sealed partial class GameManager
+{
+    public void LevelComplete()
+    {
+        if (isadshow)
+        {
+            Interstitial_Video_First();
+            isadshow = false;
+        }
+        isGame = false;
+        if (CameraObject is { } cam)
+        {
+            StopFollowCamera(cam);
+            if (cam.GetComponent<CameraLerp>() is { } lerp) lerp.Enabled = true;
+        }
+        CrossFade(player, "Victory", 0f);
+        AddAudio(CameraPosition, levelCompleteSound);
+        gamePlayPanel.SetActive(false);
+
+        if (!Store.HasKey(PrefKeys.RateDone)) Store.SetInt(PrefKeys.Rate, Store.GetInt(PrefKeys.Rate) + 1);
+        if (Store.GetInt(PrefKeys.Rate) == 2)
+        {
+            rateUsPanel.SetActive(true);
+            Store.SetInt(PrefKeys.Rate, 0);
+        }
+        else levelCompletePanel.SetActive(true);
+
+        Store.SetInt(PrefKeys.LevelDone(Store.GetInt(PrefKeys.Level) - 1), 1);
+        int score = LevelManager.instance.levelScore;
+        levelScoreTxt.Text = score.ToString(Invariant);
+        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.Cash) + score);
+    }
+
+    /// <summary>Celebration bursts above and behind the fighter; invoked by name from the scene.</summary>
+    public void victory()
+    {
+        if (VectoryEffects.Count == 0) return;
+        var basePos = player.Position - player.Forward + 2f * Vector3.UnitY;
+        for (int i = 0; i < 3; i++)
+        {
+            basePos.X += World.Random.Range(-2, 1);
+            var effect = VectoryEffects[World.Random.Range(0, VectoryEffects.Count - 1)];
+            World.Instantiate(effect, basePos, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>Swaps the briefing for the HUD only; invoked by name from the scene.</summary>
+    public void intro()
+    {
+        introductionPanel.SetActive(false);
+        gamePlayPanel.SetActive(true);
+    }
+
+    public void LevelFailed()
+    {
+        isGame = false;
+        AddAudio(CameraPosition, levelFailedSound);
+        if (isadshow)
+        {
+            Interstitial_Video_First();
+            isadshow = false;
+        }
+        gamePlayPanel.SetActive(false);
+        levelFailedPanel.SetActive(true);
+        foreach (var enemy in World.FindAllWithTag("Enemy"))
+        {
+            SetAnimatorBool(enemy, "walk", false);
+            SetAnimatorBool(enemy, "walkBack", false);
+            enemy.GetComponent<Engine.Navigation.NavAgent>()?.ResetPath();
+        }
+    }
+
+    public void RewardPlayer()
+    {
+        Time.TimeScale = 1f;
+        gamePlayPanel.SetActive(true);
+        ReviveHealth(player, 50);
+        CrossFade(player, "StandUp", 0.02f);
+        isGame = true;
+        rewardAdPanel.GetComponent<PanelTweens>()?.Restart("hide");
+    }
+
+    public void OnAdSkiped()
+    {
+        rewardAdPanel.GetComponent<PanelTweens>()?.Restart("hide");
+        LevelFailed();
+    }
+}

@@ -1,0 +1,71 @@
+using CityBrawl.Engine.Audio;
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Game.Gameplay;
+
+/// <summary>
+/// Turns the saved level number into the level being played: activates its object tree, places
+/// the chosen fighter at its start pose, fills the reward, waves and time, and types the briefing.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public static LevelManager instance = null!;
+
+    public List<SceneObject> levels = new();
+    public int levelScore;
+    public int waves;
+    public int time;
+    public string mainString = "";
+    public int stringIndex;
+    public bool t;
+    public bool x;
+
+    protected override void OnCreate() => instance = this;
+
+    public void levelManger_Function()
+    {
+        var store = World.Store;
+        int level = store.GetInt(PrefKeys.Level);
+        var root = levels[level - 1];
+        root.SetActive(true);
+        GameManager.instance.levelObject = root;
+
+        var start = root.GetChild(0);
+        var template = GameManager.instance.players[store.GetInt(PrefKeys.CurrentSelectedCar)];
+        World.Instantiate(template, start.Position, start.Rotation);
+
+        if (LevelSettings.For(level) is { } settings)
+        {
+            levelScore = settings.LevelScore;
+            waves = settings.Waves;
+            time = settings.Time;
+            mainString = settings.Briefing;
+            GameManager.instance.timeBg.SetActive(true);
+        }
+        StartRoutine(MainText());
+    }
+
+    public IEnumerator<Wait?> MainText()
+    {
+        var text = GameManager.instance.introductionTxt;
+        var typing = text.GetComponent<AudioSource>();
+        yield return Wait.For(0.1f);
+        while (true)
+        {
+            text.Text = mainString.Substring(0, Math.Min(stringIndex, mainString.Length));
+            stringIndex++;
+            if (stringIndex > 1 && !x)
+            {
+                x = true;
+                typing?.Play();
+            }
+            if (stringIndex > mainString.Length)
+            {
+                t = true;
+                typing?.Stop();
+                yield break;
+            }
+            yield return Wait.For(0.1f);
+        }
+    }
+}

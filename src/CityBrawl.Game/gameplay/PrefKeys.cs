@@ -1,0 +1,24 @@
+namespace CityBrawl.Game.Gameplay;
+
+/// <summary>
+/// Every key of the persistent store that the game reads or writes. The names are saved data:
+/// changing one loses the players' progress, so they stay exactly as first shipped.
+/// </summary>
+public static class PrefKeys
+{
+    public const string Cash = "Cash";
+    public const string Level = "Level";
+    public const string CurrentSelectedCar = "currentSelectedCar";
+    public const string Panel = "Panel";
+    public const string Rate = "rate";
+    public const string RateDone = "ratedone";
+    public const string Music = "music";
+    public const string Sound = "sound";
+    public const string Sensitivity = "Sensitivity";
+
+    /// <summary>Value of <see cref="Panel"/> that asks the menu to open the fighter selection.</summary>
+    public const string CarSelection = "carSelection";
+
+    /// <summary>Completion key of the level numbered n+1 ("level0" for the first level).</summary>
+    public static string LevelDone(int n) => "level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

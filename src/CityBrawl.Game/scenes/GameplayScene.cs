@@ -1,0 +1,144 @@
+using System.Numerics;
+using CityBrawl.Engine.Audio;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
+using CityBrawl.Game.Cameras;
+using CityBrawl.Game.City;
+using CityBrawl.Game.Content;
+using CityBrawl.Game.Effects;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene (build index 1): the city, the ten level roots, the camera, the gameplay and
+/// level managers with their shared sounds and effects, and the HUD with every panel.
+/// </summary>
+public static class GameplayScene
+{
+    public const int BuildIndex = 1;
+
+    public static readonly string[] EnemyNames =
+    {
+        "Razor", "Bull", "Snake", "Tank", "Knuckles", "Scar", "Viper", "Brick", "Mad Dog", "Crow", "Blade", "Hammer",
+    };
+
+    public static void Build(World world, List<SceneObject> roots)
+    {
+        var model = CityGenerator.Generate(CityDataLoader.Load());
+        CityBuilder.Build(world, model, roots);
+        var layout = LevelLayout.Load();
+
+        var levelRoots = new List<SceneObject>();
+        foreach (var spec in layout.Levels)
+        {
+            var root = LevelBuilder.Build(spec, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
+            levelRoots.Add(root);
+            roots.Add(root);
+        }
+
+        int level = world.Store.GetInt(PrefKeys.Level);
+        var camera = BuildCamera(level >= 1 && level <= layout.Levels.Count ? layout[level] : null);
+        roots.Add(camera);
+
+        var managers = new SceneObject("GameManager");
+        var gm = managers.AddComponent<GameManager>();
+        var click = managers.AddComponent<AudioSource>();
+        click.Clip = GameSounds.Get(GameSounds.ClickButton);
+        FillShared(gm);
+        var lm = new SceneObject("LevelManager");
+        managers.AddChild(lm);
+        lm.AddComponent<LevelManager>().levels = levelRoots;
+
+        var canvas = Canvas.Create("GameplayCanvas", 10).Owner;
+        GameplaySceneHud.Build(canvas, gm);
+        GameplayScenePanels.BuildFade(canvas, gm);
+        GameplayScenePanels.BuildBriefing(canvas, gm, level);
+        GameplayScenePanels.BuildPause(canvas, gm);
+        GameplayScenePanels.BuildLevelComplete(canvas, gm);
+        GameplayScenePanels.BuildLevelFailed(canvas, gm);
+        GameplayScenePanels.BuildRateUs(canvas, gm);
+        GameplayScenePanels.BuildReviveOffer(canvas, gm);
+        GameplayScenePanels.BuildLoading(canvas, gm);
+
+        // the managers come after the level roots and the UI, so their first frame finds everything built
+        roots.Add(canvas);
+        roots.Add(managers);
+    }
+
+    /// <summary>
+    /// Writes the level and fighter chosen on the command line, as the menu does before it loads
+    /// this scene; with nothing chosen or saved, level 1 with the first fighter.
+    /// </summary>
+    public static void PrepareStart(World world, Engine.Hosting.HostOptions options)
+    {
+        var store = world.Store;
+        if (options.Fighter is { } f)
+        {
+            if (f >= FighterTemplates.Count)
+                throw new Engine.Hosting.UsageException($"--fighter takes 0 to {FighterTemplates.Count - 1}.");
+            store.SetInt(PrefKeys.CurrentSelectedCar, f);
+        }
+        if (options.Level is { } l) store.SetInt(PrefKeys.Level, l);
+        else if (store.GetInt(PrefKeys.Level) is < 1 or > LevelSettings.Count) store.SetInt(PrefKeys.Level, 1);
+        if (store.GetInt(PrefKeys.CurrentSelectedCar) < 0 || store.GetInt(PrefKeys.CurrentSelectedCar) >= FighterTemplates.Count) store.SetInt(PrefKeys.CurrentSelectedCar, 0);
+    }
+
+    private static SceneObject BuildCamera(LevelSpec? level)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().Far = 700f;
+        var music = cam.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Get(GameSounds.MusicLevel);
+        music.Loop = true;
+        music.Volume = 0.45f;
+        cam.AddComponent<CameraLerp>().Enabled = false;
+        if (level != null)
+        {
+            var rot = MathUtil.FromEuler(new Vector3(0f, level.Start.Yaw, 0f));
+            var fighter = level.Start.World;
+            cam.LocalPosition = fighter + Vector3.Transform(new Vector3(0f, 2.4f, -4.2f), rot);
+            cam.LocalRotation = MathUtil.LookRotation(fighter + new Vector3(0f, 1.4f, 0f) - cam.LocalPosition);
+        }
+        return cam;
+    }
+
+    private static void FillShared(GameManager gm)
+    {
+        gm.players = FighterTemplates.CreateAll();
+        gm.PlayerName = FighterTemplates.Names.ToList();
+        gm.enemynames = EnemyNames.ToList();
+
+        gm.levelCompleteSound = GameSounds.Get(GameSounds.LevelComplete);
+        gm.levelFailedSound = GameSounds.Get(GameSounds.LevelFailed);
+        gm.waveEndSound = GameSounds.Get(GameSounds.WaveEnd);
+        gm.waveStartSound = GameSounds.Get(GameSounds.WaveStart);
+        gm.whooshAudio = GameSounds.Get(GameSounds.Whoosh);
+        var punches = GameSounds.GetAll(GameSounds.PunchHits);
+        var kicks = GameSounds.GetAll(GameSounds.KickHits);
+        gm.punchHit1 = new List<AudioClip> { punches[0], punches[1], punches[2] };
+        gm.punchHit2 = new List<AudioClip> { punches[3], kicks[0], kicks[1] };
+        gm.punchHit3 = new List<AudioClip> { punches[4], kicks[2], kicks[3] };
+        gm.dropClip = GameSounds.Get(GameSounds.BodyDrop);
+        var heavy = GameSounds.GetAll(GameSounds.HeavyHits);
+        gm.heavyHit1 = heavy[0];
+        gm.heavyHit2 = heavy[1];
+        gm.heavyHit3 = heavy[2];
+        gm.hurtSounds = GameSounds.GetAll(GameSounds.PainVoices).ToList();
+        gm.DeathSound = GameSounds.Get(GameSounds.Death);
+        gm.knifeHit = GameSounds.Get(GameSounds.KnifeHit);
+        gm.HornSound = GameSounds.Get(GameSounds.CarHorn);
+        gm.playerDeathSoundEffect = GameSounds.Get(GameSounds.PlayerDeath);
+        gm.Sound1 = GameSounds.Get(GameSounds.Effort);
+
+        gm.bloodEffect = EffectTemplates.Blood();
+        gm.dustEffect = EffectTemplates.Dust();
+        gm.JumpEffect = EffectTemplates.Jump();
+        gm.hitParticals = EffectTemplates.HitSparks();
+        gm.GroundHitParticals = EffectTemplates.GroundHit();
+        gm.explosionEffect = EffectTemplates.Explosion();
+        gm.VectoryEffects = EffectTemplates.Victory();
+        gm.shuriken = EffectTemplates.Shuriken();
+    }
+}
