@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
 
@@ -69,6 +70,9 @@ public sealed class ThirdPersonCamera : Component
     [NotCopied] private PhysicsWorld? physics;
 
     public LockOn? lockOn => GetComponent<LockOn>();
+
+    /// <summary>The source on the camera's object that plays the level's music (flat, looping), or null.</summary>
+    public AudioSource? musicSource => GetComponent<AudioSource>();
 
     protected internal override void OnCreate()
     {

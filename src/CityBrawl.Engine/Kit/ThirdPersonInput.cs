@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Input;
 
 namespace CityBrawl.Engine.Kit;
 
@@ -17,16 +18,16 @@ public class ThirdPersonInput : Component
     /// <summary>Which name of each descriptor is read.</summary>
     public InputDevice inputDevice = InputDevice.Touch;
 
-    public InputDescriptor horizontalInput = InputDescriptor.Axis("Horizontal");
-    public InputDescriptor verticalInput = InputDescriptor.Axis("Vertical");
-    public InputDescriptor sprintInput = new("LeftShift", "LeftStickClick", "Sprint");
-    public InputDescriptor crouchInput = new("C", "Y", "Crouch");
-    public InputDescriptor strafeInput = new("Tab", "RightStickClick", "Strafe");
-    public InputDescriptor jumpInput = new("Space", "X", "Jump");
-    public InputDescriptor rollInput = new("Q", "B", "Roll");
-    public InputDescriptor rotateCameraXInput = InputDescriptor.Axis("Mouse X");
-    public InputDescriptor rotateCameraYInput = InputDescriptor.Axis("Mouse Y");
-    public InputDescriptor cameraZoomInput = InputDescriptor.Axis("Mouse ScrollWheel");
+    public InputDescriptor horizontalInput = InputDescriptor.Axis(InputNames.Horizontal);
+    public InputDescriptor verticalInput = InputDescriptor.Axis(InputNames.Vertical);
+    public InputDescriptor sprintInput = new("LeftShift", InputNames.Sprint, InputNames.Sprint);
+    public InputDescriptor crouchInput = new("C", InputNames.Crouch, InputNames.Crouch);
+    public InputDescriptor strafeInput = new("Tab", InputNames.Strafe, InputNames.Strafe);
+    public InputDescriptor jumpInput = new("Space", InputNames.Jump, InputNames.Jump);
+    public InputDescriptor rollInput = new("LeftControl", InputNames.Roll, InputNames.Roll);
+    public InputDescriptor rotateCameraXInput = InputDescriptor.Axis(InputNames.MouseX);
+    public InputDescriptor rotateCameraYInput = InputDescriptor.Axis(InputNames.MouseY);
+    public InputDescriptor cameraZoomInput = InputDescriptor.Axis(InputNames.MouseScrollWheel);
 
     /// <summary>Locomotion controls are not read (the character keeps its last input).</summary>
     public bool lockInput;

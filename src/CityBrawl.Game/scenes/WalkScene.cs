@@ -1,9 +1,11 @@
 using System.Numerics;
+using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -46,6 +48,11 @@ public static class WalkScene
         cam.AddComponent<Camera>().Far = 700f;
         cam.AddComponent<ThirdPersonCamera>();
         cam.AddComponent<LockOn>();
+        var music = cam.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Get(GameSounds.MusicLevel);
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.PlayOnEnable = true;
         roots.Add(cam);
     }
 
