@@ -168,7 +168,7 @@ public sealed class NavAgent : Component
         return body != null && body.IsActiveAndEnabled && !body.IsKinematic;
     }
 
-    internal void Step(float dt, NavMap map)
+    internal void Step(float dt, NavMap map, NavAgent[] others)
     {
         var start = Owner.Position;
         var pos = start;
@@ -190,7 +190,7 @@ public sealed class NavAgent : Component
                     float speed = Speed;
                     if (AutoBraking && next == corners.Count - 1 && Acceleration > 0f)
                         speed = MathF.Min(speed, MathF.Sqrt(2f * Acceleration * MathF.Max(0f, remaining - StoppingDistance)) + 0.05f);
-                    desired = dir / len * speed;
+                    desired = NavAvoidance.Steer(this, pos, dir / len * speed, remaining, others, map);
                 }
             }
         }
@@ -241,11 +241,25 @@ public sealed class NavAgent : Component
         Owner.Rotation = MathUtil.RotateTowards(now, target, AngularSpeed * dt);
     }
 
+    [NotCopied] internal Vector3 StepStart;
+    [NotCopied] internal bool Nudged;
+
     /// <summary>A push from the separation pass: taken only where it stays on walkable ground.</summary>
     internal void Nudge(Vector3 delta, NavMap map)
     {
         var p = Owner.Position;
         var q = p + new Vector3(delta.X, 0f, delta.Z);
-        if (map.IsWalkable(q, AreaMask)) Owner.Position = q;
+        if (!map.IsWalkable(q, AreaMask)) return;
+        Owner.Position = q;
+        Nudged = true;
+    }
+
+    /// <summary>After a push the velocity is what the agent really made good, so one held up in a crowd does not keep a speed it lacks.</summary>
+    internal void SettleAfterNudge(float dt)
+    {
+        if (!Nudged) return;
+        Nudged = false;
+        var made = Flat(Owner.Position - StepStart) / dt;
+        if (made.LengthSquared() < velocity.LengthSquared()) velocity = made;
     }
 }

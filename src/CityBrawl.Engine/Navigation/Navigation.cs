@@ -43,8 +43,13 @@ public sealed class Navigation : WorldSystem
         if (map == null) return;
         if (dirty) { snapshot = agents.ToArray(); dirty = false; }
         foreach (var a in snapshot)
-            if (a.IsActiveAndEnabled) a.Step(dt, map);
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            a.StepStart = a.Owner.Position;
+            a.Step(dt, map, snapshot);
+        }
         Separate(map);
+        foreach (var a in snapshot) a.SettleAfterNudge(dt);
     }
 
     private void Separate(NavMap map)

@@ -159,4 +159,45 @@ public class NavAgentTests
         }
         Assert.True(car.RemainingDistance < 0.1f);
     }
+
+    private static NavMap Corridor()
+    {
+        var b = new NavMapBuilder();
+        b.AddWalkable(new Vector2(0, -3), new Vector2(40, 3), NavArea.Road);
+        return b.Build();
+    }
+
+    [Fact]
+    public void An_agent_steers_round_one_that_stands_in_its_way()
+    {
+        var world = WorldWith(Corridor());
+        var parked = Agent(world, "parked bus", new Vector3(20, 0, 0));
+        parked.Radius = 1.1f;
+        var car = Agent(world, "car", new Vector3(2, 0, 0)); // dead in line: pushing apart alone never gets it past
+        car.Radius = 1.1f;
+        car.Speed = 7f;
+        car.AreaMask = NavArea.Road;
+        Assert.True(car.SetDestination(new Vector3(38, 0, 0)));
+        Steps(world, 500);
+        Assert.True(car.RemainingDistance < 0.1f, $"held up at {car.Owner.Position}");
+        Assert.True(Vector3.Distance(parked.Owner.Position, new Vector3(20, 0, 0)) < 1.2f);
+    }
+
+    [Fact]
+    public void Agents_meeting_head_on_pass_each_other()
+    {
+        var world = WorldWith(Corridor());
+        var a = Agent(world, "a", new Vector3(2, 0, 0));
+        var b = Agent(world, "b", new Vector3(38, 0, 0));
+        Assert.True(a.SetDestination(new Vector3(38, 0, 0)));
+        Assert.True(b.SetDestination(new Vector3(2, 0, 0)));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 800; i++)
+        {
+            world.Step(Dt);
+            closest = MathF.Min(closest, Vector3.Distance(a.Owner.Position, b.Owner.Position));
+        }
+        Assert.True(a.RemainingDistance < 0.1f && b.RemainingDistance < 0.1f, $"a at {a.Owner.Position}, b at {b.Owner.Position}");
+        Assert.True(closest >= a.Radius + b.Radius - 0.05f, $"came within {closest}");
+    }
 }
