@@ -19,7 +19,7 @@ internal static class BlockArt
         var rnd = new Random(d.Seed * 7919 + col * 131 + row * 17);
 
         bool western = spec.Kind == CityData.BlockKind.Western;
-        c.Ground(rect, KerbHeight, western ? WoodLight * 0.9f : Pavement);
+        c.Ground(rect, KerbHeight, western ? WoodLight : Pavement, texture: western ? "wood" : "pavement");
         c.Kerb(rect, KerbHeight, western ? WoodDark : Kerb);
         var lot = rect.Inset(d.PavementWidth);
 
@@ -50,7 +50,7 @@ internal static class BlockArt
                 h = MathF.Round(h / 3.3f) * 3.3f + 1.2f;
                 var wall = style.Walls[rnd.Next(style.Walls.Count)];
                 var streetSides = new[] { i == 0, i == nx - 1, k == 0, k == 1 };
-                BuildingArt.Building(c, foot, h, wall, style.Trim, rnd, streetSides);
+                BuildingArt.Building(c, foot, h, wall, style.Trim, rnd, streetSides, texture: style.Texture);
             }
     }
 

@@ -11,10 +11,10 @@ internal static class BuildingArt
     private const float WindowPitch = 3.4f;
 
     /// <summary>Faces as outward normals; <paramref name="streetSides"/> says which of -x, +x, -z, +z face a street.</summary>
-    public static void Building(CityCanvas c, Rect foot, float height, Color wall, Color trim, Random rnd, bool[] streetSides, bool sparse = false)
+    public static void Building(CityCanvas c, Rect foot, float height, Color wall, Color trim, Random rnd, bool[] streetSides, bool sparse = false, string? texture = null)
     {
         var center = foot.Center;
-        c.Block(center, 0f, new Vector3(foot.Width, height, foot.Depth), wall);
+        c.Block(center, 0f, new Vector3(foot.Width, height, foot.Depth), wall, texture: texture);
         c.SolidOnGround(center, new Vector3(foot.Width, height, foot.Depth));
 
         // roof: a parapet cap and now and then a stair house or a water tank

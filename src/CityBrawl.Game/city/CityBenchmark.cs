@@ -15,8 +15,9 @@ public static class CityBenchmark
         var sw = Stopwatch.StartNew();
         var model = CityGenerator.Generate(data);
         sw.Stop();
-        int meshes = model.Canvases.Sum(c => (c.Lit.TriangleCount > 0 ? 1 : 0) + (c.Glow.TriangleCount > 0 ? 1 : 0));
-        int maxVertices = model.Canvases.Max(c => Math.Max(c.Lit.VertexCount, c.Glow.VertexCount));
+        var builders = model.Canvases.SelectMany(c => c.Textured.Values.Append(c.Lit).Append(c.Glow)).Where(b => b.TriangleCount > 0).ToList();
+        int meshes = builders.Count;
+        int maxVertices = builders.Max(b => b.VertexCount);
         yield return new BenchFigure("city generate", sw.Elapsed.TotalMilliseconds, "ms");
         yield return new BenchFigure("triangles", model.TriangleCount, "");
         yield return new BenchFigure("meshes", meshes, "");

@@ -22,6 +22,13 @@ public static class CityBuilder
             var part = new SceneObject(canvas.Name) { IsStatic = true };
             city.AddChild(part);
             if (canvas.Lit.TriangleCount > 0) MeshRenderer.Add(part, canvas.Lit.Build(canvas.Name), Color.White);
+            foreach (var (texture, builder) in canvas.Textured)
+            {
+                if (builder.TriangleCount == 0) continue;
+                var surface = new SceneObject(texture) { IsStatic = true };
+                part.AddChild(surface);
+                MeshRenderer.Add(surface, builder.Build($"{canvas.Name} {texture}"), Color.White).Texture = texture;
+            }
             if (canvas.Glow.TriangleCount > 0)
             {
                 var glow = new SceneObject("Lights") { IsStatic = true };

@@ -23,22 +23,33 @@ public sealed class CityCanvas
     public MeshBuilder Glow { get; } = new();
     public List<StaticBox> Solids { get; }
 
-    private MeshBuilder Pick(bool glow) => glow ? Glow : Lit;
+    /// <summary>Lit surfaces that carry one of the renderer's world-mapped textures, by texture name.</summary>
+    public Dictionary<string, MeshBuilder> Textured { get; } = new();
+
+    private MeshBuilder Pick(bool glow, string? texture = null)
+    {
+        if (glow) return Glow;
+        if (texture == null) return Lit;
+        if (!Textured.TryGetValue(texture, out var b)) Textured[texture] = b = new MeshBuilder();
+        return b;
+    }
+
+    public int TriangleCount => Lit.TriangleCount + Glow.TriangleCount + Textured.Values.Sum(b => b.TriangleCount);
 
     public static Matrix4x4 Pose(Vector3 center, float yaw) =>
         Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(center);
 
     /// <summary>A box by centre and size, turned by yaw degrees about its centre.</summary>
-    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, bool glow = false) =>
-        Pick(glow).Append(Primitives.Box, Matrix4x4.CreateScale(size) * Pose(center, yaw), color);
+    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, bool glow = false, string? texture = null) =>
+        Pick(glow, texture).Append(Primitives.Box, Matrix4x4.CreateScale(size) * Pose(center, yaw), color);
 
     /// <summary>A box standing on the ground at (x, z) from y0 up to y0 + size.Y.</summary>
-    public void Block(Vector2 at, float y0, Vector3 size, Color color, float yaw = 0f, bool glow = false) =>
-        Box(new Vector3(at.X, y0 + size.Y / 2f, at.Y), size, color, yaw, glow);
+    public void Block(Vector2 at, float y0, Vector3 size, Color color, float yaw = 0f, bool glow = false, string? texture = null) =>
+        Box(new Vector3(at.X, y0 + size.Y / 2f, at.Y), size, color, yaw, glow, texture);
 
     /// <summary>A box inside a parent pose (props built in their own frame).</summary>
-    public void BoxIn(Matrix4x4 frame, Vector3 localCenter, Vector3 size, Color color, bool glow = false) =>
-        Pick(glow).Append(Primitives.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(localCenter) * frame, color);
+    public void BoxIn(Matrix4x4 frame, Vector3 localCenter, Vector3 size, Color color, bool glow = false, string? texture = null) =>
+        Pick(glow, texture).Append(Primitives.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(localCenter) * frame, color);
 
     /// <summary>An upright cylinder of a few sides, standing on <paramref name="baseCenter"/>.</summary>
     public void Cylinder(Vector3 baseCenter, float radius, float height, Color color, int detail = 0, bool glow = false) =>
@@ -49,8 +60,8 @@ public sealed class CityCanvas
         Pick(glow).Append(Primitives.LowSphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), color);
 
     /// <summary>A flat horizontal rectangle facing up at height y.</summary>
-    public void Ground(Rect r, float y, Color color, bool glow = false) =>
-        Pick(glow).AddQuad(new(r.MinX, y, r.MaxZ), new(r.MaxX, y, r.MaxZ), new(r.MaxX, y, r.MinZ), new(r.MinX, y, r.MinZ), color);
+    public void Ground(Rect r, float y, Color color, bool glow = false, string? texture = null) =>
+        Pick(glow, texture).AddQuad(new(r.MinX, y, r.MaxZ), new(r.MaxX, y, r.MaxZ), new(r.MaxX, y, r.MinZ), new(r.MinX, y, r.MinZ), color);
 
     /// <summary>An upright rectangle centred on <paramref name="center"/>, facing along the horizontal <paramref name="normal"/>.</summary>
     public void Wall(Vector3 center, Vector3 normal, float width, float height, Color color, bool glow = false)

@@ -12,7 +12,8 @@ public sealed class CityData
 {
     public enum BlockKind { Buildings, Plaza, Park, Petrol, Western }
 
-    public sealed record Style(string Name, IReadOnlyList<Color> Walls, Color Trim, float MinHeight, float MaxHeight);
+    /// <summary>A look for buildings; <see cref="Texture"/> names one of the renderer's wall textures, or null for plain walls.</summary>
+    public sealed record Style(string Name, IReadOnlyList<Color> Walls, Color Trim, float MinHeight, float MaxHeight, string? Texture);
 
     public sealed record Block(int Col, int Row, BlockKind Kind, string Name, string Style, float MinHeight, float MaxHeight);
 

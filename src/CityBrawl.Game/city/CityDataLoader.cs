@@ -36,7 +36,8 @@ public static class CityDataLoader
             var walls = s.Colors("walls");
             if (walls.Count == 0) throw s.Get("walls").Fail("needs at least one colour");
             var (lo, hi) = Heights(s, 6f, 30f);
-            styles.Add(new CityData.Style(name, walls, s.Color("trim", new Color(0.85f, 0.83f, 0.78f)), lo, hi));
+            string texture = s.Choice("texture", "", "brick", "concrete", "wood");
+            styles.Add(new CityData.Style(name, walls, s.Color("trim", new Color(0.85f, 0.83f, 0.78f)), lo, hi, texture.Length > 0 ? texture : null));
         }
         if (styles.Count == 0) throw root.Get("styles").Fail("needs at least one style");
 

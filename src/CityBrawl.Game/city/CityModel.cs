@@ -23,5 +23,5 @@ public sealed class CityModel
         return c;
     }
 
-    public int TriangleCount => Canvases.Sum(c => c.Lit.TriangleCount + c.Glow.TriangleCount);
+    public int TriangleCount => Canvases.Sum(c => c.TriangleCount);
 }

@@ -5,14 +5,15 @@ namespace CityBrawl.Game.City;
 /// <summary>The colours the generated city shares.</summary>
 internal static class CityPalette
 {
-    public static readonly Color Asphalt = new(0.24f, 0.25f, 0.27f);
-    public static readonly Color Junction = new(0.26f, 0.27f, 0.29f);
+    // surfaces drawn with a texture are lighter, since the texture darkens them
+    public static readonly Color Asphalt = new(0.62f, 0.64f, 0.68f);
+    public static readonly Color Junction = new(0.66f, 0.68f, 0.72f);
     public static readonly Color Marking = new(0.92f, 0.92f, 0.88f);
     public static readonly Color YellowMarking = new(0.95f, 0.78f, 0.2f);
-    public static readonly Color Pavement = new(0.62f, 0.61f, 0.58f);
+    public static readonly Color Pavement = new(0.74f, 0.73f, 0.7f);
     public static readonly Color Kerb = new(0.78f, 0.77f, 0.74f);
-    public static readonly Color Stone = new(0.72f, 0.66f, 0.57f);
-    public static readonly Color StoneDark = new(0.62f, 0.56f, 0.48f);
+    public static readonly Color Stone = new(0.8f, 0.75f, 0.66f);
+    public static readonly Color StoneDark = new(0.7f, 0.64f, 0.56f);
     public static readonly Color Grass = new(0.36f, 0.55f, 0.27f);
     public static readonly Color FarLand = new(0.45f, 0.5f, 0.38f);
     public static readonly Color Dirt = new(0.72f, 0.58f, 0.4f);

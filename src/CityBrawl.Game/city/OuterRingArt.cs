@@ -27,7 +27,7 @@ internal static class OuterRingArt
         foreach (var (name, band, inward) in sides)
         {
             var c = model.NewCanvas(name);
-            c.Ground(band, BlockArt.KerbHeight, Pavement);
+            c.Ground(band, BlockArt.KerbHeight, Pavement, texture: "pavement");
             c.Kerb(band, BlockArt.KerbHeight, Kerb);
             bool alongX = inward.X == 0;
             // the pavement strip by the street is walkable; the buildings fill the rest
@@ -56,7 +56,7 @@ internal static class OuterRingArt
                 var foot = alongX ? lot with { MinX = cuts[i], MaxX = cuts[i + 1] } : lot with { MinZ = cuts[i], MaxZ = cuts[i + 1] };
                 float h = style.MinHeight + 6f + (float)rnd.NextDouble() * (style.MaxHeight - style.MinHeight + 10f);
                 var street = new[] { inward.X < 0, inward.X > 0, inward.Z < 0, inward.Z > 0 };
-                BuildingArt.Building(c, foot, h, style.Walls[rnd.Next(style.Walls.Count)], style.Trim, rnd, street, sparse: true);
+                BuildingArt.Building(c, foot, h, style.Walls[rnd.Next(style.Walls.Count)], style.Trim, rnd, street, sparse: true, texture: style.Texture);
             }
         }
         // lamps along the inner pavement of the ring

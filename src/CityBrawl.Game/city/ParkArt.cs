@@ -10,7 +10,7 @@ internal static class ParkArt
     public static void Build(CityCanvas c, Rect lot, Random rnd)
     {
         const float y = BlockArt.KerbHeight + 0.005f;
-        c.Ground(lot, y, Grass);
+        c.Ground(lot, y, Grass, texture: "grass");
         var mid = lot.Center;
         const float pw = 4f;
         c.Ground(new Rect(lot.MinX, mid.Y - pw / 2, lot.MaxX, mid.Y + pw / 2), y + 0.005f, new Color(0.76f, 0.7f, 0.58f));

@@ -14,9 +14,9 @@ internal static class PlazaArt
         for (int i = 0; i < n; i++)
             for (int k = 0; k < n; k++)
                 if ((i + k) % 2 == 0)
-                    c.Ground(new Rect(lot.MinX + i * tw, lot.MinZ + k * td, lot.MinX + (i + 1) * tw, lot.MinZ + (k + 1) * td), y, Stone);
+                    c.Ground(new Rect(lot.MinX + i * tw, lot.MinZ + k * td, lot.MinX + (i + 1) * tw, lot.MinZ + (k + 1) * td), y, Stone, texture: "pavement");
                 else
-                    c.Ground(new Rect(lot.MinX + i * tw, lot.MinZ + k * td, lot.MinX + (i + 1) * tw, lot.MinZ + (k + 1) * td), y, StoneDark);
+                    c.Ground(new Rect(lot.MinX + i * tw, lot.MinZ + k * td, lot.MinX + (i + 1) * tw, lot.MinZ + (k + 1) * td), y, StoneDark, texture: "pavement");
 
         Fountain(c, lot.Center);
 

@@ -20,7 +20,7 @@ internal static class StreetArt
             for (int i = 0; i < d.StreetsX.Count; i++)
             {
                 var junction = new Rect(d.StreetsX[i] - h, z - h, d.StreetsX[i] + h, z + h);
-                c.Ground(junction, 0f, Junction);
+                c.Ground(junction, 0f, Junction, texture: "asphalt");
                 model.Walkable.Add(new NavPatch(junction, true));
                 if (i + 1 == d.StreetsX.Count) continue;
                 var seg = new Rect(d.StreetsX[i] + h, z - h, d.StreetsX[i + 1] - h, z + h);
@@ -52,7 +52,7 @@ internal static class StreetArt
 
     private static void Segment(CityCanvas c, Rect seg, bool alongX, bool dirt)
     {
-        c.Ground(seg, 0f, dirt ? Dirt : Asphalt);
+        c.Ground(seg, 0f, dirt ? Dirt : Asphalt, texture: dirt ? "concrete" : "asphalt");
         if (dirt) return;
 
         // work in (along, across) and map back, so one routine draws both directions

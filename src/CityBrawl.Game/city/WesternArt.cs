@@ -23,7 +23,7 @@ internal static class WesternArt
         const float y = BlockArt.KerbHeight + 0.005f;
         const float depth = 11f;
         const float alley = 5f;
-        c.Ground(lot.Inset(0.5f), y, Dirt);
+        c.Ground(lot.Inset(0.5f), y, Dirt, texture: "concrete");
 
         var mid = lot.Center;
         // north and south rows span the lot, west and east rows fill between them; each row has an alley in its middle
@@ -68,13 +68,13 @@ internal static class WesternArt
         var f = CityCanvas.Pose(new Vector3(center.X, 0, center.Y), yaw);
         float fz = depth / 2f; // the front in the house's own frame (+z)
 
-        c.BoxIn(f, new Vector3(0, h / 2f, 0), new Vector3(width, h, depth), board);
+        c.BoxIn(f, new Vector3(0, h / 2f, 0), new Vector3(width, h, depth), board, texture: "wood");
         c.BoxIn(f, new Vector3(0, h + 0.15f, 0), new Vector3(width + 0.2f, 0.3f, depth + 0.2f), WoodDark);
         c.SolidOnGround(center, new Vector3(width, h, depth), yaw);
 
         // the false front rises above the roof, with a cap and a sign board
         float fh = h + 1.6f + (float)rnd.NextDouble() * 1.6f;
-        c.BoxIn(f, new Vector3(0, fh / 2f, fz + 0.1f), new Vector3(width, fh, 0.25f), board * 1.08f);
+        c.BoxIn(f, new Vector3(0, fh / 2f, fz + 0.1f), new Vector3(width, fh, 0.25f), board * 1.15f, texture: "wood");
         c.BoxIn(f, new Vector3(0, fh + 0.12f, fz + 0.15f), new Vector3(width + 0.3f, 0.25f, 0.4f), WoodDark);
         c.BoxIn(f, new Vector3(0, fh - 1.1f, fz + 0.26f), new Vector3(width * 0.7f, 0.9f, 0.06f), SignBoard);
         c.BoxIn(f, new Vector3(0, fh - 1.1f, fz + 0.3f), new Vector3(width * 0.5f, 0.18f, 0.04f), WoodDark);
@@ -91,9 +91,20 @@ internal static class WesternArt
             c.BoxIn(f, new Vector3(x, 4.2f, fz + 0.25f), new Vector3(0.9f, 1.1f, 0.04f), rnd.NextDouble() < 0.4 ? LitWindow : Glass, glow: rnd.NextDouble() < 0.4);
         }
 
+        // the sides show where a house stands on a corner or by an alley: windows with shutters
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var z in new[] { -depth * 0.22f, depth * 0.22f })
+            {
+                var x = sx * (width / 2f + 0.02f);
+                c.BoxIn(f, new Vector3(x, 1.7f, z), new Vector3(0.04f, 1.2f, 1.1f), Glass);
+                c.BoxIn(f, new Vector3(x * 1.002f, 1.7f, z - 0.75f), new Vector3(0.05f, 1.3f, 0.32f), new Color(0.25f, 0.35f, 0.3f));
+                c.BoxIn(f, new Vector3(x * 1.002f, 1.7f, z + 0.75f), new Vector3(0.05f, 1.3f, 0.32f), new Color(0.25f, 0.35f, 0.3f));
+                if (h > 5f) c.BoxIn(f, new Vector3(x, 4.1f, z), new Vector3(0.04f, 1f, 0.9f), Glass);
+            }
+
         // porch: boardwalk, roof on posts, a hitching rail
         float porch = 2.4f;
-        c.BoxIn(f, new Vector3(0, 0.06f, fz + porch / 2f), new Vector3(width, 0.12f, porch), WoodLight);
+        c.BoxIn(f, new Vector3(0, 0.06f, fz + porch / 2f), new Vector3(width, 0.12f, porch), WoodLight, texture: "wood");
         c.BoxIn(f, new Vector3(0, 3.1f, fz + porch / 2f + 0.2f), new Vector3(width + 0.1f, 0.14f, porch + 0.4f), WoodDark);
         for (int i = 0; i < 3; i++)
         {
