@@ -10,7 +10,10 @@ internal static class BuildingArt
     private const float FloorHeight = 3.3f;
     private const float WindowPitch = 3.4f;
 
-    /// <summary>Faces as outward normals; <paramref name="streetSides"/> says which of -x, +x, -z, +z face a street.</summary>
+    /// <summary>
+    /// Faces as outward normals; <paramref name="streetSides"/> says which of -x, +x, -z, +z face a street.
+    /// A <paramref name="sparse"/> building (the city's edge) has fewer windows, and only towards the street.
+    /// </summary>
     public static void Building(CityCanvas c, Rect foot, float height, Color wall, Color trim, Random rnd, bool[] streetSides, bool sparse = false, string? texture = null)
     {
         var center = foot.Center;
@@ -47,6 +50,8 @@ internal static class BuildingArt
             var (n, width, mid) = sides[s];
             var along = Vector3.Cross(Vector3.UnitY, n);
             bool street = streetSides[s];
+            // the city's edge is only ever seen from inside: its backs and sides get no windows
+            if (sparse && !street) continue;
             int cols = (int)((width - 1.6f) / pitch);
             if (cols < 1) continue;
             float first = -(cols - 1) * pitch / 2f;
