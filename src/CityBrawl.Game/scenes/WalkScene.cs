@@ -35,12 +35,12 @@ public static class WalkScene
             new Vector3(loop.MaxX, 0, loop.MaxZ), new Vector3(loop.MaxX, 0, loop.MinZ),
         };
 
-        var walker = new SceneObject("Walker") { Tag = "Player" };
+        var walker = FighterTemplates.Create(0);
+        walker.Name = "Walker";
         walker.LocalPosition = corners[0];
         walker.AddComponent<ThirdPersonController>();
         walker.AddComponent<ThirdPersonInput>();
         walker.AddComponent<BlockWalk>().corners = corners.ToList();
-        AddFigure(walker);
         roots.Add(walker);
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -54,28 +54,6 @@ public static class WalkScene
         music.Volume = 0.6f;
         music.PlayOnEnable = true;
         roots.Add(cam);
-    }
-
-    /// <summary>A plain figure for the walker: body, head and a nose so its heading shows.</summary>
-    private static void AddFigure(SceneObject walker)
-    {
-        var body = new SceneObject("Body");
-        walker.AddChild(body);
-        body.LocalPosition = new Vector3(0, 0.9f, 0);
-        body.LocalScale = new Vector3(0.7f, 0.9f, 0.5f);
-        MeshRenderer.Add(body, Primitives.Capsule, new Color(0.2f, 0.35f, 0.75f));
-
-        var head = new SceneObject("Head");
-        walker.AddChild(head);
-        head.LocalPosition = new Vector3(0, 1.68f, 0);
-        head.LocalScale = new Vector3(0.3f, 0.32f, 0.3f);
-        MeshRenderer.Add(head, Primitives.Sphere, new Color(0.85f, 0.66f, 0.52f));
-
-        var nose = new SceneObject("Nose");
-        walker.AddChild(nose);
-        nose.LocalPosition = new Vector3(0, 1.66f, 0.16f);
-        nose.LocalScale = new Vector3(0.07f, 0.07f, 0.1f);
-        MeshRenderer.Add(nose, Primitives.Box, new Color(0.8f, 0.6f, 0.48f));
     }
 
     /// <summary>
