@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
+using CityBrawl.Game.Cameras;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -38,6 +40,8 @@ public static class FighterTemplates
     public static SceneObject Create(int index)
     {
         var root = new SceneObject("Fighter" + index) { Tag = "Player" };
+        root.AddComponent<ThirdPersonController>();
+        root.AddComponent<FighterCameraInput>();
         var body = Figure(looks[index], 1f);
         root.AddChild(body);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
@@ -89,6 +90,8 @@ public static class GameplayScene
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().Far = 700f;
+        cam.AddComponent<ThirdPersonCamera>();
+        cam.AddComponent<LockOn>();
         var music = cam.AddComponent<AudioSource>();
         music.Clip = GameSounds.Get(GameSounds.MusicLevel);
         music.Loop = true;
