@@ -29,19 +29,27 @@ public static class FighterTemplates
 
     public static int Count => looks.Length;
 
-    /// <summary>Every fighter template, by index (detached, not live).</summary>
+    /// <summary>Every fighter template the player can play, by index (detached, not live).</summary>
     public static List<SceneObject> CreateAll()
     {
         var list = new List<SceneObject>();
-        for (int i = 0; i < looks.Length; i++) list.Add(Create(i));
+        for (int i = 0; i < looks.Length; i++) list.Add(CreatePlayable(i));
         return list;
     }
 
+    /// <summary>A fighter with the kit's controller and the game's camera input, as the level places him.</summary>
+    public static SceneObject CreatePlayable(int index)
+    {
+        var root = Create(index);
+        root.AddComponent<ThirdPersonController>();
+        root.AddComponent<FighterCameraInput>();
+        return root;
+    }
+
+    /// <summary>The figure and its named children only; scenes that drive it their own way add their controls.</summary>
     public static SceneObject Create(int index)
     {
         var root = new SceneObject("Fighter" + index) { Tag = "Player" };
-        root.AddComponent<ThirdPersonController>();
-        root.AddComponent<FighterCameraInput>();
         var body = Figure(looks[index], 1f);
         root.AddChild(body);
 
