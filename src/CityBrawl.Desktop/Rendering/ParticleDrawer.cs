@@ -12,6 +12,7 @@ namespace CityBrawl.Desktop.Rendering;
 internal sealed class ParticleDrawer : IDisposable
 {
     private const int Quads = 7;
+    private const float ShadowLift = 0.12f;
     private readonly Texture2D soft;
     private readonly Texture2D shadow;
     private readonly List<(ParticleSystem System, float Distance)> order = new();
@@ -64,7 +65,7 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     /// <summary>Blob shadows as flat soft discs just above the ground, in one batch.</summary>
-    public void DrawShadows(List<BlobShadow> shadows, Frustum frustum, RenderStats stats)
+    public void DrawShadows(List<ShadowSpot> shadows, Frustum frustum, RenderStats stats)
     {
         if (shadows.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -74,7 +75,8 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.Begin(Quads);
         foreach (var s in shadows)
         {
-            var p = s.Owner.Position + new Vector3(0f, s.GroundOffset + 0.03f, 0f);
+            // lifted over a kerb's height: feet on a raised pavement may report the street's level
+            var p = s.Ground + new Vector3(0f, ShadowLift, 0f);
             float r = s.Radius;
             if (r <= 0f || !frustum.Intersects(p - new Vector3(r, 0.1f, r), p + new Vector3(r, 0.1f, r))) continue;
             Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.Darkness, 0f, 1f) * 255f));

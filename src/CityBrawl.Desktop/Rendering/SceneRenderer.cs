@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> dynamic = new();
     private readonly List<MeshRenderer> statics = new();
     private readonly List<ParticleSystem> systems = new();
-    private readonly List<BlobShadow> shadows = new();
+    private readonly List<ShadowSpot> shadows = new();
     private readonly List<(MeshRenderer R, float Distance)> blended = new();
     private List<StaticBatch> batches = new();
     private int batchSignature;
@@ -199,8 +199,15 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsRemoved) return;
+        bool shadowed = false;
         foreach (var c in obj.Components)
         {
+            if (c is BlobShadow b)
+            {
+                shadowed = true;
+                if (b.Enabled) shadows.Add(new ShadowSpot(obj.Position + new Vector3(0f, b.GroundOffset, 0f), b.Radius, b.Darkness));
+                continue;
+            }
             if (!c.Enabled) continue;
             if (c is MeshRenderer r)
             {
@@ -209,8 +216,9 @@ public sealed class SceneRenderer : IDisposable
                 else dynamic.Add(r);
             }
             else if (c is ParticleSystem p && p.ParticleCount > 0) systems.Add(p);
-            else if (c is BlobShadow b) shadows.Add(b);
         }
+        // fighters stand on the street even where their builder gave them no shadow of their own
+        if (!shadowed && (obj.Tag == "Player" || obj.Tag == "Enemy")) shadows.Add(new ShadowSpot(obj.Position, 0.5f, 0.5f));
         foreach (var child in obj.Children) Collect(child);
     }
 
