@@ -5,7 +5,7 @@ using RlMesh = Raylib_cs.Mesh;
 namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
-/// Gathers the small moving opaque meshes of a frame into stream meshes by surface. On a software
+/// Gathers the small moving opaque meshes of a frame into stream meshes (lit and unlit apart). On a software
 /// GL a draw call costs tens of microseconds and a transformed vertex well under one, so limbs and
 /// props are cheaper placed on the CPU and drawn together. Two sets of buffers alternate by frame so
 /// a refill never waits for the previous frame's drawing.
@@ -16,7 +16,7 @@ internal sealed class DynamicBatcher : IDisposable
     public const int MaxBatchedVertices = 4000;
 
     private readonly List<StreamMesh>[] pools = { new(), new() };
-    private readonly Dictionary<(string?, float, bool), List<StreamMesh>> open = new();
+    private readonly Dictionary<bool, List<StreamMesh>> open = new();
     private int frame;
     private int used;
 
@@ -30,21 +30,21 @@ internal sealed class DynamicBatcher : IDisposable
     }
 
     /// <summary>Adds an opaque renderer drawing <paramref name="mesh"/> (its own or a coarser one).</summary>
-    public void Add(MeshRenderer r, Mesh mesh, in Matrix4x4 world)
+    public void Add(MeshRenderer r, Mesh mesh, in Matrix4x4 world, Vector2 surface)
     {
-        var key = (r.Texture, r.Emission, r.Unlit);
+        var key = r.Unlit;
         if (!open.TryGetValue(key, out var list)) open[key] = list = new List<StreamMesh>();
         if (list.Count == 0 || !list[^1].Fits(mesh)) list.Add(Take());
         Matrix4x4.Invert(world, out var inv);
-        list[^1].Append(mesh, world, Matrix4x4.Transpose(inv), r.Color);
+        list[^1].Append(mesh, world, Matrix4x4.Transpose(inv), r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission)), surface);
     }
 
-    /// <summary>Uploads every filled stream mesh and hands it to <paramref name="draw"/> with its surface.</summary>
-    public void Flush(Action<RlMesh, string?, float, bool> draw)
+    /// <summary>Uploads every filled stream mesh and hands it to <paramref name="draw"/> with whether it is unlit.</summary>
+    public void Flush(Action<RlMesh, bool> draw)
     {
-        foreach (var ((texture, emission, unlit), list) in open)
+        foreach (var (unlit, list) in open)
             foreach (var s in list)
-                if (!s.IsEmpty) draw(s.Upload(), texture, emission, unlit);
+                if (!s.IsEmpty) draw(s.Upload(), unlit);
     }
 
     private StreamMesh Take()

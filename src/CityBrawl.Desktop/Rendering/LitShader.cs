@@ -14,6 +14,7 @@ internal sealed class LitShader : IDisposable
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
@@ -22,24 +23,31 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTex;
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
+            fragTex = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // surface: x emission, y unlit (0/1), z texture mapping (0 none, 1 world-projected), w metres per texture tile
+    // surface: x emission, y unlit (0/1), z 1 when the vertex alpha carries emission / 4 (merged opaque geometry),
+    //          w 1 when the vertex texcoord carries the texture (tile + 1, metres per tile)
+    // texSel:  the draw's own texture when w is 0: x tile (-1 none), y metres per tile
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTex;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 surface;
+        uniform vec2 texSel;
+        uniform vec3 atlas;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyLight;
@@ -55,14 +63,30 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            float glowMask = 1.0;
+            float emission = surface.x;
             if (surface.z > 0.5)
             {
-                vec3 n0 = normalize(fragNormal);
-                vec2 uv;
-                if (abs(n0.y) > 0.5) uv = fragPos.xz;
-                else uv = vec2(dot(fragPos.xz, normalize(vec2(-n0.z, n0.x))), fragPos.y);
-                vec4 t = texture(texture0, uv / surface.w);
+                emission = fragColor.a * 4.0;
+                base.a = colDiffuse.a;
+            }
+            float tile = texSel.x;
+            float metres = texSel.y;
+            if (surface.w > 0.5)
+            {
+                tile = floor(fragTex.x + 0.5) - 1.0;
+                metres = fragTex.y;
+            }
+            float glowMask = 1.0;
+            vec3 n = normalize(fragNormal);
+            if (tile > -0.5 && metres > 0.0)
+            {
+                // world-projected: ground and roofs by x/z, walls along their face and up
+                vec2 uv = abs(n.y) > 0.5 ? fragPos.xz : vec2(dot(fragPos.xz, normalize(vec2(-n.z, n.x) + vec2(1e-6))), fragPos.y);
+                uv /= metres;
+                // atlas: x = tile size in texels, y = slot height, z = atlas height; u wraps by itself
+                float v = (tile * atlas.y + (atlas.y - atlas.x) * 0.5 + fract(uv.y) * atlas.x) / atlas.z;
+                vec2 scale = vec2(1.0, atlas.x / atlas.z);
+                vec4 t = textureGrad(texture0, vec2(uv.x, v), dFdx(uv) * scale, dFdy(uv) * scale);
                 base.rgb *= t.rgb;
                 glowMask = t.a;
             }
@@ -74,30 +98,31 @@ internal sealed class LitShader : IDisposable
             }
             else
             {
-                vec3 n = normalize(fragNormal);
                 float sun = max(dot(n, -sunDir), 0.0);
                 vec3 hemi = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
-                color = albedo * (hemi + sunColor * sun) + albedo * surface.x * glowMask;
+                color = albedo * (hemi + sunColor * sun) + albedo * emission * glowMask;
             }
             vec3 outColor = toSrgb(color);
             if (fogDistance > 0.0)
             {
                 float d = length(fragPos - viewPos) / fogDistance;
-                float fog = clamp(d * d, 0.0, 1.0);
-                outColor = mix(outColor, fogColor, fog);
+                outColor = mix(outColor, fogColor, clamp(d * d, 0.0, 1.0));
             }
             finalColor = vec4(outColor, base.a);
         }
         """;
 
-    private readonly int locSurface, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
+    private readonly int locSurface, locTexSel, locAtlas, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
     private Vector4 lastSurface = new(float.NaN);
+    private Vector2 lastTexSel = new(float.NaN);
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile on this GL driver.");
         locSurface = Raylib.GetShaderLocation(Shader, "surface");
+        locTexSel = Raylib.GetShaderLocation(Shader, "texSel");
+        locAtlas = Raylib.GetShaderLocation(Shader, "atlas");
         locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         locSky = Raylib.GetShaderLocation(Shader, "skyLight");
@@ -124,14 +149,30 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, locFogDistance, fog, ShaderUniformDataType.Float);
         Set(locViewPos, viewPos);
         lastSurface = new Vector4(float.NaN);
+        lastTexSel = new Vector2(float.NaN);
     }
 
-    public void SetSurface(float emission, bool unlit, float metresPerTile)
+    public void SetAtlas(int tiles) =>
+        Set(locAtlas, new Vector3(TextureLibrary.TileSize, TextureLibrary.Slot, TextureLibrary.Slot * tiles));
+
+    /// <summary>
+    /// Per-draw surface. Merged geometry carries emission in its vertex alpha and its texture in its
+    /// texcoords; a draw of its own passes them here (tile -1 for none).
+    /// </summary>
+    public void SetSurface(float emission, bool unlit, bool merged, int tile, float metres)
     {
-        var v = new Vector4(emission, unlit ? 1f : 0f, metresPerTile > 0f ? 1f : 0f, metresPerTile > 0f ? metresPerTile : 1f);
-        if (v == lastSurface) return;
-        lastSurface = v;
-        Raylib.SetShaderValue(Shader, locSurface, v, ShaderUniformDataType.Vec4);
+        var v = new Vector4(emission, unlit ? 1f : 0f, merged ? 1f : 0f, merged ? 1f : 0f);
+        if (v != lastSurface)
+        {
+            lastSurface = v;
+            Raylib.SetShaderValue(Shader, locSurface, v, ShaderUniformDataType.Vec4);
+        }
+        var t = new Vector2(tile, metres);
+        if (t != lastTexSel)
+        {
+            lastTexSel = t;
+            Raylib.SetShaderValue(Shader, locTexSel, t, ShaderUniformDataType.Vec2);
+        }
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -19,10 +19,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary textures = new();
     private readonly ParticleDrawer particles;
     private readonly DynamicBatcher moving = new();
-    private readonly Dictionary<string, Material> materials = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Material plain;
+    private readonly SurfaceCodes codes;
+    private readonly Material material;
     private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> uploaded = new();
-    private readonly HashSet<string> unknownTextures = new(StringComparer.OrdinalIgnoreCase);
 
     private readonly List<MeshRenderer> dynamic = new();
     private readonly List<MeshRenderer> statics = new();
@@ -35,7 +34,8 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        plain = MakeMaterial(default, false);
+        material = MakeMaterial(textures.Atlas);
+        codes = new SurfaceCodes(textures, m => lastWorld?.Log.Warn(m));
         particles = new ParticleDrawer(textures.Soft, textures.Shadow);
     }
 
@@ -61,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
         if (signature != batchSignature || world != lastWorld)
         {
             foreach (var b in batches) ReleaseMesh(b.Mesh);
-            batches = StaticBatcher.Build(statics);
+            batches = StaticBatcher.Build(statics, codes);
             batchSignature = signature;
             lastWorld = world;
             Stats.StaticRebuilds++;
@@ -80,12 +80,13 @@ public sealed class SceneRenderer : IDisposable
         // the view mirrors Z, so outward faces arrive clockwise: cull the other side
         Rlgl.SetCullFace(0);
         shader.SetFrame(settings, view.Position);
+        shader.SetAtlas(textures.TileCount);
 
         var frustum = new Frustum(view.ViewProjection);
         foreach (var b in batches)
         {
             if (!frustum.Intersects(b.Bounds.Min, b.Bounds.Max)) { Stats.Culled++; continue; }
-            DrawMesh(b.Mesh, Matrix4x4.Identity, Color.White, b.Texture, b.Emission, b.Unlit);
+            DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit);
         }
 
         blended.Clear();
@@ -99,10 +100,10 @@ public sealed class SceneRenderer : IDisposable
             float distance = Vector3.Distance(center, view.Position);
             if (r.Color.A < 0.999f) { blended.Add((r, distance)); continue; }
             var mesh = LodTable.Choose(r.Mesh, Vector3.Distance(min, max) * 0.5f / MathF.Max(distance, 0.1f) * view.PixelsPerUnit(height));
-            if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m);
+            if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m, codes.Texture(r.Texture));
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
-        moving.Flush((mesh, texture, emission, unlit) => DrawPart(mesh, Matrix4x4.Identity, Color.White, texture, emission, unlit));
+        moving.Flush((mesh, unlit) => DrawMerged(new[] { mesh }, unlit));
         particles.DrawShadows(shadows, frustum, Stats);
         if (blended.Count > 0)
         {
@@ -127,14 +128,20 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit)
     {
-        foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color, texture, emission, unlit);
+        var (tile, metres) = codes.Lookup(texture);
+        shader.SetSurface(emission, unlit, merged: false, tile, metres);
+        foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color);
     }
 
-    private unsafe void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Color color, string? texture, float emission, bool unlit)
+    private void DrawMerged(Raylib_cs.Mesh[] parts, bool unlit)
     {
-        var material = MaterialFor(texture, out float metres);
+        shader.SetSurface(0f, unlit, merged: true, -1, 0f);
+        foreach (var part in parts) DrawPart(part, Matrix4x4.Identity, Color.White);
+    }
+
+    private unsafe void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Color color)
+    {
         material.Maps[0].Color = ToRl(color);
-        shader.SetSurface(emission, unlit, metres);
         Raylib.DrawMesh(part, material, Matrix4x4.Transpose(model));
         Stats.DrawCalls++;
         Stats.Triangles += part.TriangleCount;
@@ -166,24 +173,11 @@ public sealed class SceneRenderer : IDisposable
             return true;
         });
 
-    private Material MaterialFor(string? texture, out float metres)
-    {
-        metres = 0f;
-        if (texture == null) return plain;
-        if (!textures.TryGet(texture, out var tex, out metres))
-        {
-            if (unknownTextures.Add(texture)) lastWorld?.Log.Warn($"No texture named '{texture}'; known: {string.Join(", ", textures.Names)}. Drawing plain colour.");
-            return plain;
-        }
-        if (!materials.TryGetValue(texture, out var m)) materials[texture] = m = MakeMaterial(tex, true);
-        return m;
-    }
-
-    private unsafe Material MakeMaterial(Texture2D texture, bool textured)
+    private unsafe Material MakeMaterial(Texture2D atlas)
     {
         var m = Raylib.LoadMaterialDefault();
         m.Shader = shader.Shader;
-        if (textured) m.Maps[0].Texture = texture;
+        m.Maps[0].Texture = atlas;
         return m;
     }
 

@@ -8,14 +8,13 @@ internal sealed class StaticBatch
 {
     public required Mesh Mesh { get; init; }
     public required (Vector3 Min, Vector3 Max) Bounds { get; init; }
-    public required string? Texture { get; init; }
-    public required float Emission { get; init; }
     public required bool Unlit { get; init; }
 }
 
 /// <summary>
-/// Merges static, opaque geometry into one mesh per cell of space and surface (texture, emission,
-/// unlit). Triangles are sorted into cells by their centre, so content that arrives already merged
+/// Merges static, opaque geometry into one mesh per cell of space (and lit or unlit); each vertex
+/// carries its texture in its texcoords and its emission in its alpha, so surfaces do not split a
+/// cell into more draws. Triangles are sorted into cells by their centre, so content that arrives already merged
 /// into a few huge meshes is still cut up finely enough for the cells out of view to be culled.
 /// </summary>
 internal static class StaticBatcher
@@ -27,12 +26,13 @@ internal static class StaticBatcher
         public readonly List<Vector3> Positions = new();
         public readonly List<Vector3> Normals = new();
         public readonly List<Color> Colors = new();
+        public readonly List<Vector2> Surface = new();
         public readonly List<int> Indices = new();
     }
 
-    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers)
+    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, SurfaceCodes codes)
     {
-        var cells = new Dictionary<(int, int, string?, float, bool), Cell>();
+        var cells = new Dictionary<(int, int, bool), Cell>();
         var buckets = new Dictionary<(int, int), List<int>>();
         var worldPos = Array.Empty<Vector3>();
         var stamp = Array.Empty<int>();
@@ -54,6 +54,8 @@ internal static class StaticBatcher
             for (int i = 0; i < n; i++) worldPos[i] = Vector3.Transform(mesh.Positions[i], m);
 
             var idx = mesh.Indices;
+            var surface = codes.Texture(r.Texture);
+            var tint = r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission));
             foreach (var list in buckets.Values) list.Clear();
             for (int t = 0; t < idx.Length; t += 3)
             {
@@ -65,7 +67,7 @@ internal static class StaticBatcher
             foreach (var ((cx, cz), tris) in buckets)
             {
                 if (tris.Count == 0) continue;
-                var full = (cx, cz, r.Texture, r.Emission, r.Unlit);
+                var full = (cx, cz, r.Unlit);
                 if (!cells.TryGetValue(full, out var cell)) cells[full] = cell = new Cell();
                 pass++;
                 foreach (int t in tris)
@@ -79,17 +81,18 @@ internal static class StaticBatcher
                             cell.Positions.Add(worldPos[v]);
                             var nn = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
                             cell.Normals.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
-                            cell.Colors.Add(mesh.Colors != null ? mesh.Colors[v] * r.Color : r.Color);
+                            cell.Colors.Add(mesh.Colors != null ? (mesh.Colors[v] * tint).WithAlpha(tint.A) : tint);
+                            cell.Surface.Add(surface);
                         }
                         cell.Indices.Add(remap[v]);
                     }
             }
         }
         var batches = new List<StaticBatch>(cells.Count);
-        foreach (var ((cx, cz, tex, emission, unlit), c) in cells)
+        foreach (var ((cx, cz, unlit), c) in cells)
         {
-            var mesh = new Mesh($"static {cx},{cz} {tex}", c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray());
-            batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Texture = tex, Emission = emission, Unlit = unlit });
+            var mesh = new Mesh($"static {cx},{cz}", c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Surface.ToArray());
+            batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit });
         }
         return batches;
     }

@@ -43,13 +43,13 @@ internal sealed unsafe class StreamMesh : IDisposable
         indexCount = 0;
     }
 
-    public void Append(EngineMesh m, in Matrix4x4 world, in Matrix4x4 normalMatrix, CityBrawl.Engine.Rendering.Color tint)
+    /// <summary>Appends a mesh in world space; <paramref name="surface"/> and the tint's alpha follow <see cref="SurfaceCodes"/>.</summary>
+    public void Append(EngineMesh m, in Matrix4x4 world, in Matrix4x4 normalMatrix, CityBrawl.Engine.Rendering.Color tint, Vector2 surface)
     {
         int start = vertexCount;
         var pos = m.Positions;
         var nor = m.Normals;
         var cols = m.Colors;
-        var uvs = m.Uvs;
         var v = mesh.Vertices + start * 3;
         var n = mesh.Normals + start * 3;
         var t = mesh.TexCoords + start * 2;
@@ -61,12 +61,11 @@ internal sealed unsafe class StreamMesh : IDisposable
             var nn = Vector3.TransformNormal(nor[i], normalMatrix);
             *v++ = p.X; *v++ = p.Y; *v++ = p.Z;
             *n++ = nn.X; *n++ = nn.Y; *n++ = nn.Z;
-            if (uvs != null) { *t++ = uvs[i].X; *t++ = uvs[i].Y; }
-            else { *t++ = 0f; *t++ = 0f; }
+            *t++ = surface.X; *t++ = surface.Y;
             if (cols != null)
             {
                 var k = cols[i];
-                *c++ = (byte)(k.R8 * tr / 255); *c++ = (byte)(k.G8 * tg / 255); *c++ = (byte)(k.B8 * tb / 255); *c++ = (byte)(k.A8 * ta / 255);
+                *c++ = (byte)(k.R8 * tr / 255); *c++ = (byte)(k.G8 * tg / 255); *c++ = (byte)(k.B8 * tb / 255); *c++ = ta;
             }
             else { *c++ = tr; *c++ = tg; *c++ = tb; *c++ = ta; }
         }

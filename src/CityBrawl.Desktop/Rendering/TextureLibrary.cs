@@ -4,48 +4,82 @@ using Raylib_cs;
 namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
-/// The generated textures a mesh renderer may name. They are mapped in world space (see the shader),
-/// so each has a size in metres; alpha marks where the renderer's emission glows (lit windows).
+/// The generated textures a mesh renderer may name, stacked in one atlas so that geometry with
+/// different textures still merges into one draw. Each tile is 128 texels wide (the atlas's width, so
+/// it wraps sideways by itself) with wrapped rows above and below against bleeding. Textures are mapped
+/// in world space (see the shader), so each has a size in metres; alpha marks where emission glows.
 /// </summary>
 internal sealed class TextureLibrary : IDisposable
 {
-    private readonly Dictionary<string, (Texture2D Texture, float Metres)> textures = new(StringComparer.OrdinalIgnoreCase);
+    public const int TileSize = 128;
+    public const int Gutter = 8;
+    public const int Slot = TileSize + 2 * Gutter;
+
+    private readonly Dictionary<string, (int Tile, float Metres)> tiles = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<Func<int, int, int, uint>> painters = new();
 
     public TextureLibrary()
     {
-        Add("windows", 128, 12f, Windows);
-        Add("asphalt", 128, 6f, Asphalt);
-        Add("pavement", 64, 2f, Pavement);
-        Add("brick", 128, 3f, Brick);
-        Add("grass", 64, 3f, Grass);
-        Add("wood", 64, 2f, Wood);
-        Add("concrete", 64, 4f, Concrete);
+        Add("windows", 12f, Windows);
+        Add("asphalt", 6f, Asphalt);
+        Add("pavement", 2f, Pavement);
+        Add("brick", 3f, Brick);
+        Add("grass", 3f, Grass);
+        Add("wood", 2f, Wood);
+        Add("concrete", 4f, Concrete);
+        Atlas = LoadAtlas();
         Soft = Load(32, SoftDot);
         Shadow = Load(32, ShadowDisc);
     }
 
-    /// <summary>A disc dark to two thirds of its radius, then fading: a contact shadow.</summary>
-    public Texture2D Shadow { get; }
+    public Texture2D Atlas { get; }
+    public int TileCount => painters.Count;
 
     /// <summary>A round dot fading to its edge, for particles.</summary>
     public Texture2D Soft { get; }
 
-    public IEnumerable<string> Names => textures.Keys;
+    /// <summary>A disc dark to two thirds of its radius, then fading: a contact shadow.</summary>
+    public Texture2D Shadow { get; }
 
-    public bool TryGet(string name, out Texture2D texture, out float metres)
+    public IEnumerable<string> Names => tiles.Keys;
+
+    public bool TryGet(string name, out int tile, out float metres)
     {
-        if (textures.TryGetValue(name, out var t))
+        if (tiles.TryGetValue(name, out var t))
         {
-            texture = t.Texture;
-            metres = t.Metres;
+            (tile, metres) = t;
             return true;
         }
-        texture = default;
+        tile = -1;
         metres = 0f;
         return false;
     }
 
-    private void Add(string name, int size, float metres, Func<int, int, int, uint> pixel) => textures[name] = (Load(size, pixel), metres);
+    private void Add(string name, float metres, Func<int, int, int, uint> paint)
+    {
+        tiles[name] = (painters.Count, metres);
+        painters.Add(paint);
+    }
+
+    private unsafe Texture2D LoadAtlas()
+    {
+        int h = Slot * painters.Count;
+        var data = (uint*)NativeMemory.Alloc((nuint)(TileSize * h * 4));
+        try
+        {
+            for (int t = 0; t < painters.Count; t++)
+                for (int y = 0; y < Slot; y++)
+                {
+                    int ty = ((y - Gutter) % TileSize + TileSize) % TileSize;
+                    for (int x = 0; x < TileSize; x++) data[(t * Slot + y) * TileSize + x] = painters[t](x, ty, TileSize);
+                }
+            return Upload(data, TileSize, h);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
 
     private static unsafe Texture2D Load(int size, Func<int, int, int, uint> pixel)
     {
@@ -55,17 +89,22 @@ internal sealed class TextureLibrary : IDisposable
             for (int y = 0; y < size; y++)
                 for (int x = 0; x < size; x++)
                     data[y * size + x] = pixel(x, y, size);
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-            return tex;
+            return Upload(data, size, size);
         }
         finally
         {
             NativeMemory.Free(data);
         }
+    }
+
+    private static unsafe Texture2D Upload(uint* data, int w, int h)
+    {
+        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
     }
 
     private static uint Rgba(float r, float g, float b, float a = 1f) =>
@@ -160,8 +199,8 @@ internal sealed class TextureLibrary : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadTexture(Atlas);
         Raylib.UnloadTexture(Shadow);
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         Raylib.UnloadTexture(Soft);
     }
 }
