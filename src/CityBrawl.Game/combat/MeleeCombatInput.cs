@@ -1,0 +1,225 @@
+using System.Numerics;
+using CityBrawl.Engine.Animation;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Kit;
+using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Enemies;
+
+namespace CityBrawl.Game.Combat;
+
+/// <summary>
+/// The fighter's fighting controls on top of the kit's third-person input: every frame it reads
+/// kick, punch, strong attack, throw and block, turns the fighter to the nearest gang member
+/// before each blow, and holds all input while he lies knocked down. The blows' effects come
+/// back from the clips' events (the Hits file of this class).
+/// </summary>
+public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
+{
+    public static MeleeCombatInput instance = null!;
+
+    public InputDescriptor weakAttackInput = new("Mouse0", "RB", "RB");
+    public InputDescriptor strongAttackInput = new("Alpha1", "RT", "RT", gamepadAxis: true);
+    public InputDescriptor blockInput = new("Mouse1", "LB", "LB");
+    public InputDescriptor kickAttackInput = new("K", "RB", "RB");
+    public InputDescriptor throwAttackInput = new("H", "RB", "RB");
+
+    public MeleeManager? meleeManager;
+    public bool lockMeleeInput;
+
+    /// <summary>The target of the blow that is playing, chosen when it began.</summary>
+    public SceneObject? enemy;
+
+    public Animator? anim;
+    public AnimatorStateInfo stateInfo;
+    public AnimatorStateInfo stateInfo5;
+    public float force = 3f;
+    public float speed;
+
+    public bool isAttacking { get; private set; }
+    public bool isBlocking { get; private set; }
+
+    /// <summary>The combat layer of the fighter's animator.</summary>
+    public const int CombatLayer = 5;
+
+    private static readonly int InputMagnitudeHash = Animator.StringToHash("InputMagnitude");
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+        anim = GetComponent<Animator>();
+        if (anim != null) stateInfo = anim.GetCurrentAnimatorStateInfo(0);
+    }
+
+    public ThirdPersonController? character => cc;
+
+    public bool lockInventory => isAttacking || (cc?.isDead ?? false);
+
+    public bool isArmed =>
+        meleeManager != null && (meleeManager.rightWeapon != null || (meleeManager.leftWeapon != null && meleeManager.leftWeapon.meleeType != MeleeType.OnlyDefense));
+
+    // ---- physics step -------------------------------------------------------------------
+
+    protected override void OnPhysicsStep()
+    {
+        if (anim != null)
+        {
+            stateInfo = anim.GetCurrentAnimatorStateInfo(0);
+            stateInfo5 = anim.GetCurrentAnimatorStateInfo(CombatLayer);
+            speed = anim.HasParameter(InputMagnitudeHash) ? anim.GetFloat(InputMagnitudeHash) : 0f;
+        }
+        UpdateMeleeAnimations();
+        UpdateAttackBehaviour();
+        base.OnPhysicsStep();
+    }
+
+    public void UpdateMeleeAnimations()
+    {
+        if (cc?.animator is not { } a || meleeManager == null) return;
+        a.SetInteger("DefenseID", meleeManager.GetDefenseID());
+        a.SetBool("IsBlocking", isBlocking);
+        a.SetFloat("MoveSet_ID", meleeManager.GetMoveSetID(), 0.2f, Time.DeltaTime);
+    }
+
+    public void UpdateAttackBehaviour()
+    {
+        if (cc == null || cc.IsAnimatorTag("Attack")) return;
+        cc.lockSpeed = isAttacking;
+        cc.forceRootMotion = isAttacking;
+    }
+
+    // ---- input step ---------------------------------------------------------------------
+
+    protected override void InputHandle()
+    {
+        if (cc == null) return;
+        if (MeleeAttackConditions() && !lockMeleeInput)
+        {
+            if (!isInknockDownState())
+            {
+                KICK();
+                MeleeWeakAttackInput();
+                MeleeStrongAttackInput();
+                if (speed < 0.5f && stateInfo.IsName("Free Locomotion") && !stateInfo5.IsName("Throw")) Throw();
+                BlockingInput();
+            }
+        }
+        else isBlocking = false;
+        if (!isAttacking) LocomotionInput();
+    }
+
+    protected override void LocomotionInput()
+    {
+        if (cc == null || lockInput || cc.lockMovement || cc.ragdolled) return;
+        if (isInknockDownState())
+        {
+            // lying down he must not slide on whatever the stick said last
+            cc.input = Vector2.Zero;
+            return;
+        }
+        base.LocomotionInput();
+    }
+
+    public bool MeleeAttackConditions()
+    {
+        meleeManager ??= GetComponent<MeleeManager>();
+        return meleeManager != null && cc != null && !cc.customAction && !cc.lockMovement && !cc.isCrouching;
+    }
+
+    /// <summary>Starting a blow never depends on stamina.</summary>
+    public bool MeleeAttackStaminaConditions() => true;
+
+    /// <summary>True while the fighter lies down, gets up or is dead, and during any change of state on the base layer.</summary>
+    public bool isInknockDownState()
+    {
+        if (stateInfo5.IsName("KnockDown") || stateInfo5.IsName("StandingUp") || stateInfo5.IsName("Death")) return true;
+        return anim != null && anim.IsInTransition(0);
+    }
+
+    public void KICK()
+    {
+        if (cc?.animator == null) return;
+        if (kickAttackInput.GetButtonDown(World, inputDevice)) TriggerKickAttack();
+    }
+
+    public void MeleeWeakAttackInput()
+    {
+        if (cc?.animator == null) return;
+        if (weakAttackInput.GetButtonDown(World, inputDevice)) TriggerWeakAttack();
+    }
+
+    public void MeleeStrongAttackInput()
+    {
+        if (cc?.animator == null) return;
+        if (strongAttackInput.GetButtonDown(World, inputDevice)) TriggerStrongAttack();
+    }
+
+    public void BlockingInput()
+    {
+        if (cc?.animator == null) return;
+        isBlocking = blockInput.GetButton(World, inputDevice) && cc.currentStamina > 0f;
+    }
+
+    public void TriggerKickAttack()
+    {
+        Rotate();
+        anim?.SetInteger("AttackID", 5);
+        anim?.SetTrigger("WeakAttack");
+    }
+
+    public void TriggerWeakAttack()
+    {
+        Rotate();
+        anim?.SetInteger("AttackID", meleeManager?.GetAttackID() ?? 0);
+        anim?.SetTrigger("WeakAttack");
+    }
+
+    public void TriggerStrongAttack()
+    {
+        Rotate();
+        anim?.SetInteger("AttackID", meleeManager?.GetAttackID() ?? 0);
+        anim?.SetTrigger("StrongAttack");
+    }
+
+    /// <summary>The throw: only while no straight-flying blast is out; faces the last standing gang member in the lookup.</summary>
+    public void Throw()
+    {
+        if (!throwAttackInput.GetButtonDown(World, inputDevice)) return;
+        if (World.FindComponent<Move>() != null) return;
+        var enemies = World.FindAllWithTag("Enemy");
+        if (enemies.Count > 0)
+        {
+            int index = 0;
+            for (int i = 0; i < enemies.Count; i++)
+                if (enemies[i].GetComponent<EnemyAI_2>() is { } ai && ai.CheckNockDownState()) index = i;
+            Face(enemies[index]);
+        }
+        anim?.CrossFade("Throw", 0f);
+    }
+
+    /// <summary>Picks the nearest gang member closer than 3 units as the blow's target and turns to it at once.</summary>
+    public void Rotate()
+    {
+        var enemies = World.FindAllWithTag("Enemy");
+        if (enemies.Count == 0)
+        {
+            enemy = null;
+            return;
+        }
+        var sorted = enemies
+            .Select(e => new enemyName(e, e.GetComponent<EnemyAI_2>()?.distance ?? float.MaxValue))
+            .OrderBy(e => e.distance)
+            .ToList();
+        enemy = sorted[0].distance >= 3.0f ? null : sorted[0].enemy;
+        if (enemy != null) Face(enemy);
+    }
+
+    private void Face(SceneObject target)
+    {
+        var dir = target.Position - Position;
+        dir.Y = 0f;
+        if (dir.LengthSquared() < 1e-8f) return;
+        // the turn is immediate: the blow must leave toward the target, not swing round into it
+        Rotation = MathUtil.LookRotation(Vector3.Normalize(dir));
+    }
+}

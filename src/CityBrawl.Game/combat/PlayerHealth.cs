@@ -1,0 +1,52 @@
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Combat;
+
+/// <summary>
+/// The fighter's health on the HUD. His death ends the run: the revive offer when a rewarded ad
+/// is ready, otherwise the level fails two seconds later.
+/// </summary>
+public sealed partial class PlayerHealth : HealthManager
+{
+    protected override void OnFirstFrame()
+    {
+        var gm = GameManager.instance;
+        nameTxt = gm.nameTxt;
+        healthbar = gm.healthBar;
+        healthPercentageTxt = gm.healthPercentageTxt;
+        int i = World.Store.GetInt(PrefKeys.CurrentSelectedCar);
+        if (nameTxt != null && i >= 0 && i < gm.PlayerName.Count) nameTxt.Text = gm.PlayerName[i];
+    }
+
+    public override void ApplyDemage(int demage)
+    {
+        base.ApplyDemage(demage);
+        var gm = GameManager.instance;
+        if (health != 0 || !gm.isGame) return;
+        gm.isGame = false;
+        MeleeCombatInput.instance.anim?.CrossFade("Death", 0f);
+        gm.AddAudio(World.MainCamera?.Owner.Position ?? Position, gm.playerDeathSoundEffect);
+        if (RewardedAdReady())
+        {
+            gm.gamePlayPanel.SetActive(false);
+            gm.rewardAdPanel.SetActive(true);
+            gm.rewardAdPanel.GetComponent<Engine.Tweening.PanelTweens>()?.Restart("show");
+        }
+        else Invoke(nameof(levelFaield), 2f);
+    }
+
+    public void levelFaield() => GameManager.instance.LevelFailed();
+
+    private static bool RewardedAdReady()
+    {
+        bool ready = false;
+        AskVideoNetwork(ref ready);
+        if (!ready) AskPrimaryNetwork(ref ready);
+        return ready;
+    }
+
+    /// <summary>Whether the video network holds a rewarded ad; connected by the ad controllers. Without them none is ever ready.</summary>
+    static partial void AskVideoNetwork(ref bool ready);
+
+    static partial void AskPrimaryNetwork(ref bool ready);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using CityBrawl.Engine.Animation;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Navigation;
+using CityBrawl.Engine.Physics;
+using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Combat;
+
+/// <summary>
+/// A thrown shuriken: launched along the fighter's facing, straight for 3 s then falling, gone
+/// after 4 s. It strikes the first standing gang member it touches and passes through fallen ones.
+/// </summary>
+public sealed class ShurikenScript : Component
+{
+    [NotCopied] private EnemyAI_2? enemy;
+    [NotCopied] private RigidBody? rb;
+
+    protected override void OnFirstFrame()
+    {
+        rb = GetComponent<RigidBody>();
+        var thrower = MeleeCombatInput.instance.Owner;
+        // the launch scales with the frame it is thrown in, as the throw always has
+        var launch = (thrower.Forward - thrower.Right / 10f + Vector3.UnitY / 20f) * 300f * Time.DeltaTime;
+        rb?.AddForce(launch, ForceMode.Impulse);
+        World.Remove(Owner, 4f);
+        StartRoutine(FallLater());
+    }
+
+    private IEnumerator<Wait?> FallLater()
+    {
+        yield return Wait.For(3f);
+        if (rb != null) rb.UseGravity = true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Owner.IsRemovalPending) return;
+        var hit = other.Owner;
+        if (hit.Tag != "Enemy")
+        {
+            World.Remove(Owner);
+            return;
+        }
+        enemy = hit.GetComponent<EnemyAI_2>();
+        if (enemy == null || !enemy.CheckNockDownState()) return;
+        var gm = GameManager.instance;
+        gm.AddAudio(Position, gm.knifeHit);
+        if (gm.bloodEffect != null)
+        {
+            var blood = World.Instantiate(gm.bloodEffect, Position, Quaternion.Identity);
+            blood.SetParent(hit, keepWorldPose: true);
+            World.Remove(blood, 1f);
+        }
+        var anim = hit.GetComponent<Animator>();
+        if (World.FindAllWithTag("Enemy").Count >= 2)
+        {
+            enemy.shurikenBool = true;
+            anim?.SetBool("walk", false);
+            anim?.SetBool("walkBack", false);
+            enemy.walkBack = false;
+            if (hit.GetComponent<NavAgent>() is { } agent) agent.Speed = 0f;
+        }
+        anim?.CrossFade("Hit" + World.Random.Range(1, 2), 0.001f);
+        World.Remove(Owner);
+        hit.GetComponent<EnemyHealth>()?.ApplyDemage(5);
+    }
+}

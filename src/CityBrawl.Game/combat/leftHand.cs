@@ -1,0 +1,6 @@
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Game.Combat;
+
+/// <summary>Marks a fighter's limb object; where blows land and effects spawn is read from its position.</summary>
+public sealed class leftHand : Component { }

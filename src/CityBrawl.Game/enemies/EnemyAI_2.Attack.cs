@@ -1,0 +1,67 @@
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Game.Enemies;
+
+/// <summary>The attack series: one blow at a time from Idle, short pauses, then a long one that may knock the fighter down.</summary>
+public sealed partial class EnemyAI_2
+{
+    public const float LongPause = 2.0f;
+
+    public void Attack()
+    {
+        if (agent != null) agent.Speed = 0f;
+        Rotate();
+        if (anim == null || !stateInfo.IsName("Idle") || anim.IsInTransition(0) || wait) return;
+        wait = true;
+        float shortPause;
+        switch (World.Random.Range(0, 2))
+        {
+            case 0: anim.SetTrigger("punch1"); shortPause = 0.8f; break;
+            case 1: anim.SetTrigger("punch2"); shortPause = 0.7f; break;
+            default: anim.SetTrigger("kick1"); shortPause = 0.7f; break;
+        }
+        float pause = waitCounter < waitNumber ? shortPause : LongPause;
+        // its first segment (the counters) runs before the series count below, as the series relies on
+        StartRoutine(SetWaitFalse(pause));
+        if (!walkBack) waitCounter++;
+    }
+
+    public IEnumerator<Wait?> SetWaitFalse(float time)
+    {
+        hitCount++;
+        if (time == LongPause)
+        {
+            waitCounter = 0;
+            knockdown = true;
+            waitNumber = World.Random.Range(2, 4);
+            walkBackcounter++;
+            if (walkBackcounter == walkBackNumber)
+            {
+                yield return Wait.For(1f);
+                walkBackcounter = 0;
+                walkBack = true;
+                walkBackNumber = World.Random.Range(1, 4);
+            }
+        }
+        yield return Wait.For(time);
+        wait = false;
+        knockdown = false;
+    }
+
+    // ---- called by name from the gang member's clips ------------------------------------------
+
+    public void Hit1andHit2()
+    {
+        if (!walkBack) return;
+        if (agent != null) agent.Speed = 0f;
+        anim?.SetBool("walkBack", true);
+    }
+
+    public IEnumerator<Wait?> ResetTrigger(string id)
+    {
+        yield return Wait.For(0.7f);
+        anim?.ResetTrigger(id);
+    }
+
+    public void SetTimescale() => Time.TimeScale = MathUtil.Lerp(Time.TimeScale, 1f, 0.05f);
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Physics;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Enemies;
+
+/// <summary>
+/// The physical side of the fight for a gang member: his blows landing on the fighter (and
+/// knocking him down after a series), his reactions to the fighter's blows, falls, pushes,
+/// death, and explosions.
+/// </summary>
+public sealed partial class EnemyAI_2
+{
+    /// <summary>A blow's impact frame: lands on the fighter within reach unless he is down or changing state.</summary>
+    public void Check4Hit()
+    {
+        var player = Player;
+        if (player.isInknockDownState()) return;
+        if (Vector3.Distance(Position, player.Position) > Reach) return;
+        var gm = GameManager.instance;
+        if (stateInfo.IsName("Punch1")) Land("Hit1", GetComponentInChildren<leftHand>(true), gm.heavyHit1, 0);
+        if (stateInfo.IsName("Punch2")) Land("Hit1", GetComponentInChildren<rightHand>(true), gm.heavyHit2, 1);
+        if (stateInfo.IsName("Kick1")) Land("Hit2", GetComponentInChildren<rightFoot>(true), gm.heavyHit3, 2);
+    }
+
+    private void Land(string reaction, Component? limb, Engine.Audio.AudioClip? impact, int hurt)
+    {
+        var gm = GameManager.instance;
+        var p = limb?.Position ?? Position;
+        Player.anim?.CrossFade(reaction, 0.001f);
+        if (hitParticals != null) World.Instantiate(hitParticals, p, Quaternion.Identity);
+        gm.AddAudio(p, impact);
+        if (hurt < gm.hurtSounds.Count) gm.AddAudio(p, gm.hurtSounds[hurt]);
+        StartRoutine(CheckForknockdown());
+        ApplyForce();
+    }
+
+    /// <summary>Knocks the fighter down after more than three attacks, with a long-pause blow, while he has more than 5 health.</summary>
+    public IEnumerator<Wait?> CheckForknockdown()
+    {
+        var player = Player;
+        var health = player.GetComponent<PlayerHealth>();
+        int hp = health?.health ?? 0;
+        if (hitCount > 3 && knockdown && hp > 5)
+        {
+            player.anim?.CrossFade("KnockDown", 0f);
+            hitCount = 0;
+            yield return Wait.For(2f);
+            if ((health?.health ?? 0) > 0) player.anim?.SetTrigger("standingUp");
+        }
+        else if (hp == 0) player.anim?.CrossFade("Death", 0f);
+    }
+
+    /// <summary>Knocks the fighter back and up, and deals the blow's 5.</summary>
+    public void ApplyForce()
+    {
+        var player = Player;
+        var d = MathUtil.SafeNormalize(player.Position - Position);
+        if (player.GetComponent<RigidBody>() is { } body)
+        {
+            body.AddForce(d * force, ForceMode.Impulse);
+            body.AddForce(player.Owner.Up * force, ForceMode.Impulse);
+        }
+        player.GetComponent<PlayerHealth>()?.ApplyDemage(5);
+    }
+
+    /// <summary>The reaction to a landed blow, run by the fighter's controller: knocked down, staggered, or dead.</summary>
+    public IEnumerator<Wait?> CheckForknockdown2()
+    {
+        var health = GetComponent<EnemyHealth>();
+        int hp = health?.health ?? 0;
+        if (hitRecived > 2 && enemyKnockdown && hp > 5)
+        {
+            anim?.SetTrigger("died");
+            StartRoutine(ApplyForce2());
+            hitRecived = 0;
+            enemyKnockdown = false;
+            yield return Wait.For(2f);
+            if (!Owner.IsLive) yield break;
+            if ((health?.health ?? 0) > 0) anim?.SetTrigger("standingUp");
+            else World.Remove(Owner, 3f);
+        }
+        else if (hp > 0)
+        {
+            anim?.CrossFade("Hit" + World.Random.Range(1, 2), 0.001f);
+            enemyKnockdown = false;
+        }
+        else
+        {
+            StartRoutine(lastShort());
+            anim?.SetTrigger("Death");
+            GameManager.instance.AddAudio(Position, GameManager.instance.DeathSound);
+            World.Remove(Owner, 3f);
+        }
+    }
+
+    /// <summary>The knock-down push: a second dose of damage, then up to a second of shove away from the fighter.</summary>
+    public IEnumerator<Wait?> ApplyForce2()
+    {
+        GetComponent<EnemyHealth>()?.ApplyDemage(MeleeCombatInput.DamageAgainst(Owner));
+        var direction = MathUtil.SafeNormalize(Position - Player.Position);
+        var body = Owner.AddComponent<RigidBody>();
+        float t = 0f;
+        stopForce = true;
+        yield return Wait.For(0.1f);
+        while (t < 1.0f && stopForce)
+        {
+            body.AddForce(direction * force);
+            body.AddForce(Vector3.UnitY * force / 2f);
+            yield return Wait.Frame;
+            t += Time.UnscaledDeltaTime;
+        }
+        Owner.RemoveComponent(body);
+        if (agent != null) agent.Enabled = true;
+    }
+
+    /// <summary>The death push: a short shove backwards.</summary>
+    public IEnumerator<Wait?> lastShort()
+    {
+        var direction = MathUtil.SafeNormalize(-Owner.Forward);
+        var body = Owner.AddComponent<RigidBody>();
+        float t = 0f;
+        yield return Wait.For(0.1f);
+        while (t < 0.2f)
+        {
+            body.AddForce(direction * force * 2f);
+            yield return Wait.Frame;
+            t += Time.UnscaledDeltaTime;
+        }
+        Owner.RemoveComponent(body);
+    }
+
+    public void Drop()
+    {
+        var gm = GameManager.instance;
+        gm.AddAudio(Position, gm.dropClip);
+        if (gm.dustEffect != null) World.Instantiate(gm.dustEffect, Position, Quaternion.Identity);
+    }
+
+    public void ForceBolean() => stopForce = false;
+
+    public void ExplosionEffect() => StartRoutine(StartExplosionEffect());
+
+    public IEnumerator<Wait?> StartExplosionEffect()
+    {
+        var health = GetComponent<EnemyHealth>();
+        health?.ApplyDemage(5);
+        if ((health?.health ?? 0) <= 0)
+        {
+            anim?.SetTrigger("Death");
+            GameManager.instance.AddAudio(Position, GameManager.instance.DeathSound);
+            World.Remove(Owner, 3f);
+        }
+        else
+        {
+            anim?.SetTrigger("died");
+            StartRoutine(ApplyForce2());
+            hitRecived = 0;
+            enemyKnockdown = false;
+        }
+        yield return Wait.For(2f);
+        if ((health?.health ?? 0) > 0) anim?.SetTrigger("standingUp");
+    }
+}
