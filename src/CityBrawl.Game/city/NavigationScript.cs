@@ -1,7 +1,7 @@
-using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Engine.Physics;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.City;
 
@@ -12,12 +12,6 @@ namespace CityBrawl.Game.City;
 /// </summary>
 public sealed class NavigationScript : Component
 {
-    /// <summary>
-    /// Plays the horn at a position. The gameplay manager connects this to its one-shot sound
-    /// (its horn clip through AddAudio); until then the horn is silent.
-    /// </summary>
-    public static Action<Vector3>? Horn;
-
     public List<SceneObject> checkPoints = new();
     public int cpCounter;
     public NavAgent? agent;
@@ -73,7 +67,9 @@ public sealed class NavigationScript : Component
         agent.Speed = 0f;
         if (oneTime) return;
         oneTime = true;
-        Horn?.Invoke(Owner.Position);
+        // the gameplay manager plays the horn; a scene without one (the city tool scene) has silent cars
+        var gm = GameManager.instance;
+        if (gm != null && gm.Owner.IsLive && gm.Owner.World == Owner.World) gm.AddAudio(Owner.Position, gm.HornSound);
         Invoke(nameof(OneTime), 5f);
     }
 

@@ -33,10 +33,6 @@ public static class CityScene
         fly.maxPosition = new Vector3(ext.MaxX + 60f, 160f, ext.MaxZ + 60f);
         roots.Add(rig);
 
-        var traffic = new SceneObject("Traffic");
-        var spawner = traffic.AddComponent<Car_Instantiate>();
-        spawner.PathParent = path;
-        spawner.Car = CarModels.Templates();
-        roots.Add(traffic);
+        roots.Add(TrafficSetup.Create(path));
     }
 }

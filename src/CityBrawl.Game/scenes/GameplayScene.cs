@@ -28,7 +28,7 @@ public static class GameplayScene
     public static void Build(World world, List<SceneObject> roots)
     {
         var model = CityGenerator.Generate(CityDataLoader.Load());
-        CityBuilder.Build(world, model, roots);
+        var (_, trafficPath) = CityBuilder.Build(world, model, roots);
         var layout = LevelLayout.Load();
 
         var levelRoots = new List<SceneObject>();
@@ -66,6 +66,7 @@ public static class GameplayScene
         // the managers come after the level roots and the UI, so their first frame finds everything built
         roots.Add(canvas);
         roots.Add(managers);
+        roots.Add(TrafficSetup.Create(trafficPath));
     }
 
     /// <summary>

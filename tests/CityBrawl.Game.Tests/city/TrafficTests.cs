@@ -4,6 +4,7 @@ using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Tests.City;
 
@@ -176,35 +177,35 @@ public class TrafficTests
         var car = road.World.Instantiate(template, new Vector3(100, 0, 0), Quaternion.Identity);
         var agent = car.GetComponent<NavAgent>()!;
         agent.Speed = 3f;
-        var horns = new List<Vector3>();
-        NavigationScript.Horn = horns.Add;
-        try
-        {
-            var person = road.World.CreateObject("Enemy");
-            person.Tag = "Enemy";
-            person.AddComponent<SphereCollider>();
-            person.Position = new Vector3(100, 0, 50);
+        // a gameplay manager that only lends its one-shot sound: disabled, so it never starts a level
+        var manager = new SceneObject("GameManager");
+        var gm = manager.AddComponent<GameManager>();
+        gm.Enabled = false;
+        gm.HornSound = new CityBrawl.Engine.Audio.AudioClip("horn", new float[1000 * 30], 1000); // 30 s, so each play stays countable
+        road.World.Add(manager);
+        int Horns() => road.World.RootObjects.Count(o => o.Name == "One shot audio" && !o.IsRemoved);
 
-            void StepIn() { person.Position = car.Position + new Vector3(0, 1, 0); road.Host.StepFrames(3); }
-            void StepOut() { person.Position = new Vector3(100, 0, 50); road.Host.StepFrames(3); }
+        var person = road.World.CreateObject("Enemy");
+        person.Tag = "Enemy";
+        person.AddComponent<SphereCollider>();
+        person.Position = new Vector3(100, 0, 50);
 
-            StepIn();
-            Assert.Equal(0f, agent.Speed);
-            Assert.Single(horns);
-            StepOut();
-            Assert.Equal(7f, agent.Speed);
-            StepIn();
-            Assert.Equal(0f, agent.Speed);
-            Assert.Single(horns);
-            StepOut();
-            road.Host.StepSeconds(5);
-            StepIn();
-            Assert.Equal(2, horns.Count);
-        }
-        finally
-        {
-            NavigationScript.Horn = null;
-        }
+        void StepIn() { person.Position = car.Position + new Vector3(0, 1, 0); road.Host.StepFrames(3); }
+        void StepOut() { person.Position = new Vector3(100, 0, 50); road.Host.StepFrames(3); }
+
+        StepIn();
+        Assert.Equal(0f, agent.Speed);
+        Assert.Equal(1, Horns());
+        StepOut();
+        Assert.Equal(7f, agent.Speed);
+        StepIn();
+        Assert.Equal(0f, agent.Speed);
+        Assert.Equal(1, Horns());
+        StepOut();
+        road.Host.StepSeconds(5);
+        StepIn();
+        Assert.Equal(2, Horns());
+        Assert.Equal(car.Position, road.World.RootObjects.Last(o => o.Name == "One shot audio").Position);
     }
 
     [Fact]
@@ -237,5 +238,22 @@ public class TrafficTests
             Assert.Empty(t.GetComponent<NavigationScript>()!.checkPoints);
             Assert.Equal(4, t.Children.Count(c => c.GetComponent<WheelRotation>() != null));
         }
+    }
+
+    [Fact]
+    public void In_the_gameplay_scene_the_traffic_finds_the_fighter_and_drives_on_the_road_around_him()
+    {
+        var game = new Gameplay.GameplayWorld(level: 1);
+        game.Seconds(6);
+        var spawner = Car_Instantiate.instance;
+        Assert.Same(game.World.FindWithTag("Player"), spawner.playerCar);
+        Assert.InRange(spawner.j, 1, spawner.totalCars);
+        var map = game.World.System<Navigation>().Map!;
+        foreach (var car in spawner.Instantiated_Cars.Where(c => !c.IsRemoved))
+        {
+            Assert.True(map.IsWalkable(car.Position, NavArea.Road), $"{car.Name} at {car.Position} is off the road");
+            Assert.InRange(Vector3.Distance(car.Position, spawner.playerCar!.Position), 10f, 100f);
+        }
+        Assert.Contains(spawner.Instantiated_Cars, c => c.GetComponent<NavAgent>()!.Velocity.Length() > 1f);
     }
 }
