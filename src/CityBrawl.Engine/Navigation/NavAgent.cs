@@ -117,13 +117,24 @@ public sealed class NavAgent : Component
         next = 0;
     }
 
-    /// <summary>Puts the agent (and its object) at the walkable point nearest <paramref name="p"/>, without a path or speed.</summary>
-    public void Warp(Vector3 p)
+    /// <summary>
+    /// Puts the agent (and its object) at the walkable point nearest <paramref name="p"/>, without
+    /// a path or speed. False, and nothing moves, when no walkable ground lies within the map's
+    /// snap distance (or the point is not a number).
+    /// </summary>
+    public bool Warp(Vector3 p)
     {
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return false;
         var map = Map;
-        Owner.Position = map != null ? map.ClosestPoint(p, AreaMask) : p;
+        if (map != null)
+        {
+            if (!map.TryClosestPoint(p, AreaMask, map.SnapDistance, out var q)) return false;
+            p = q;
+        }
+        Owner.Position = p;
         ResetPath();
         velocity = Vector3.Zero;
+        return true;
     }
 
     /// <summary>Length of what is left of the path from where the agent stands; 0 without a path.</summary>
@@ -179,7 +190,9 @@ public sealed class NavAgent : Component
         float remaining = 0f;
         if (hasPath)
         {
-            while (next < corners.Count - 1 && Flat(corners[next] - pos).Length() <= CornerReach) next++;
+            // a corner counts as reached once this step would carry the agent onto or past it
+            float reach = MathF.Max(CornerReach, velocity.Length() * dt);
+            while (next < corners.Count - 1 && Flat(corners[next] - pos).Length() <= reach) next++;
             remaining = RemainingFrom(pos);
             if (!IsStopped && Speed > 0f && remaining > MathF.Max(StoppingDistance, 0.005f))
             {

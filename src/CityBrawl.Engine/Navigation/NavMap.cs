@@ -87,8 +87,9 @@ public sealed class NavMap
     /// <summary>The nearest point of a cell of the mask within <paramref name="maxDistance"/> (on the ground).</summary>
     public bool TryClosestPoint(Vector3 p, NavArea mask, float maxDistance, out Vector3 point)
     {
-        int cx = CellX(p.X), cz = CellZ(p.Z);
         var flat = new Vector3(p.X, GroundHeight, p.Z);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) { point = flat; return false; }
+        int cx = CellX(p.X), cz = CellZ(p.Z);
         if (Passes(FlagsAt(cx, cz), mask)) { point = flat; return true; }
         point = flat;
         float best = float.MaxValue;

@@ -28,9 +28,11 @@ internal static class PhysicsQueries
         // the static grid is walked in chunks of one cell along the ray; a hit inside a chunk ends the walk
         var geo = w.Statics;
         float chunk = StaticGeometry.CellSize;
-        for (float t0 = 0f; t0 < maxDistance && t0 < best; t0 += chunk)
+        float tStart = 0f, tEnd = MathF.Min(maxDistance, best);
+        if (geo.Count == 0 || !ClipToBox(geo.Extent, origin, dir, ref tStart, ref tEnd)) tEnd = -1f;
+        for (float t0 = tStart; t0 < tEnd && t0 < best; t0 += chunk)
         {
-            float t1 = MathF.Min(maxDistance, t0 + chunk);
+            float t1 = MathF.Min(tEnd, t0 + chunk);
             var a = origin + dir * t0;
             var b = origin + dir * t1;
             geo.Query(new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)), w.Scratch);
@@ -56,6 +58,25 @@ internal static class PhysicsQueries
             }
         }
         return best < float.MaxValue;
+    }
+
+    /// <summary>Narrows [t0, t1] to the part of the ray inside the box; false when it misses.</summary>
+    private static bool ClipToBox(in Bounds b, Vector3 o, Vector3 d, ref float t0, ref float t1)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(d[i]) < 1e-9f)
+            {
+                if (o[i] < b.Min[i] || o[i] > b.Max[i]) return false;
+                continue;
+            }
+            float a = (b.Min[i] - o[i]) / d[i], c = (b.Max[i] - o[i]) / d[i];
+            if (a > c) (a, c) = (c, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, c);
+            if (t0 > t1) return false;
+        }
+        return true;
     }
 
     public static List<Collider> OverlapSphere(PhysicsWorld w, Vector3 center, float radius, bool includeTriggers)

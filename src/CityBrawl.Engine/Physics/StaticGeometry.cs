@@ -49,6 +49,9 @@ internal sealed class StaticGeometry
 
     public int Count { get; private set; }
 
+    /// <summary>A box around every box filed so far (it does not shrink on removal).</summary>
+    public Bounds Extent { get; private set; } = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+
     public ref Box this[int i] => ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes)[i];
 
     public void Add(Vector3 center, Vector3 size, float yawDegrees, SceneObject? owner, Collider proxy)
@@ -68,6 +71,7 @@ internal sealed class StaticGeometry
         b.Bounds = Bounds.FromCenter(center, new Vector3(ex, b.Half.Y, ez));
         boxes.Add(b);
         Count++;
+        Extent = new Bounds(Vector3.Min(Extent.Min, b.Bounds.Min), Vector3.Max(Extent.Max, b.Bounds.Max));
         if (!rebuild) File(boxes.Count - 1);
     }
 
@@ -95,6 +99,7 @@ internal sealed class StaticGeometry
         boxes.Clear();
         cells.Clear();
         Count = 0;
+        Extent = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
         rebuild = false;
     }
 

@@ -92,9 +92,12 @@ public class NavAgentTests
     [Theory]
     [InlineData(25f, 15f)]     // walled in
     [InlineData(500f, 3f)]     // off the map
+    [InlineData(float.NaN, 3f)]
+    [InlineData(float.PositiveInfinity, 3f)]
     public void An_unreachable_destination_gives_no_path_and_the_agent_keeps_still(float x, float z)
     {
-        var world = WorldWith(NavMapTests.Plaza());
+        var map = NavMapTests.Plaza();
+        var world = WorldWith(map);
         var agent = Agent(world, "enemy", new Vector3(-20, 0, 0));
         Assert.True(agent.SetDestination(new Vector3(-10, 0, 0)));
         Steps(world, 20);
@@ -106,6 +109,8 @@ public class NavAgentTests
         Assert.Equal(0f, agent.RemainingDistance);
         Steps(world, 20);
         Assert.Equal(at, agent.Owner.Position);
+        Assert.Equal(x == 25f, agent.Warp(new Vector3(x, 0, z))); // only the courtyard is ground to stand on
+        Assert.True(map.IsWalkable(agent.Owner.Position));
     }
 
     [Fact]
