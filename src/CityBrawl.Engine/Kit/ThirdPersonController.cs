@@ -154,7 +154,7 @@ public sealed partial class ThirdPersonController : Component
         if (!isGrounded || isJumping || isRolling || customAction || lockMovement || isDead || ragdolled) return false;
         if (currentStamina < jumpStamina) return false;
         if (isCrouching) { isCrouching = false; return false; } // first press stands up
-        ReduceStamina(jumpStamina, jumpStamina > 0f ? 1f : 0f);
+        ReduceStamina(jumpStamina, 1f);
         float g = Gravity;
         float v = MathF.Sqrt(2f * MathF.Abs(g) * jumpHeight);
         isJumping = true;
@@ -352,7 +352,8 @@ public sealed partial class ThirdPersonController : Component
 
     private Vector3 ViewForward()
     {
-        var view = rotateTarget ?? Owner.World?.MainCamera?.Owner;
-        return view?.Forward ?? Vector3.UnitZ;
+        // looking the main camera up walks the scene, so the first one found is kept
+        if (rotateTarget is not { IsLive: true }) rotateTarget = Owner.World?.MainCamera?.Owner;
+        return rotateTarget?.Forward ?? Vector3.UnitZ;
     }
 }

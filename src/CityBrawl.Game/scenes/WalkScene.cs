@@ -20,7 +20,7 @@ public static class WalkScene
 
     /// <summary>The block walked round, and how far in from its kerbs the walk runs.</summary>
     public const int Column = 1, Row = 1;
-    public const float PavementLine = 2.5f;
+    public const float PavementLine = 2.0f;
 
     public static void Build(World world, List<SceneObject> roots)
     {
@@ -73,6 +73,7 @@ public static class WalkScene
         public int sidesWalked;
 
         [NotCopied] private float sideTime;
+        [NotCopied] private ThirdPersonCamera? camera;
 
         protected override void OnEnabled() => World.Input.AddSource(this);
         protected override void OnDisabled() => Owner.World?.Input.RemoveSource(this);
@@ -93,7 +94,7 @@ public static class WalkScene
         public void Contribute(InputFrame frame, World world)
         {
             if (!IsActiveAndEnabled || corners.Count == 0) return;
-            var cam = world.FindComponent<ThirdPersonCamera>();
+            var cam = camera ??= world.FindComponent<ThirdPersonCamera>();
             var dir = MathUtil.SafeNormalize(MathUtil.Flat(corners[nextCorner] - Position));
             int gait = sidesWalked % 4;
             float push = gait == 0 ? 0.5f : 1f;
