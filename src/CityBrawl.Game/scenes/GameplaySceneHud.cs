@@ -72,7 +72,7 @@ internal static class GameplaySceneHud
 
     private static void BuildCash(SceneObject hud, GameManager gm)
     {
-        var box = Rect("Cash", hud, new(1f, 0f), new(-118, 26), new(190, 60), new(1f, 0f));
+        var box = Rect("Cash", hud, new(1f, 0f), new(-118, 24), new(190, 60), new(1f, 0f));
         UiImage.Add(box, Sprite(GameSprites.ButtonPill), Dark);
         var icon = Rect("CashIcon", box.Owner, new(0f, 0.5f), new(32, 0), new(40, 40), new(0.5f, 0.5f));
         UiImage.Add(icon, Sprite(GameSprites.IconCash), Gold);

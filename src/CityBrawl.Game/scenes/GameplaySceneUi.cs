@@ -37,7 +37,7 @@ internal static class GameplaySceneUi
         var shadow = Rect("Shadow", parent, new(0.5f, 0.5f), new(0, yOffset + 10), size + new Vector2(60, 60));
         UiImage.Add(shadow, Sprite(GameSprites.Shadow), Color.White).RaycastTarget = false;
         var card = Rect("Card", parent, new(0.5f, 0.5f), new(0, yOffset), size);
-        UiImage.Add(card, Sprite(GameSprites.Panel), new Color(0.13f, 0.14f, 0.19f, 0.97f));
+        UiImage.Add(card, Sprite(GameSprites.Panel), new Color(0.11f, 0.12f, 0.17f, 0.9f));
         var strip = Rect("TitleStrip", card.Owner, new(0.5f, 0f), new(0, -26), new(size.X * 0.72f, 64), new(0.5f, 0f));
         UiImage.Add(strip, Sprite(GameSprites.ButtonPill), titleColor);
         var t = Text("Title", strip.Owner, title, 34, Color.White);
@@ -81,7 +81,7 @@ internal static class GameplaySceneUi
     /// <summary>A round icon button.</summary>
     public static UiButton IconButton(string name, SceneObject parent, Vector2 anchor, Vector2 position, float size, string icon, Color color, Component target, string method, int code)
     {
-        var r = Rect(name, parent, anchor, position, new(size, size));
+        var r = Rect(name, parent, anchor, position, new(size, size), new(0.5f, 0.5f));
         UiImage.Add(r, Sprite(GameSprites.Circle), color);
         var ic = Rect("Icon", r.Owner, new(0.5f, 0.5f), Vector2.Zero, new(size * 0.56f, size * 0.56f));
         UiImage.Add(ic, Sprite(icon), Color.White).RaycastTarget = false;
