@@ -19,6 +19,9 @@ public sealed class InputScriptSource : IInputSource
     private readonly HashSet<int> mouse = new();
     private System.Numerics.Vector2? pointer;
 
+    /// <summary>Order among sources: after the devices, so a replayed pointer is not overwritten by the real mouse.</summary>
+    public const int SourceOrder = 50;
+
     public InputScriptSource(IEnumerable<InputScriptEvent> events) => this.events = events.ToList();
 
     public static InputScriptSource FromFile(string path) => new(InputScript.Load(path));

@@ -17,7 +17,7 @@ public static class GameSetup
         GameSounds.Preload();
         GameSprites.Preload();
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
-        if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputState.LateSourceOrder - 1);
+        if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
         SceneBuilder menu = DemoScene.Build;
         world.Scenes.Register(0, "Menu", menu);
         world.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
