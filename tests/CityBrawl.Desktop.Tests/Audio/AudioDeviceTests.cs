@@ -18,9 +18,10 @@ public sealed class AudioDeviceTests(DisplayServer display) : IClassFixture<Disp
                 ctl.!default { type hw card 0 }
                 """);
             var script = Path.Combine(dir.FullName, "click.txt");
-            File.WriteAllText(script, $"0.2, pointer, {x} {y}\n0.25, mouse:0, 1\n0.3, mouse:0, 0\n");
+            // by frame, so a slow machine cannot fold the press and the release into one frame
+            File.WriteAllText(script, $"f10, pointer, {x} {y}\nf12, mouse:0, 1\nf14, mouse:0, 0\n");
 
-            var run = GameProcess.Run(new[] { "--scene", "gallery", "--input", script, "--seconds", "0.8", "--prefs", Path.Combine(dir.FullName, "prefs.txt") },
+            var run = GameProcess.Run(new[] { "--scene", "gallery", "--input", script, "--frames", "40", "--prefs", Path.Combine(dir.FullName, "prefs.txt") },
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["ALSA_CONFIG_PATH"] = conf });
 
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
