@@ -34,6 +34,12 @@ public sealed partial class Animator
         }
     }
 
+    /// <summary>Finds the bones again, for a body built or rebuilt after the animator first ran.</summary>
+    public void Rebind()
+    {
+        if (Ready()) BindBones(bound!);
+    }
+
     /// <summary>The bone object the controller's clips drive under this name, or null.</summary>
     public SceneObject? GetBone(string name)
     {

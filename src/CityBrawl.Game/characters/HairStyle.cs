@@ -1,0 +1,3 @@
+namespace CityBrawl.Game.Characters;
+
+public enum HairStyle { Bald, Short, Spiky, Mohawk, Long, Ponytail, Cap }
