@@ -80,6 +80,20 @@ public class PhysicsQueryTests
         Assert.False(p.Raycast(new Vector3(3, 4, 3), -Vector3.UnitY, 3f, out _));
     }
 
+    [Theory]
+    [InlineData(0f, 1f, -500f, 0f, 0f, 1f, 1000f, 509f)]   // from far outside the city, in
+    [InlineData(0f, 1f, 500f, 0f, 0f, -1f, 1000f, 489f)]   // from the other side
+    [InlineData(0f, 1f, 0f, 0f, 1f, 0f, 1e9f, -1f)]        // straight up into the sky
+    [InlineData(0f, 1f, -500f, 0f, 0f, 1f, 400f, -1f)]     // stops short
+    [InlineData(100f, 20f, 100f, -1f, 0f, -1f, 1e9f, -1f)] // over the roofs, level with nothing
+    public void Rays_from_anywhere_meet_the_city_where_it_stands(float ox, float oy, float oz, float dx, float dy, float dz, float max, float expected)
+    {
+        var p = City(out _);
+        bool hit = p.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), max, out var h);
+        Assert.Equal(expected >= 0f, hit);
+        if (hit) Assert.Equal(expected, h.Distance, 2);
+    }
+
     [Fact]
     public void Overlap_sphere_finds_solid_colliders_and_triggers_only_when_asked()
     {
