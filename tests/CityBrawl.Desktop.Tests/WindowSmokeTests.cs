@@ -8,6 +8,8 @@ public sealed class WindowSmokeTests(DisplayServer display) : IClassFixture<Disp
         { "start", Array.Empty<string>() },
         { "demo", new[] { "--scene", "demo" } },
         { "showcase", new[] { "--scene", "showcase" } },
+        { "walk", new[] { "--scene", "walk" } },
+        { "level 1", new[] { "--level", "1" } },
     };
 
     [WindowTheory]

@@ -23,57 +23,25 @@ internal sealed class GpuMesh : IDisposable
     public RlMesh[] Parts { get; }
     public bool Disposed { get; private set; }
 
-    public static unsafe GpuMesh Upload(EngineMesh mesh)
+    public static GpuMesh Upload(EngineMesh mesh)
     {
-        var parts = new List<RlMesh>();
-        var pos = mesh.Positions;
-        var idx = mesh.Indices;
-        // stamp[v] == part number marks a vertex already placed in the current part
-        var stamp = new int[pos.Length];
-        var remap = new int[pos.Length];
-        var partVerts = new List<int>();
-        var partIndices = new List<ushort>();
-        int part = 1;
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++) if (stamp[idx[t + k]] != part) fresh++;
-            if (partVerts.Count + fresh > MaxVertices)
-            {
-                parts.Add(Build(mesh, partVerts, partIndices));
-                partVerts.Clear();
-                partIndices.Clear();
-                part++;
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = idx[t + k];
-                if (stamp[v] != part)
-                {
-                    stamp[v] = part;
-                    remap[v] = partVerts.Count;
-                    partVerts.Add(v);
-                }
-                partIndices.Add((ushort)remap[v]);
-            }
-        }
-        if (partIndices.Count > 0) parts.Add(Build(mesh, partVerts, partIndices));
-        return new GpuMesh(mesh.Version, parts.ToArray());
+        var parts = MeshSplitter.Split(mesh.Indices, mesh.Positions.Length, MaxVertices);
+        return new GpuMesh(mesh.Version, parts.Select(p => Build(mesh, p.Vertices, p.Indices)).ToArray());
     }
 
-    private static unsafe RlMesh Build(EngineMesh mesh, List<int> verts, List<ushort> indices)
+    private static unsafe RlMesh Build(EngineMesh mesh, int[] verts, ushort[] indices)
     {
-        int n = verts.Count;
+        int n = verts.Length;
         var m = new RlMesh
         {
             VertexCount = n,
-            TriangleCount = indices.Count / 3,
+            TriangleCount = indices.Length / 3,
             Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float))),
             Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float))),
             TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float))),
             Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4)),
             // raylib draws indexed only while this pointer is set, and frees it on unload
-            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
         };
         for (int i = 0; i < n; i++)
         {
@@ -87,7 +55,7 @@ internal sealed class GpuMesh : IDisposable
             var c = mesh.Colors != null ? mesh.Colors[v] : CityBrawl.Engine.Rendering.Color.White;
             m.Colors[i * 4] = c.R8; m.Colors[i * 4 + 1] = c.G8; m.Colors[i * 4 + 2] = c.B8; m.Colors[i * 4 + 3] = c.A8;
         }
-        for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
+        for (int i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         Raylib.UploadMesh(ref m, false);
         // the GPU holds the vertex data now
         NativeMemory.Free(m.Vertices); m.Vertices = null;

@@ -35,7 +35,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         material = MakeMaterial(textures.Atlas);
-        codes = new SurfaceCodes(textures, m => lastWorld?.Log.Warn(m));
+        codes = new SurfaceCodes(textures.Tiles, m => lastWorld?.Log.Warn(m));
         particles = new ParticleDrawer(textures.Soft, textures.Shadow);
     }
 

@@ -10,13 +10,13 @@ internal sealed class SurfaceCodes
 {
     public const float MaxEmission = 4f;
 
-    private readonly TextureLibrary textures;
+    private readonly IReadOnlyDictionary<string, (int Tile, float Metres)> tiles;
     private readonly Action<string> warn;
     private readonly HashSet<string> unknown = new(StringComparer.OrdinalIgnoreCase);
 
-    public SurfaceCodes(TextureLibrary textures, Action<string> warn)
+    public SurfaceCodes(IReadOnlyDictionary<string, (int Tile, float Metres)> tiles, Action<string> warn)
     {
-        this.textures = textures;
+        this.tiles = tiles;
         this.warn = warn;
     }
 
@@ -26,8 +26,8 @@ internal sealed class SurfaceCodes
     public (int Tile, float Metres) Lookup(string? texture)
     {
         if (texture == null) return (-1, 0f);
-        if (textures.TryGet(texture, out int tile, out float metres)) return (tile, metres);
-        if (unknown.Add(texture)) warn($"No texture named '{texture}'; known: {string.Join(", ", textures.Names)}. Drawing plain colour.");
+        if (tiles.TryGetValue(texture, out var t)) return t;
+        if (unknown.Add(texture)) warn($"No texture named '{texture}'; known: {string.Join(", ", tiles.Keys)}. Drawing plain colour.");
         return (-1, 0f);
     }
 

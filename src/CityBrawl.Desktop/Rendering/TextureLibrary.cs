@@ -41,19 +41,8 @@ internal sealed class TextureLibrary : IDisposable
     /// <summary>A disc dark to two thirds of its radius, then fading: a contact shadow.</summary>
     public Texture2D Shadow { get; }
 
-    public IEnumerable<string> Names => tiles.Keys;
-
-    public bool TryGet(string name, out int tile, out float metres)
-    {
-        if (tiles.TryGetValue(name, out var t))
-        {
-            (tile, metres) = t;
-            return true;
-        }
-        tile = -1;
-        metres = 0f;
-        return false;
-    }
+    /// <summary>Atlas tile and size in metres of every texture, by name (any case).</summary>
+    public IReadOnlyDictionary<string, (int Tile, float Metres)> Tiles => tiles;
 
     private void Add(string name, float metres, Func<int, int, int, uint> paint)
     {

@@ -1,0 +1,108 @@
+using System.Numerics;
+using CityBrawl.Desktop.Rendering;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+using Color = CityBrawl.Engine.Rendering.Color;
+
+namespace CityBrawl.Desktop.Tests.Rendering;
+
+public class StaticBatcherTests
+{
+    private static readonly Dictionary<string, (int Tile, float Metres)> Tiles = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["windows"] = (0, 12f),
+        ["asphalt"] = (1, 6f),
+    };
+
+    private static MeshRenderer Renderer(World world, Mesh mesh, Vector3 at, Vector3 scale, Color color, string? texture = null, float emission = 0f, bool unlit = false)
+    {
+        var o = world.CreateObject("static");
+        o.IsStatic = true;
+        o.Position = at;
+        o.LocalScale = scale;
+        var r = MeshRenderer.Add(o, mesh, color);
+        r.Texture = texture;
+        r.Emission = emission;
+        r.Unlit = unlit;
+        return r;
+    }
+
+    private static List<StaticBatch> Build(params MeshRenderer[] renderers) =>
+        StaticBatcher.Build(renderers, new SurfaceCodes(Tiles, _ => { }));
+
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Mesh m)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            yield return (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+    }
+
+    [Fact]
+    public void A_large_merged_mesh_is_cut_into_cells_keeping_every_triangle_once_in_world_space()
+    {
+        var world = new World();
+        // one long thin box across five cells, as content arrives when it merges a street itself
+        var road = Renderer(world, Primitives.MakeCylinder(64), new Vector3(100, 0, 10), new Vector3(230, 1, 4), Color.Gray);
+
+        var batches = Build(road);
+
+        Assert.True(batches.Count >= 5, $"{batches.Count} batches");
+        Assert.Equal(Primitives.MakeCylinder(64).TriangleCount, batches.Sum(b => b.Mesh.TriangleCount));
+        foreach (var b in batches)
+        {
+            var cells = Triangles(b.Mesh).Select(t => (t.A + t.B + t.C) / 3f)
+                .Select(c => (MathF.Floor(c.X / StaticBatcher.CellSize), MathF.Floor(c.Z / StaticBatcher.CellSize))).Distinct();
+            Assert.Single(cells);
+            Assert.All(b.Mesh.Positions, p => Assert.InRange(p.X, 100 - 115.01f, 100 + 115.01f));
+        }
+    }
+
+    [Fact]
+    public void Surfaces_share_a_cell_with_texture_and_emission_carried_per_vertex_and_unlit_kept_apart()
+    {
+        var world = new World();
+        var wall = Renderer(world, Primitives.Box, new Vector3(5, 5, 5), new Vector3(4, 10, 4), new Color(0.8f, 0.6f, 0.4f), texture: "Windows", emission: 1f);
+        var road = Renderer(world, Primitives.Box, new Vector3(10, 0, 10), new Vector3(8, 0.1f, 8), Color.Gray, texture: "asphalt");
+        var plain = Renderer(world, Primitives.Box, new Vector3(20, 1, 20), Vector3.One, Color.Red);
+        var sign = Renderer(world, Primitives.Box, new Vector3(22, 1, 22), Vector3.One, Color.White, unlit: true);
+
+        var batches = Build(wall, road, plain, sign);
+
+        Assert.Equal(2, batches.Count);
+        var lit = Assert.Single(batches, b => !b.Unlit);
+        Assert.Equal(36, lit.Mesh.TriangleCount);
+        var surfaces = lit.Mesh.Uvs!.Distinct().ToHashSet();
+        Assert.Equal(new HashSet<Vector2> { new(1, 12f), new(2, 6f), Vector2.Zero }, surfaces);
+        var wallColor = lit.Mesh.Colors![Array.IndexOf(lit.Mesh.Uvs!, new Vector2(1, 12f))];
+        Assert.Equal(0.8f, wallColor.R, 3);
+        Assert.Equal(SurfaceCodes.EmissionAlpha(1f), wallColor.A, 3);
+        Assert.Equal(0.25f, wallColor.A, 3);
+    }
+
+    [Fact]
+    public void Normals_follow_the_objects_rotation_and_stay_unit_length_under_scale()
+    {
+        var world = new World();
+        var r = Renderer(world, Primitives.Box, new Vector3(20, 0, 20), new Vector3(10, 1, 1), Color.White);
+        r.Owner.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        var mesh = Assert.Single(Build(r)).Mesh;
+
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+        // the box's +X face now faces -Z
+        Assert.Contains(mesh.Normals, n => Vector3.Distance(n, -Vector3.UnitZ) < 1e-3f);
+    }
+
+    [Fact]
+    public void An_unknown_texture_is_reported_once_and_drawn_plain()
+    {
+        var warnings = new List<string>();
+        var codes = new SurfaceCodes(Tiles, warnings.Add);
+
+        Assert.Equal(Vector2.Zero, codes.Texture("marble"));
+        Assert.Equal(Vector2.Zero, codes.Texture("marble"));
+        Assert.Equal(new Vector2(2, 6f), codes.Texture("ASPHALT"));
+        var warning = Assert.Single(warnings);
+        Assert.Contains("marble", warning);
+        Assert.Contains("windows", warning);
+    }
+}
