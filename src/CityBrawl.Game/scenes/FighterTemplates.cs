@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -43,6 +44,7 @@ public static class FighterTemplates
         var root = Create(index);
         root.AddComponent<ThirdPersonController>();
         root.AddComponent<FighterCameraInput>();
+        root.AddComponent<VictoryCelebration>();
         return root;
     }
 
