@@ -183,8 +183,11 @@ public sealed class NavAgent : Component
     {
         var start = Owner.Position;
         var pos = start;
-        if (!map.IsWalkable(pos, AreaMask) && map.TryClosestPoint(pos, AreaMask, 5f, out var back))
-            pos = new Vector3(back.X, pos.Y, back.Z);
+        if (!map.IsWalkable(pos, AreaMask))
+        {
+            if (map.TryClosestPoint(pos, AreaMask, 5f, out var back)) pos = new Vector3(back.X, pos.Y, back.Z);
+            else World.Log.Once($"nav:off-map:{Name}", $"Navigation agent '{Name}' stands off the walkable map at {pos} and cannot move.");
+        }
 
         var desired = Vector3.Zero;
         float remaining = 0f;

@@ -114,6 +114,17 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_placed_deep_inside_a_building_keeps_still_and_says_so_once()
+    {
+        var world = WorldWith(NavMapTests.Plaza());
+        var agent = Agent(world, "lost", new Vector3(0, 0, 0)); // the middle of the 10 x 10 building
+        Assert.False(agent.SetDestination(new Vector3(-20, 0, 0)));
+        Steps(world, 20);
+        Assert.Equal(Vector3.Zero, agent.Owner.Position);
+        Assert.Single(world.Log.Lines, l => l.Text.Contains("'lost' stands off the walkable map"));
+    }
+
+    [Fact]
     public void Calculate_path_answers_without_changing_the_agents_own_path()
     {
         var world = WorldWith(NavMapTests.Plaza());
