@@ -81,7 +81,7 @@ public sealed class LockOn : Component
         }
     }
 
-    /// <summary>Candidates within range and view, the one nearest to the centre of the view first.</summary>
+    /// <summary>Candidates within range and view, best first: near the centre of the view and near the character.</summary>
     public List<SceneObject> FindTargets(ThirdPersonInput input)
     {
         var from = input.Position;
@@ -94,7 +94,8 @@ public sealed class LockOn : Component
                 var to = MathUtil.Flat(o.Position - from);
                 float angle = view.LengthSquared() > 1e-6f ? MathUtil.Angle(view, to) : 0f;
                 if (angle > maxAngle) continue;
-                found.Add((o, angle + to.Length() * 2f));
+                // off-centre and far count alike, each as a share of its limit
+                found.Add((o, angle / MathF.Max(maxAngle, 1f) + to.Length() / MathF.Max(range, 0.1f)));
             }
         found.Sort((a, b) => a.score.CompareTo(b.score));
         return found.Select(f => f.o).ToList();

@@ -36,8 +36,8 @@ public sealed partial class ThirdPersonController : Component
     public float gravityScale = 2f;
     public float airControl = 0.6f;
 
-    public float rollSpeed = 6.5f;
-    public float rollDuration = 0.55f;
+    public float rollSpeed = 5.5f;
+    public float rollDuration = 0.7f;
 
     public float capsuleRadius = 0.35f;
     public float capsuleHeight = 1.8f;

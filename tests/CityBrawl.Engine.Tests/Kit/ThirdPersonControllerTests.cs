@@ -263,4 +263,23 @@ public class ThirdPersonControllerTests
         f.Seconds(3);
         Assert.InRange(f.Character.Position.Z, 2.9f, 4f - 0.7f + 0.02f);
     }
+
+    [Fact]
+    public void A_roll_dashes_along_the_stick_costs_stamina_and_ends()
+    {
+        var f = new KitFixture();
+        f.Stick(1, 0);
+        f.Input.Buttons.Add("Roll");
+        f.Host.Step();
+        f.Input.Buttons.Clear();
+        Assert.True(f.Controller.isRolling);
+        Assert.Equal(f.Controller.maxStamina - f.Controller.rollStamina, f.Controller.currentStamina, 0);
+        Assert.Equal(90f, MathUtil.ToEuler(f.Character.Rotation).Y, 1); // turned into the roll at once
+
+        f.Stick(0, 0);
+        f.Seconds(f.Controller.rollDuration + 0.1f);
+        Assert.False(f.Controller.isRolling);
+        Assert.InRange(f.Character.Position.X, 2f, 3.2f);
+        Assert.InRange(f.Character.Position.Z, -0.05f, 0.05f);
+    }
 }
