@@ -28,6 +28,9 @@ public sealed class Canvas : Component
     /// <summary>Camera-space depth of a world canvas at the last layout; negative when behind the camera.</summary>
     [NotCopied] public float Depth;
 
+    protected internal override void OnEnabled() => World.System<UiSystem>().Register(this);
+    protected internal override void OnDisabled() => Owner.World?.TryGetSystem<UiSystem>()?.Unregister(this);
+
     /// <summary>Scale of a reference layout onto a window of this size.</summary>
     public float ScaleFor(float width, float height)
     {

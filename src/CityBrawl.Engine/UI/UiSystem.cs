@@ -14,6 +14,7 @@ namespace CityBrawl.Engine.UI;
 public sealed class UiSystem : WorldSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> live = new();
     private readonly Dictionary<Canvas, List<UiRect>> drawLists = new();
     private readonly List<IInputContributor> contributors = new();
     private IPointerHandler? captured;
@@ -42,6 +43,13 @@ public sealed class UiSystem : WorldSystem
         World.Input.AddSource(new PointerSource(this), InputState.LateSourceOrder);
     }
 
+    internal void Register(Canvas c)
+    {
+        if (!live.Contains(c)) live.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => live.Remove(c);
+
     internal void Register(IInputContributor c)
     {
         if (!contributors.Contains(c)) contributors.Add(c);
@@ -56,7 +64,8 @@ public sealed class UiSystem : WorldSystem
     {
         layoutFrame = World.Time.FrameCount;
         canvases.Clear();
-        foreach (var c in World.FindComponents<Canvas>())
+        // canvases register while enabled, so a large city is not searched twice a frame
+        foreach (var c in live)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c.Owner.Parent?.GetComponentInParent<Canvas>() != null) continue; // a nested canvas is an element of its parent
@@ -97,12 +106,13 @@ public sealed class UiSystem : WorldSystem
             ApplyLooks(rect.Owner);
             foreach (var child in rect.Owner.Children) LayOut(child, rect.ScreenRect, rect.PixelScale, rect.WorldAlpha, list);
         }
-        canvases.Sort((a, b) =>
-        {
-            if (a.Mode != b.Mode) return a.Mode == CanvasMode.World ? -1 : 1;
-            if (a.Mode == CanvasMode.World) return b.Depth.CompareTo(a.Depth);
-            return a.SortOrder.CompareTo(b.SortOrder);
-        });
+        // stable: canvases of one sort order draw in the order they were enabled
+        var ordered = canvases
+            .OrderBy(c => c.Mode == CanvasMode.World ? 0 : 1)
+            .ThenBy(c => c.Mode == CanvasMode.World ? -c.Depth : c.SortOrder)
+            .ToList();
+        canvases.Clear();
+        canvases.AddRange(ordered);
     }
 
     private void LayOut(SceneObject o, RectF parent, float pixelScale, float alpha, List<UiRect> into)

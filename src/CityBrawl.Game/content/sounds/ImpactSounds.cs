@@ -8,39 +8,49 @@ internal static class ImpactSounds
 {
     public static AudioClip Punch(string name, int v)
     {
-        float pitch = 1f + (v % 3 - 1) * 0.12f;
-        var body = Signal.Tone(Waveform.Sine, 0.18f, 150f * pitch, 48f * pitch).Decay(0.002f, 0.045f);
-        var crack = Signal.Noise(0.09f, 100 + v, NoiseColor.White).LowPass(3200f - v * 250f, 900f).Decay(0.0005f, 0.012f);
-        var slap = Signal.Noise(0.05f, 200 + v, NoiseColor.White).BandPass(1500f + v * 180f, 900f, 1.4f).Decay(0.0005f, 0.008f);
-        var s = body.Gain(1f).Mix(crack, 0f, 0.8f).Mix(slap, 0.001f, 0.6f).Drive(2.2f);
+        // a short low thud under a loud mid "smack" and a tick of crack: knuckles on a jacket
+        float pitch = 1f + (v % 3 - 1) * 0.15f;
+        float smackHz = 1300f + v * 220f;
+        var body = Signal.Tone(Waveform.Sine, 0.16f, 190f * pitch, 62f * pitch).Decay(0.001f, 0.03f + v % 2 * 0.008f);
+        var thud = Signal.Noise(0.16f, 120 + v, NoiseColor.Brown).LowPass(450f).Decay(0.001f, 0.035f);
+        var smack = Signal.Noise(0.12f, 100 + v, NoiseColor.White).BandPass(smackHz, smackHz * 0.5f, 0.9f).Decay(0.0004f, 0.016f + v * 0.002f);
+        var crack = Signal.Noise(0.03f, 200 + v, NoiseColor.White).HighPass(2600f).Decay(0.0002f, 0.005f);
+        // the body is saturated on its own: driven together, the loud sine would squash the smack that says "hit"
+        var s = body.Drive(2.5f).Gain(0.45f).Mix(thud, 0f, 0.2f).Mix(smack, 0f, 5f).Mix(crack, 0f, 1.2f).Drive(1.3f);
         return s.Normalize(0.85f).FadeEdges(0.002f).ToClip(name);
     }
 
     public static AudioClip Kick(string name, int v)
     {
-        float pitch = 1f - v * 0.06f;
-        var body = Signal.Tone(Waveform.Sine, 0.28f, 120f * pitch, 38f * pitch).Decay(0.003f, 0.07f);
-        var sub = Signal.Tone(Waveform.Triangle, 0.2f, 70f * pitch, 40f).Decay(0.004f, 0.06f);
-        var crack = Signal.Noise(0.12f, 300 + v, NoiseColor.Pink).LowPass(2400f, 500f).Decay(0.001f, 0.02f);
-        var cloth = Signal.Noise(0.08f, 350 + v, NoiseColor.White).BandPass(900f, 600f, 0.9f).Decay(0.001f, 0.015f);
-        var s = body.Mix(sub, 0f, 0.7f).Mix(crack, 0f, 0.9f).Mix(cloth, 0.004f, 0.5f).Drive(2.6f);
+        // a heavier body and a cloth "whack" lower than the punch's smack
+        float pitch = 1f - v * 0.07f;
+        var body = Signal.Tone(Waveform.Sine, 0.26f, 150f * pitch, 45f * pitch).Decay(0.002f, 0.05f);
+        var thud = Signal.Noise(0.24f, 330 + v, NoiseColor.Brown).LowPass(380f).Decay(0.002f, 0.06f);
+        var whack = Signal.Noise(0.16f, 300 + v, NoiseColor.White).BandPass(900f + v * 140f, 500f, 0.8f).Decay(0.0006f, 0.026f);
+        var crack = Signal.Noise(0.04f, 350 + v, NoiseColor.White).HighPass(2200f).Decay(0.0002f, 0.007f);
+        var s = body.Drive(2.5f).Gain(0.55f).Mix(thud, 0f, 0.25f).Mix(whack, 0f, 4.5f).Mix(crack, 0.001f, 1f).Drive(1.3f);
         return s.Normalize(0.9f).FadeEdges(0.002f).ToClip(name);
     }
 
     public static AudioClip Heavy(string name, int v)
     {
-        var body = Signal.Tone(Waveform.Sine, 0.45f, 110f - v * 10f, 32f).Decay(0.002f, 0.11f);
-        var crunch = Signal.Noise(0.2f, 400 + v, NoiseColor.White).LowPass(4500f, 400f, 1.2f).Decay(0.0005f, 0.03f);
-        var thud = Signal.Noise(0.35f, 450 + v, NoiseColor.Brown).LowPass(400f).Decay(0.002f, 0.09f);
-        var s = body.Mix(crunch, 0f, 1f).Mix(thud, 0f, 0.9f).Drive(3.5f);
+        // the gang's blows landing on the fighter: a crunch on top of a deep hit
+        var body = Signal.Tone(Waveform.Sine, 0.42f, 130f - v * 12f, 38f).Decay(0.002f, 0.08f);
+        var crunch = Signal.Noise(0.25f, 400 + v, NoiseColor.White).LowPass(5200f, 700f, 1.1f).Decay(0.0005f, 0.04f);
+        var smack = Signal.Noise(0.16f, 420 + v, NoiseColor.White).BandPass(1100f + v * 300f, 600f, 0.7f).Decay(0.0005f, 0.025f);
+        var thud = Signal.Noise(0.4f, 450 + v, NoiseColor.Brown).LowPass(420f).Decay(0.002f, 0.09f);
+        var s = body.Drive(3f).Gain(0.6f).Mix(thud, 0f, 0.3f).Mix(crunch, 0f, 3f).Mix(smack, 0f, 4f).Drive(1.6f);
         return s.Normalize(0.95f).FadeEdges(0.002f).ToClip(name);
     }
 
     public static AudioClip Whoosh(string name)
     {
-        var s = Signal.Noise(0.42f, 500, NoiseColor.Pink).BandPass(350f, 2600f, 2.2f).Adsr(0.22f, 0.2f, 0f, 0f);
-        var air = Signal.Noise(0.42f, 501, NoiseColor.White).HighPass(3000f).Adsr(0.25f, 0.17f, 0f, 0f);
-        return s.Mix(air, 0f, 0.25f).Normalize(0.7f).FadeEdges(0.005f).ToClip(name);
+        // air swept up then down through a resonant band, as a blade or a limb passing the ear
+        var rise = Signal.Noise(0.22f, 500, NoiseColor.Pink).BandPass(300f, 1500f, 2.4f).Adsr(0.2f, 0.02f, 1f, 0f);
+        var fall = Signal.Noise(0.24f, 502, NoiseColor.Pink).BandPass(1500f, 450f, 2.4f).Adsr(0.0f, 0.01f, 1f, 0.22f);
+        var air = Signal.Noise(0.44f, 501, NoiseColor.White).HighPass(3000f).Adsr(0.2f, 0.22f, 0f, 0f);
+        var s = rise.Mix(fall, 0.2f).Mix(air, 0f, 0.06f);
+        return s.Normalize(0.7f).FadeEdges(0.005f).ToClip(name);
     }
 
     public static AudioClip KnifeHit(string name)
@@ -69,6 +79,7 @@ internal static class ImpactSounds
         var rumble = Signal.Noise(1.6f, 800, NoiseColor.Brown).LowPass(900f, 120f).Decay(0.005f, 0.4f);
         var blast = Signal.Noise(0.6f, 801, NoiseColor.White).LowPass(6000f, 300f).Decay(0.001f, 0.08f);
         var boom = Signal.Tone(Waveform.Sine, 1.2f, 70f, 25f).Decay(0.003f, 0.3f);
-        return rumble.Mix(blast, 0f, 0.9f).Mix(boom, 0f, 1f).Drive(2.5f).Normalize(0.95f).FadeEdges(0.003f).ToClip(name);
+        var debris = Signal.Noise(1.4f, 802, NoiseColor.Pink).BandPass(2200f, 900f, 0.7f).Decay(0.01f, 0.35f);
+        return rumble.Mix(blast, 0f, 1.6f).Mix(boom, 0f, 1f).Mix(debris, 0.02f, 0.9f).Drive(2.5f).Normalize(0.95f).FadeEdges(0.003f).ToClip(name);
     }
 }

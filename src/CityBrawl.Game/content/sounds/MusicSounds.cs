@@ -25,21 +25,21 @@ internal static class MusicSounds
             float t0 = b * bar;
             var chord = chords[b % 4];
             var pad = Pad(chord, bar, 1300f);
-            left.Mix(pad, t0, 0.22f);
-            right.Mix(pad, t0, 0.18f);
+            left.Mix(pad, t0, 0.34f);
+            right.Mix(pad, t0, 0.3f);
             for (int s = 0; s < 16; s++)
             {
                 float t = t0 + s * beat / 4;
-                if (s is 0 or 7 or 10) Both(KickDrum(b * 16 + s), t, 0.75f);
-                if (s is 4 or 12) Both(Snare(2000 + b * 16 + s), t, 0.35f);
-                if (s % 2 == 0) { right.Mix(Hat(3000 + b * 16 + s), t, s % 4 == 2 ? 0.16f : 0.1f); }
-                if (s is 0 or 6 or 10) Both(Bass(roots[b % 4], beat * (s == 0 ? 1.4f : 0.9f), 500f), t, 0.4f);
+                if (s is 0 or 7 or 10) Both(KickDrum(b * 16 + s), t, 0.45f);
+                if (s is 4 or 12) Both(Snare(2000 + b * 16 + s), t, 0.4f);
+                if (s % 2 == 0) { right.Mix(Hat(3000 + b * 16 + s), t, s % 4 == 2 ? 0.3f : 0.18f); }
+                if (s is 0 or 6 or 10) Both(Bass(roots[b % 4], beat * (s == 0 ? 1.4f : 0.9f), 900f), t, 0.26f);
             }
             // a soft plucked line every other bar
             if (b % 2 == 1)
             {
                 int[] line = { chord[2] + 12, chord[1] + 12, chord[0] + 12, chord[1] + 12 };
-                for (int i = 0; i < 4; i++) left.Mix(Pluck(line[i], beat * 0.9f), t0 + i * beat, 0.16f);
+                for (int i = 0; i < 4; i++) left.Mix(Pluck(line[i], beat * 0.9f), t0 + i * beat, 0.3f);
             }
         }
         return Finish(name, left, right, bar * bars);
@@ -66,20 +66,20 @@ internal static class MusicSounds
             for (int s = 0; s < 16; s++)
             {
                 float t = t0 + s * beat / 4;
-                if (s % 4 == 0) Both(KickDrum(5000 + b * 16 + s), t, 0.8f);
-                if (s is 4 or 12) Both(Clap(6000 + b * 16 + s), t, 0.4f);
-                if (s % 4 == 2) { left.Mix(Hat(7000 + b * 16 + s, 0.09f), t, 0.2f); }
-                else right.Mix(Hat(7500 + b * 16 + s), t, 0.09f);
+                if (s % 4 == 0) Both(KickDrum(5000 + b * 16 + s), t, 0.5f);
+                if (s is 4 or 12) Both(Clap(6000 + b * 16 + s), t, 0.55f);
+                if (s % 4 == 2) { left.Mix(Hat(7000 + b * 16 + s, 0.09f), t, 0.34f); }
+                else right.Mix(Hat(7500 + b * 16 + s), t, 0.18f);
                 // a rolling sixteenth bass, octave jumps on the off-beats
                 int note = roots[b] + (s % 4 == 2 ? 12 : 0);
-                Both(Bass(note, beat / 4 * 0.9f, 900f + (s % 4) * 150f), t, 0.3f);
+                Both(Bass(note, beat / 4 * 0.9f, 1300f + (s % 4) * 250f), t, 0.2f);
             }
             var chord = stabs[b % 4];
             foreach (int s in new[] { 3, 6, 11 })
             {
                 var stab = Brass(chord[0], beat * 0.35f).Mix(Brass(chord[1], beat * 0.35f)).Mix(Brass(chord[2], beat * 0.35f));
-                left.Mix(stab, t0 + s * beat / 4, 0.12f);
-                right.Mix(stab, t0 + s * beat / 4 + 0.012f, 0.12f);
+                left.Mix(stab, t0 + s * beat / 4, 0.22f);
+                right.Mix(stab, t0 + s * beat / 4 + 0.012f, 0.22f);
             }
         }
         return Finish(name, left, right, bar * bars);

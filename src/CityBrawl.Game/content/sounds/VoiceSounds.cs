@@ -51,7 +51,7 @@ internal static class VoiceSounds
         var f2 = source.Copy().BandPass(v.F2, null, 8f).Gain(0.55f);
         var f3 = source.Copy().BandPass(v.F3, null, 10f).Gain(0.3f);
         var air = Signal.Noise(source.Seconds, seed, NoiseColor.White).BandPass(v.F2, null, 2f).Gain(breath);
-        return f1.Mix(f2).Mix(f3).Mix(air).Mix(source.Copy().LowPass(400f), 0f, 0.3f);
+        return f1.Mix(f2).Mix(f3).Mix(air).Mix(source.Copy().LowPass(400f), 0f, 0.1f);
     }
 
     public static AudioClip Pain(string name, int v)
