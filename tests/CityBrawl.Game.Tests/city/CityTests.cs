@@ -26,6 +26,29 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         }
     }
 
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void The_fighter_has_room_around_his_start_and_each_wave_point(int number)
+    {
+        var level = city.Levels[number];
+        foreach (var pose in level.Points.Prepend(level.Start))
+        {
+            var p = pose.Position;
+            var blocking = city.Model.Solids.FirstOrDefault(s => DistanceToFootprint(s, p) < 2.5f);
+            Assert.True(blocking == default, $"level {number}: a solid at {blocking.Center} stands within 2.5 of {p}");
+        }
+    }
+
+    private static float DistanceToFootprint(StaticBox s, Vector2 p)
+    {
+        float yaw = s.Yaw * MathF.PI / 180f;
+        float dx = p.X - s.Center.X, dz = p.Y - s.Center.Z;
+        // into the box's frame (a turn by -yaw about y)
+        float lx = dx * MathF.Cos(yaw) - dz * MathF.Sin(yaw), lz = dx * MathF.Sin(yaw) + dz * MathF.Cos(yaw);
+        float ox = MathF.Max(0f, MathF.Abs(lx) - s.Size.X / 2f), oz = MathF.Max(0f, MathF.Abs(lz) - s.Size.Z / 2f);
+        return MathF.Sqrt(ox * ox + oz * oz);
+    }
+
     [Fact]
     public void The_city_has_the_places_the_briefings_talk_about()
     {
