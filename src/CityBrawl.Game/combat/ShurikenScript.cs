@@ -16,6 +16,7 @@ public sealed class ShurikenScript : Component
 {
     [NotCopied] private EnemyAI_2? enemy;
     [NotCopied] private RigidBody? rb;
+    [NotCopied] private Vector3 velocity;
 
     protected override void OnFirstFrame()
     {
@@ -23,7 +24,13 @@ public sealed class ShurikenScript : Component
         var thrower = MeleeCombatInput.instance.Owner;
         // the launch scales with the frame it is thrown in, as the throw always has
         var launch = (thrower.Forward - thrower.Right / 10f + Vector3.UnitY / 20f) * 300f * Time.DeltaTime;
-        rb?.AddForce(launch, ForceMode.Impulse);
+        if (rb != null)
+        {
+            // the body flies the star itself only for contacts: the solver would slide it round the
+            // upright colliders of fallen gang members, which it has to pass straight through
+            rb.IsKinematic = true;
+            velocity = launch / MathF.Max(rb.Mass, 1e-6f);
+        }
         World.Remove(Owner, 4f);
         StartRoutine(FallLater());
     }
@@ -32,6 +39,15 @@ public sealed class ShurikenScript : Component
     {
         yield return Wait.For(3f);
         if (rb != null) rb.UseGravity = true;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (rb == null) return;
+        float dt = Time.FixedDeltaTime;
+        if (rb.UseGravity) velocity.Y += (World.TryGetSystem<PhysicsWorld>()?.Gravity ?? -9.81f) * dt;
+        Owner.Position += velocity * dt;
+        rb.Velocity = velocity;
     }
 
     protected override void OnTriggerEnter(Collider other)

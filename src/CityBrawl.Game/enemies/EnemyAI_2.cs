@@ -4,6 +4,8 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.Combat;
 
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("CityBrawl.Game.Tests")]
+
 namespace CityBrawl.Game.Enemies;
 
 /// <summary>
@@ -39,8 +41,8 @@ public sealed partial class EnemyAI_2 : Component
     private bool oneTime;
     private bool oneTime1;
     public float force;
-    private int hitCount;
-    private bool knockdown;
+    internal int hitCount;
+    internal bool knockdown;
     public int hitRecived;
     public bool enemyKnockdown;
     public bool shurikenBool;
@@ -52,6 +54,13 @@ public sealed partial class EnemyAI_2 : Component
     public const float Reach = 1.2f;
 
     private static MeleeCombatInput Player => MeleeCombatInput.instance;
+
+    // the reactions may be asked for before the behaviour is first enabled (a blow during the briefing)
+    protected override void OnCreate()
+    {
+        anim = GetComponent<Animator>();
+        agent = GetComponent<NavAgent>();
+    }
 
     protected override void OnFirstFrame()
     {
