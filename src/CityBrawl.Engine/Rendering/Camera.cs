@@ -14,11 +14,11 @@ public sealed class Camera : Component
     /// <summary>Projects a world point to normalised viewport coordinates (0..1, origin bottom left) and depth; z &lt; 0 is behind.</summary>
     public Vector3 WorldToViewport(Vector3 world, float aspect)
     {
-        var view = Matrix4x4.CreateLookAt(Owner.Position, Owner.Position + Owner.Forward, Owner.Up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, Near, Far);
-        var clip = Vector4.Transform(new Vector4(world, 1f), view * proj);
-        if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(0.5f, 0.5f, -1f);
-        var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
-        return new Vector3(ndc.X * 0.5f + 0.5f, ndc.Y * 0.5f + 0.5f, clip.W);
+        // in the camera's own frame +X is right on screen, as the renderer draws it
+        var local = Vector3.Transform(world - Owner.Position, Quaternion.Inverse(Owner.Rotation));
+        if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(0.5f, 0.5f, -1f);
+        float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        float x = local.X * f / (aspect * local.Z), y = local.Y * f / local.Z;
+        return new Vector3(x * 0.5f + 0.5f, y * 0.5f + 0.5f, local.Z);
     }
 }

@@ -45,8 +45,8 @@ public static class HumanoidBuilder
         // torso: pelvis and belt, belly, chest with rounded shoulders
         Part(hips, "Pelvis", Primitives.Sphere, new(0, -0.01f * h, 0), new(0.34f * b, 0.22f * h, 0.22f * b), look.Pants);
         Part(hips, "Belt", Primitives.Cylinder, new(0, 0.07f * h, 0), new(0.315f * b, 0.045f * h, 0.205f * b), look.Belt);
-        Part(spine, "Belly", Primitives.Sphere, new(0, 0.08f * h, 0), new(0.30f * b, 0.25f * h, 0.19f * b), look.Top);
-        Part(chest, "Torso", Primitives.Sphere, new(0, 0.12f * h, 0), new(0.40f * sh, 0.34f * h, 0.24f * b), look.Top);
+        Part(spine, "Belly", Primitives.Sphere, new(0, 0.09f * h, 0), new(0.32f * b, 0.29f * h, 0.2f * b), look.Top);
+        Part(chest, "Torso", Primitives.Sphere, new(0, 0.11f * h, 0), new(0.41f * sh, 0.36f * h, 0.24f * b), look.Top);
         Part(neck, "Throat", Primitives.Cylinder, new(0, 0.03f * h, 0), new(0.10f * b, 0.10f * h, 0.10f * b), look.Skin);
         BuildHead(head, look);
 
@@ -56,17 +56,17 @@ public static class HumanoidBuilder
             var upper = Bone(left ? HumanoidBones.UpperArmL : HumanoidBones.UpperArmR, chest, new Vector3(side * 0.2f * sh, 0.21f * h, 0));
             var lower = Bone(left ? HumanoidBones.LowerArmL : HumanoidBones.LowerArmR, upper, new Vector3(0, -upperArm, 0));
             var hand = Bone(left ? HumanoidBones.HandL : HumanoidBones.HandR, lower, new Vector3(0, -foreArm, 0));
-            Part(upper, "Shoulder", Primitives.Sphere, new(0, -0.01f * h, 0), new Vector3(0.15f * b), armColor);
-            Limb(upper, "Arm", 0.055f * b, upperArm, armColor);
-            Limb(lower, "Forearm", 0.047f * b, foreArm, foreColor);
+            Part(upper, "Shoulder", Primitives.Sphere, new(0, -0.01f * h, 0), new Vector3(0.16f * b), armColor);
+            Limb(upper, "Arm", 0.063f * b, upperArm, armColor);
+            Limb(lower, "Forearm", 0.054f * b, foreArm, foreColor);
             Part(hand, "Fist", Primitives.Sphere, new(0, -0.05f * h, 0.01f * h), new(0.10f * b, 0.11f * b, 0.115f * b), handColor);
             if (left) hand.AddComponent<leftHand>(); else hand.AddComponent<rightHand>();
 
             var thighBone = Bone(left ? HumanoidBones.UpperLegL : HumanoidBones.UpperLegR, hips, new Vector3(side * 0.1f * b, -hipDrop, 0));
             var shinBone = Bone(left ? HumanoidBones.LowerLegL : HumanoidBones.LowerLegR, thighBone, new Vector3(0, -thigh, 0));
             var foot = Bone(left ? HumanoidBones.FootL : HumanoidBones.FootR, shinBone, new Vector3(0, -shin, 0));
-            Limb(thighBone, "Thigh", 0.08f * b, thigh, look.Pants);
-            Limb(shinBone, "Shin", 0.062f * b, shin, look.Pants);
+            Limb(thighBone, "Thigh", 0.088f * b, thigh, look.Pants);
+            Limb(shinBone, "Shin", 0.069f * b, shin, look.Pants);
             Part(foot, "Shoe", Primitives.Sphere, new(0, -0.045f * h, 0.055f * h), new(0.11f * b, 0.085f * h, 0.26f * h), look.Shoes);
             if (left) foot.AddComponent<leftFoot>(); else foot.AddComponent<rightFoot>();
         }

@@ -26,6 +26,7 @@ public static class GameSetup
         world.Scenes.RegisterNamed("showcase", ShowcaseScene.Build);
         world.Scenes.RegisterNamed(WalkScene.Name, WalkScene.Build);
         world.Scenes.RegisterNamed(GalleryScene.Name, GalleryScene.Build);
+        world.Scenes.RegisterNamed(PosesScene.Name, PosesScene.Build);
 
         if (options.SceneName != null)
         {
