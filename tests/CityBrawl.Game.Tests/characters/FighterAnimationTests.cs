@@ -73,10 +73,13 @@ public class FighterAnimationTests
         var hit = Assert.Single(events, e => e.Function == "Check4Hit");
         Assert.Equal(code, hit.Argument);
         float open = events.Single(e => e.Function == "OnEnableAttack").Time;
-        float close = events.Single(e => e.Function == "OnDisableAttack").Time;
-        Assert.True(open < hit.Time && hit.Time < close, $"{state}: the hit at {hit.Time} is outside its window {open}..{close}");
+        Assert.True(open < hit.Time, $"{state}: the hit at {hit.Time} comes before the window opens at {open}");
+        // the state itself closes the window when the layer leaves it, however it leaves
+        Assert.DoesNotContain(events, e => e.Function == "OnDisableAttack");
         Assert.Contains(s.OnEnter, e => e.Function == "ResetAttackTriggers");
         Assert.Contains(s.OnExit, e => e.Function == "OnDisableAttack");
+        var exit = s.Transitions.Where(t => t.Conditions.Count == 0).Select(t => t.ExitTime).Single();
+        Assert.True(hit.Time < exit, $"{state} leaves at {exit}, before its hit at {hit.Time}");
     }
 
     [Theory]
