@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<ShadowSpot> shadows = new();
     private readonly List<(MeshRenderer R, float Distance)> blended = new();
     private List<StaticBatch> batches = new();
+    private readonly List<(StaticBatch Batch, float Distance)> visibleBatches = new();
     private int batchSignature;
     private World? lastWorld;
 
@@ -83,11 +84,15 @@ public sealed class SceneRenderer : IDisposable
         shader.SetAtlas(textures.TileCount);
 
         var frustum = new Frustum(view.ViewProjection);
+        // nearest first: the depth test then spares the shading of whatever they hide
+        visibleBatches.Clear();
         foreach (var b in batches)
         {
             if (!frustum.Intersects(b.Bounds.Min, b.Bounds.Max)) { Stats.Culled++; continue; }
-            DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit);
+            var nearest = Vector3.Clamp(view.Position, b.Bounds.Min, b.Bounds.Max);
+            visibleBatches.Add((b, Vector3.DistanceSquared(nearest, view.Position)));
         }
+        visibleBatches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
 
         blended.Clear();
         moving.Begin();
@@ -104,6 +109,8 @@ public sealed class SceneRenderer : IDisposable
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
         moving.Flush((mesh, unlit) => DrawMerged(new[] { mesh }, unlit));
+        // the figures in front first, then the city nearest first
+        foreach (var (b, _) in visibleBatches) DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit);
         particles.DrawShadows(shadows, frustum, Stats);
         if (blended.Count > 0)
         {
