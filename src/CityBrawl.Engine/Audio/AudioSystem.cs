@@ -45,8 +45,15 @@ public sealed class AudioSystem : WorldSystem
         return obj;
     }
 
-    /// <summary>Listener pose: the main camera's object, or the origin facing +Z without one.</summary>
-    public (Vector3 position, Vector3 right) Listener()
+    private (Vector3 position, Vector3 right)? listener;
+
+    /// <summary>
+    /// Listener pose: the main camera's object, or the origin facing +Z without one. Taken once per
+    /// frame after the cameras moved, since the mixer asks for it several times a frame.
+    /// </summary>
+    public (Vector3 position, Vector3 right) Listener() => listener ??= FindListener();
+
+    private (Vector3, Vector3) FindListener()
     {
         var cam = World.MainCamera;
         if (cam == null) return (Vector3.Zero, Vector3.UnitX);
@@ -77,6 +84,7 @@ public sealed class AudioSystem : WorldSystem
             v.Position = p;
         }
         voices.RemoveAll(v => v.Finished);
+        listener = voices.Count > 0 ? FindListener() : null;
     }
 
     protected internal override void ObjectLeaving(SceneObject obj)

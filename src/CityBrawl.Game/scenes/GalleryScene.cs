@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
@@ -70,6 +72,47 @@ public static class GalleryScene
         {
             if (Status != null) Status.Text = s;
         }
+    }
+
+    /// <summary>`--bench ui`: synthesis and painting at start-up, a frame of the gallery's UI, and one mixed block of a busy fight.</summary>
+    public static void RegisterBenchmark() => Benchmarks.Register("ui", _ => RunBenchmark());
+
+    private static IEnumerable<BenchFigure> RunBenchmark()
+    {
+        var sw = Stopwatch.StartNew();
+        GameSounds.Preload();
+        double synth = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        GameSprites.Preload();
+        double paint = sw.Elapsed.TotalMilliseconds;
+
+        var world = new World(1);
+        world.Scenes.RegisterNamed(Name, Build);
+        world.Scenes.LoadNamedNow(Name);
+        var host = new HeadlessHost(world);
+        host.StepFrames(30);
+        sw.Restart();
+        host.StepFrames(300);
+        double frame = sw.Elapsed.TotalMilliseconds / 300;
+
+        var audio = world.System<AudioSystem>();
+        var clips = GameSounds.PunchHits.Concat(GameSounds.KickHits).Concat(GameSounds.PainVoices).Select(GameSounds.Get).ToArray();
+        for (int i = 0; i < 32; i++)
+        {
+            var src = audio.PlayAtPoint(clips[i % clips.Length], new Vector3(i % 8 - 4, 0, i / 8 + 2)).GetComponent<AudioSource>()!;
+            src.Loop = true; // keep all 32 alive for every block measured
+        }
+        var mixer = new AudioMixer(44100);
+        var block = new float[2048 * 2];
+        mixer.Render(audio, block);
+        sw.Restart();
+        for (int i = 0; i < 200; i++) mixer.Render(audio, block);
+        double mix = sw.Elapsed.TotalMilliseconds / 200;
+
+        yield return new BenchFigure("sound synthesis", synth, "ms");
+        yield return new BenchFigure("sprite painting", paint, "ms");
+        yield return new BenchFigure("gallery frame (layout, pointer, tweens)", frame, "ms");
+        yield return new BenchFigure("mix of 2048 frames with 32 voices", mix, "ms");
     }
 
     public static void Build(World world, List<SceneObject> roots)

@@ -50,6 +50,7 @@ public static class GameSetup
     public static void RegisterBenchmarks()
     {
         CoreBenchmark.Register();
+        GalleryScene.RegisterBenchmark();
         City.CityBenchmark.Register();
         PhysicsBenchmark.Register();
         NavBenchmark.Register();
