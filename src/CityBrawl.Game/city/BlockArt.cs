@@ -6,7 +6,7 @@ namespace CityBrawl.Game.City;
 /// <summary>A block between four streets: its raised pavement with kerbs, the street furniture on it, and what stands inside.</summary>
 internal static class BlockArt
 {
-    public const float KerbHeight = 0.1f;
+    public const float KerbHeight = 0.08f;
 
     public static void Build(CityModel model, int col, int row)
     {

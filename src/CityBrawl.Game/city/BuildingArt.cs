@@ -20,9 +20,15 @@ internal static class BuildingArt
         c.Block(center, 0f, new Vector3(foot.Width, height, foot.Depth), wall, texture: texture);
         c.SolidOnGround(center, new Vector3(foot.Width, height, foot.Depth));
 
-        // roof: a parapet cap and now and then a stair house or a water tank
-        c.Block(center, height, new Vector3(foot.Width + 0.3f, 0.45f, foot.Depth + 0.3f), trim);
-        c.Ground(foot.Inset(0.4f), height + 0.46f, wall * 0.7f);
+        // roof: a low rim, and now and then a stair house or a water tank
+        // a rim of four low walls round a flat roof (a solid cap would fight the roof for the same depth)
+        const float rim = 0.35f, rimHeight = 0.6f;
+        var outer = foot.Inset(-0.15f);
+        c.Block(new Vector2(outer.Center.X, outer.MinZ + rim / 2f), height, new Vector3(outer.Width, rimHeight, rim), trim);
+        c.Block(new Vector2(outer.Center.X, outer.MaxZ - rim / 2f), height, new Vector3(outer.Width, rimHeight, rim), trim);
+        c.Block(new Vector2(outer.MinX + rim / 2f, outer.Center.Y), height, new Vector3(rim, rimHeight, outer.Depth - 2f * rim), trim);
+        c.Block(new Vector2(outer.MaxX - rim / 2f, outer.Center.Y), height, new Vector3(rim, rimHeight, outer.Depth - 2f * rim), trim);
+        c.Ground(foot, height + 0.15f, wall * 0.7f);
         if (foot.Width > 8 && foot.Depth > 8)
         {
             if (rnd.NextDouble() < 0.5)

@@ -9,16 +9,16 @@ internal static class ParkArt
 {
     public static void Build(CityCanvas c, Rect lot, Random rnd)
     {
-        const float y = BlockArt.KerbHeight + 0.005f;
+        const float y = BlockArt.KerbHeight + 0.02f;
         c.Ground(lot, y, Grass, texture: "grass");
         var mid = lot.Center;
         const float pw = 4f;
-        c.Ground(new Rect(lot.MinX, mid.Y - pw / 2, lot.MaxX, mid.Y + pw / 2), y + 0.005f, new Color(0.76f, 0.7f, 0.58f));
-        c.Ground(new Rect(mid.X - pw / 2, lot.MinZ, mid.X + pw / 2, lot.MaxZ), y + 0.006f, new Color(0.76f, 0.7f, 0.58f));
+        c.Ground(new Rect(lot.MinX, mid.Y - pw / 2, lot.MaxX, mid.Y + pw / 2), y + 0.02f, new Color(0.76f, 0.7f, 0.58f));
+        c.Ground(new Rect(mid.X - pw / 2, lot.MinZ, mid.X + pw / 2, lot.MaxZ), y + 0.019f, new Color(0.76f, 0.7f, 0.58f));
 
         var pond = new Rect(mid.X + 6, mid.Y + 6, lot.MaxX - 5, lot.MaxZ - 5);
-        c.Ground(pond.Inset(-0.5f), y + 0.01f, StoneDark);
-        c.Ground(pond, y + 0.02f, Water, glow: true);
+        c.Ground(pond.Inset(-0.5f), y + 0.03f, StoneDark);
+        c.Ground(pond, y + 0.05f, Water, glow: true);
         c.Solid(new Vector3(pond.Center.X, 0.3f, pond.Center.Y), new Vector3(pond.Width, 0.6f, pond.Depth));
 
         for (int i = 0; i < 14; i++)

@@ -12,11 +12,11 @@ internal static class PetrolStationArt
 
     public static void Build(CityCanvas c, Rect lot, Random _)
     {
-        const float y = BlockArt.KerbHeight + 0.005f;
+        const float y = BlockArt.KerbHeight + 0.02f;
         c.Ground(lot, y, Concrete, texture: "concrete");
         // parking bays and lane arrows painted on the apron
         for (int i = 0; i < 5; i++)
-            c.Ground(new Rect(lot.MinX + 3 + i * 3.2f, lot.MaxZ - 7, lot.MinX + 3.15f + i * 3.2f, lot.MaxZ - 2), y + 0.005f, White);
+            c.Ground(new Rect(lot.MinX + 3 + i * 3.2f, lot.MaxZ - 7, lot.MinX + 3.15f + i * 3.2f, lot.MaxZ - 2), y + 0.02f, White);
 
         var mid = lot.Center;
         var canopy = Rect.FromCenter(mid + new Vector2(0, -6), new Vector2(24, 14));

@@ -8,7 +8,7 @@ internal static class PlazaArt
 {
     public static void Build(CityCanvas c, Rect lot, Random rnd)
     {
-        const float y = BlockArt.KerbHeight + 0.005f;
+        const float y = BlockArt.KerbHeight + 0.02f;
         int n = 8;
         float tw = lot.Width / n, td = lot.Depth / n;
         for (int i = 0; i < n; i++)

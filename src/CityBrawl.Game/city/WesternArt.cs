@@ -20,7 +20,7 @@ internal static class WesternArt
 
     public static void Build(CityCanvas c, Rect lot, Random rnd)
     {
-        const float y = BlockArt.KerbHeight + 0.005f;
+        const float y = BlockArt.KerbHeight + 0.02f;
         const float depth = 11f;
         const float alley = 5f;
         c.Ground(lot.Inset(0.5f), y, Dirt, texture: "concrete");

@@ -97,6 +97,27 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
+    public void Wherever_people_walk_the_drawn_ground_is_at_most_kerb_high()
+    {
+        // the walking ground is flat at y = 0, so any floor drawn over walkable ground may only be a few centimetres up
+        foreach (var canvas in city.Model.Canvases)
+            foreach (var builder in canvas.Textured.Values.Append(canvas.Lit))
+            {
+                var mesh = builder.Build(canvas.Name);
+                var ix = mesh.Indices;
+                for (int t = 0; t < ix.Length; t += 3)
+                {
+                    var (a, b, c) = (mesh.Positions[ix[t]], mesh.Positions[ix[t + 1]], mesh.Positions[ix[t + 2]]);
+                    var n = Vector3.Cross(b - a, c - a);
+                    if (n.LengthSquared() < 1e-10f || Vector3.Normalize(n).Y < 0.9f) continue;
+                    var mid = (a + b + c) / 3f;
+                    if (mid.Y > 1f || !city.Map.IsWalkable(mid with { Y = 0 })) continue;
+                    Assert.True(mid.Y <= 0.12f, $"{canvas.Name}: a floor at height {mid.Y} over walkable ground at {mid}");
+                }
+            }
+    }
+
+    [Fact]
     public void The_same_data_gives_the_same_city()
     {
         var again = CityGenerator.Generate(city.Model.Data);
