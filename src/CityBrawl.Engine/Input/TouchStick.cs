@@ -53,8 +53,24 @@ public sealed class TouchStick : TouchControl
 
     public override void Contribute(InputFrame frame)
     {
-        if (value == Vector2.Zero) return;
-        frame.AddAxis(HorizontalAxis, value.X);
-        frame.AddAxis(VerticalAxis, -value.Y);
+        if (value != Vector2.Zero)
+        {
+            frame.AddAxis(HorizontalAxis, value.X);
+            frame.AddAxis(VerticalAxis, -value.Y);
+        }
+        else ShowOtherSources(frame);
+    }
+
+    /// <summary>Keys and pads move the same axes: the knob shows where they push, so the stick never lies.</summary>
+    private void ShowOtherSources(InputFrame frame)
+    {
+        var knob = Knob?.GetComponent<UI.UiRect>();
+        var r = Rect;
+        if (knob == null || r == null) return;
+        float h = frame.Axes.TryGetValue(HorizontalAxis, out var hv) ? Math.Clamp(hv, -1f, 1f) : 0f;
+        float v = frame.Axes.TryGetValue(VerticalAxis, out var vv) ? Math.Clamp(vv, -1f, 1f) : 0f;
+        var d = new Vector2(h, -v);
+        if (d.Length() > 1f) d = Vector2.Normalize(d);
+        knob.AnchoredPosition = d * (Radius > 0 ? Radius : r.Size.X / 2f);
     }
 }

@@ -17,6 +17,7 @@ public class UiButton : Component, IPointerHandler
     public int? Code;
     public UiColorBlock Colors = UiColorBlock.Default;
     public float PressedScale = 0.94f;
+    public float HoverScale = 1.03f;
 
     /// <summary>The graphic that takes the state tints; the image on this object when unset.</summary>
     public UiGraphic? TargetGraphic;
@@ -24,6 +25,9 @@ public class UiButton : Component, IPointerHandler
     public event Action? Clicked;
 
     [NotCopied] private bool pressed;
+
+    /// <summary>Set by the UI system while the pointer rests over the button (desktop hover).</summary>
+    [NotCopied] internal bool Hovered;
 
     public bool IsPressed => pressed;
 
@@ -61,9 +65,9 @@ public class UiButton : Component, IPointerHandler
     {
         var g = TargetGraphic ?? Owner.GetComponent<UiGraphic>();
         if (!Interactable) pressed = false;
-        if (g != null) g.StateTint = !Interactable ? Colors.DisabledColor : pressed ? Colors.PressedColor : Colors.NormalColor;
+        if (g != null) g.StateTint = !Interactable ? Colors.DisabledColor : pressed ? Colors.PressedColor : Hovered ? Colors.HighlightedColor : Colors.NormalColor;
         var r = Owner.GetComponent<UiRect>();
-        if (r != null) r.StateScale = pressed ? PressedScale : 1f;
+        if (r != null) r.StateScale = pressed ? PressedScale : Hovered && Interactable ? HoverScale : 1f;
     }
 
     protected internal override void OnDisabled() => pressed = false;

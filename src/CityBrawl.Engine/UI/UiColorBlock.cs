@@ -7,7 +7,7 @@ public record struct UiColorBlock(Color NormalColor, Color HighlightedColor, Col
 {
     public static UiColorBlock Default => new(
         Color.White,
-        new Color(0.96f, 0.96f, 0.96f),
+        new Color(1f, 0.97f, 0.88f),
         new Color(0.78f, 0.78f, 0.78f),
         new Color(0.96f, 0.96f, 0.96f),
         new Color(0.78f, 0.78f, 0.78f, 0.5f));

@@ -18,6 +18,7 @@ public sealed class UiSystem : WorldSystem
     private readonly Dictionary<Canvas, List<UiRect>> drawLists = new();
     private readonly List<IInputContributor> contributors = new();
     private IPointerHandler? captured;
+    private UiButton? hovered;
     private Component? capturedComponent;
     private bool pointerWasDown;
     private Vector2 lastPointer;
@@ -242,6 +243,7 @@ public sealed class UiSystem : WorldSystem
         }
         bool down = frame.HasPointer && frame.MouseButtons.Contains(0);
         var p = frame.MousePosition;
+        if (p != lastPointer || hovered == null || !hovered.IsActiveAndEnabled) Hover(frame.HasPointer ? HandlerAt(p) as UiButton : null);
         if (down && !pointerWasDown)
         {
             Layout();
@@ -263,6 +265,14 @@ public sealed class UiSystem : WorldSystem
         }
         pointerWasDown = down;
         lastPointer = p;
+    }
+
+    private void Hover(UiButton? b)
+    {
+        if (hovered == b) return;
+        if (hovered != null) hovered.Hovered = false;
+        hovered = b;
+        if (b != null) b.Hovered = true;
     }
 
     private sealed class PointerSource(UiSystem ui) : IInputSource

@@ -83,4 +83,29 @@ public class TouchControlTests
         host.Step();
         Assert.Equal(0f, world.Input.GetAxis(InputNames.Horizontal));
     }
+
+    [Fact]
+    public void The_stick_knob_shows_where_the_keyboard_pushes_and_a_hovered_button_grows()
+    {
+        var (world, host, canvas, pointer) = UiTestScene.Make();
+        var rect = UiTestScene.Box(canvas.Owner, "Stick", new Vector2(0, 1), new Vector2(200, -200), new Vector2(200, 200));
+        var knob = UiRect.Create("Knob", rect.Owner).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+        var stick = rect.Owner.AddComponent<TouchStick>();
+        stick.Knob = knob.Owner;
+        stick.Radius = 80;
+        world.Input.AddSource(InputScriptSource.FromText("0, Horizontal, 1\n0, Vertical, 1"));
+        host.Step();
+        Assert.Equal(80f / MathF.Sqrt(2), knob.AnchoredPosition.X, 2);
+        Assert.Equal(-80f / MathF.Sqrt(2), knob.AnchoredPosition.Y, 2); // up on screen
+
+        var button = UiButton.Add(UiTestScene.Box(canvas.Owner, "Play", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80)), null, "");
+        pointer.Position = new Vector2(640, 360);
+        host.Step();
+        host.Step();
+        Assert.Equal(button.HoverScale, button.Owner.GetComponent<UiRect>()!.StateScale);
+        pointer.Position = new Vector2(10, 10);
+        host.Step();
+        host.Step();
+        Assert.Equal(1f, button.Owner.GetComponent<UiRect>()!.StateScale);
+    }
 }

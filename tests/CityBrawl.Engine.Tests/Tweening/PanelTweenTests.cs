@@ -64,6 +64,22 @@ public class PanelTweenTests
         Assert.Equal(1f, panel.Alpha);
     }
 
+    [Theory]
+    [InlineData(true, 1f)]    // real time: the pause does not hold a panel half shown
+    [InlineData(false, 0f)]   // a tween on scaled time waits for the game to run again
+    public void A_tween_on_scaled_time_stands_still_while_paused(bool realTime, float alphaAfter)
+    {
+        var (host, panel, tweens) = Make(active: false);
+        tweens.Find("show")!.RealTime = realTime;
+        host.World.Time.TimeScale = 0f;
+        tweens.Restart("show");
+        host.StepSeconds(1);
+        Assert.Equal(alphaAfter, panel.Alpha);
+        host.World.Time.TimeScale = 1f;
+        host.StepSeconds(1);
+        Assert.Equal(1f, panel.Alpha);
+    }
+
     [Fact]
     public void An_unknown_tween_id_is_logged_once_and_changes_nothing()
     {
