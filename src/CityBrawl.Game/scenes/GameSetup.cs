@@ -51,6 +51,7 @@ public static class GameSetup
     {
         CoreBenchmark.Register();
         GalleryScene.RegisterBenchmark();
+        Characters.AnimationBenchmark.Register();
         City.CityBenchmark.Register();
         PhysicsBenchmark.Register();
         NavBenchmark.Register();

@@ -76,10 +76,10 @@ public static class PosesScene
         }
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.LocalPosition = new Vector3(0f, 4.3f, -13.4f);
+        cam.LocalPosition = new Vector3(0f, 4.6f, -14.6f);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 34f;
-        cam.LookAt(new Vector3(0f, 3.0f, 0f));
+        cam.LookAt(new Vector3(0f, 3.25f, 0f));
         roots.Add(cam);
     }
 
@@ -97,7 +97,7 @@ public static class PosesScene
         root.AddComponent<HoldPose>().Set(pose.State, pose.Layer, pose.Time, pose.InputMagnitude);
 
         var holder = new SceneObject($"{pose.Label} label");
-        holder.LocalPosition = new Vector3(0, 2.05f, 0);
+        holder.LocalPosition = new Vector3(0, 2.3f, 0);
         holder.SetParent(root, keepWorldPose: false);
         var canvas = Canvas.CreateWorld("Label", holder, 240f, 40f, 0.0075f);
         var text = UiRect.Create("Text", canvas.Owner).Fill();
