@@ -35,6 +35,7 @@ public static class EnemyTemplates
         if (entry.Look == "boss") look = look with { Height = look.Height * 1.1f };
         HumanoidBuilder.Build(root, look);
         FighterAnimation.AddAnimator(root, FighterAnimation.Gang);
+        FightRig.ArmEnemy(root, null, awake: false);
         return root;
     }
 }

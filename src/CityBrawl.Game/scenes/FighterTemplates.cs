@@ -29,12 +29,11 @@ public static class FighterTemplates
         return list;
     }
 
-    /// <summary>A fighter with the kit's controller and the game's camera input, as the level places him.</summary>
+    /// <summary>A fighter with the kit's controller and the combat input (the game's camera input included), as the level places him.</summary>
     public static SceneObject CreatePlayable(int index)
     {
         var root = Create(index);
-        root.AddComponent<ThirdPersonController>();
-        root.AddComponent<FighterCameraInput>();
+        FightRig.ArmFighter(root, null);
         root.AddComponent<VictoryCelebration>();
         return root;
     }

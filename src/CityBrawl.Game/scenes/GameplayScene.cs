@@ -35,6 +35,7 @@ public static class GameplayScene
         foreach (var spec in layout.Levels)
         {
             var root = LevelBuilder.Build(spec, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
+            FightRig.WakeLaterGroups(root);
             levelRoots.Add(root);
             roots.Add(root);
         }
@@ -143,6 +144,6 @@ public static class GameplayScene
         gm.GroundHitParticals = EffectTemplates.GroundHit();
         gm.explosionEffect = EffectTemplates.Explosion();
         gm.VectoryEffects = EffectTemplates.Victory();
-        gm.shuriken = EffectTemplates.Shuriken();
+        gm.shuriken = FightRig.Shuriken(EffectTemplates.Shuriken());
     }
 }
