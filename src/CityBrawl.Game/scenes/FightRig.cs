@@ -45,6 +45,8 @@ public static class FightRig
         input.throwAttackInput.touch = InputNames.Throw;
         root.AddComponent<PlayerHealth>();
         var body = root.AddComponent<RigidBody>();
+        // heavy enough that a gang member's shove (his push strength as an impulse) staggers him a step, not across the street
+        body.Mass = 3.5f;
         body.Friction = 1.2f;
         AddBodyCollider(root);
         root.AddComponent<BlastLauncher>().blast = Blast();
