@@ -43,6 +43,13 @@ public sealed class GameplayWorld
 
     public void Start() => Gm.IntroductionPanel(1);
 
+    /// <summary>The gang stands where it is (its behaviour off), so the clock alone decides the level.</summary>
+    public void HoldGang()
+    {
+        foreach (var e in World.FindAllWithTag("Enemy"))
+            if (e.GetComponent<CityBrawl.Game.Enemies.EnemyAI_2>() is { } ai) ai.Enabled = false;
+    }
+
     /// <summary>Every active gang member leaves the scene, as if beaten and gone.</summary>
     public int RemoveActiveEnemies()
     {

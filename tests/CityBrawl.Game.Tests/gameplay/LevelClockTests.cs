@@ -16,6 +16,7 @@ public class LevelClockTests
         Assert.True(g.Gm.timeBg.ActiveSelf);
 
         g.Start();
+        g.HoldGang();
         Assert.True(g.Until(() => g.Gm.time == 90, 200));
         Assert.Equal(0.5f, g.Gm.lavaFillImage.FillAmount, 3);
 
