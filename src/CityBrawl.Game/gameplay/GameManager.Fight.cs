@@ -4,7 +4,7 @@ using CityBrawl.Game.Enemies;
 
 namespace CityBrawl.Game.Gameplay;
 
-/// <summary>The level's calls into the fight: waking the gang and the fighter's health on a revive.</summary>
+/// <summary>The level's calls into the fight: waking the gang at start, the fighter's health at a revive.</summary>
 public sealed partial class GameManager
 {
     partial void WakeEnemy(SceneObject enemy)

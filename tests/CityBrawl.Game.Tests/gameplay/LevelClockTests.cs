@@ -1,3 +1,4 @@
+using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Gameplay;
 
@@ -33,9 +34,10 @@ public class LevelClockTests
     }
 
     [Fact]
-    public void A_revive_continues_the_clock_from_where_the_death_stopped_it()
+    public void A_revive_gives_fifty_health_and_continues_the_clock_from_where_the_death_stopped_it()
     {
         var g = new GameplayWorld(level: 2);
+        var health = g.Gm.player.GetComponent<PlayerHealth>() ?? g.Gm.player.AddComponent<PlayerHealth>();
         g.Start();
         g.Seconds(20.5);
         // the fighter's death clears the flag and pauses the world for the revive offer
@@ -45,7 +47,11 @@ public class LevelClockTests
         g.Seconds(5);
         Assert.Equal(stopped, g.Gm.time);
 
+        health.health = 0;
         g.Gm.RewardPlayer();
+        Assert.Equal(50, health.health);
+        Assert.Equal(0.5f, g.Gm.healthBar.FillAmount, 3);
+        Assert.Equal("50%", g.Gm.healthPercentageTxt.Text);
         Assert.True(g.Gm.isGame);
         Assert.True(g.Gm.gamePlayPanel.ActiveSelf);
         g.Seconds(3);
