@@ -18,8 +18,8 @@ public static class GameSetup
         GameSprites.Preload();
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
         if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
-        SceneBuilder menu = DemoScene.Build;
-        world.Scenes.Register(0, "Menu", menu);
+        SceneBuilder menu = MenuScene.Build;
+        world.Scenes.Register(MenuScene.BuildIndex, "Menu", menu);
         world.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
         world.Scenes.RegisterNamed("demo", DemoScene.Build);
         world.Scenes.RegisterNamed(CityScene.Name, CityScene.Build);
@@ -34,7 +34,7 @@ public static class GameSetup
                 throw new UsageException($"No scene '{options.SceneName}'. Known: {string.Join(", ", world.Scenes.NamedScenes)}.");
             world.Scenes.LoadNamedNow(options.SceneName);
         }
-        else if (options.Level != null || options.Fighter != null || menu == (SceneBuilder)DemoScene.Build)
+        else if (options.Level != null || options.Fighter != null)
         {
             // straight into a level, with the choice saved as the menu would save it
             GameplayScene.PrepareStart(world, options);
