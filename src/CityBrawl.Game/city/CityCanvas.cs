@@ -71,6 +71,10 @@ public sealed class CityCanvas
         Pick(glow).AddQuad(center - right - up, center + right - up, center + right + up, center - right + up, color);
     }
 
+    /// <summary>A flat upright panel in a parent pose (signs, doors, windows on a prop): two triangles where a thin box would take twelve.</summary>
+    public void WallIn(Matrix4x4 frame, Vector3 localCenter, Vector3 localNormal, float width, float height, Color color, bool glow = false) =>
+        Wall(Vector3.Transform(localCenter, frame), Vector3.Normalize(Vector3.TransformNormal(localNormal, frame)), width, height, color, glow);
+
     /// <summary>The side faces of a raised slab: the kerb around a pavement.</summary>
     public void Kerb(Rect r, float height, Color color)
     {

@@ -27,10 +27,14 @@ internal static class PropArt
     public static void StreetLight(CityCanvas c, Vector2 at, float yaw)
     {
         var f = CityCanvas.Pose(new Vector3(at.X, 0, at.Y), yaw);
-        c.Cylinder(new Vector3(at.X, 0, at.Y), 0.1f, 6.2f, DarkMetal);
+        // the city has hundreds of these, so each is three boxes and a glowing pane facing down
+        c.BoxIn(f, new Vector3(0, 3.1f, 0), new Vector3(0.18f, 6.2f, 0.18f), DarkMetal);
         c.BoxIn(f, new Vector3(0, 6.1f, 0.7f), new Vector3(0.12f, 0.12f, 1.5f), DarkMetal);
         c.BoxIn(f, new Vector3(0, 6.0f, 1.4f), new Vector3(0.4f, 0.18f, 0.7f), Metal);
-        c.BoxIn(f, new Vector3(0, 5.9f, 1.4f), new Vector3(0.32f, 0.04f, 0.6f), LampLight, glow: true);
+        var lens = Vector3.Transform(new Vector3(0, 5.905f, 1.4f), f);
+        var half = Vector3.TransformNormal(new Vector3(0.16f, 0, 0), f);
+        var along = Vector3.TransformNormal(new Vector3(0, 0, 0.3f), f);
+        c.Glow.AddQuad(lens - half - along, lens + half - along, lens + half + along, lens - half + along, LampLight);
         c.SolidOnGround(at, new Vector3(0.3f, 6.2f, 0.3f));
     }
 

@@ -17,6 +17,7 @@ internal static class WesternArt
     };
 
     private static readonly Color SignBoard = new(0.9f, 0.84f, 0.66f);
+    private static readonly Color Shutter = new(0.25f, 0.35f, 0.3f);
 
     public static void Build(CityCanvas c, Rect lot, Random rnd)
     {
@@ -76,30 +77,33 @@ internal static class WesternArt
         float fh = h + 1.6f + (float)rnd.NextDouble() * 1.6f;
         c.BoxIn(f, new Vector3(0, fh / 2f, fz + 0.1f), new Vector3(width, fh, 0.25f), board * 1.15f, texture: "wood");
         c.BoxIn(f, new Vector3(0, fh + 0.12f, fz + 0.15f), new Vector3(width + 0.3f, 0.25f, 0.4f), WoodDark);
-        c.BoxIn(f, new Vector3(0, fh - 1.1f, fz + 0.26f), new Vector3(width * 0.7f, 0.9f, 0.06f), SignBoard);
-        c.BoxIn(f, new Vector3(0, fh - 1.1f, fz + 0.3f), new Vector3(width * 0.5f, 0.18f, 0.04f), WoodDark);
+        var face = Vector3.UnitZ; // the front in the house frame
+        c.WallIn(f, new Vector3(0, fh - 1.1f, fz + 0.24f), face, width * 0.7f, 0.9f, SignBoard);
+        c.WallIn(f, new Vector3(0, fh - 1.1f, fz + 0.26f), face, width * 0.5f, 0.18f, WoodDark);
 
         // saloon doors and shuttered windows below, a lit window above
-        c.BoxIn(f, new Vector3(0, 1.2f, fz + 0.24f), new Vector3(1.6f, 2.2f, 0.04f), WoodDark);
-        c.BoxIn(f, new Vector3(0, 1.3f, fz + 0.27f), new Vector3(1.4f, 1.1f, 0.04f), WoodLight);
+        c.WallIn(f, new Vector3(0, 1.2f, fz + 0.24f), face, 1.6f, 2.2f, WoodDark);
+        c.WallIn(f, new Vector3(0, 1.3f, fz + 0.26f), face, 1.4f, 1.1f, WoodLight);
         foreach (var sx in new[] { -1f, 1f })
         {
             float x = sx * width * 0.3f;
-            c.BoxIn(f, new Vector3(x, 1.6f, fz + 0.25f), new Vector3(1.2f, 1.3f, 0.04f), Glass);
-            c.BoxIn(f, new Vector3(x - 0.8f, 1.6f, fz + 0.27f), new Vector3(0.35f, 1.4f, 0.05f), new Color(0.25f, 0.35f, 0.3f));
-            c.BoxIn(f, new Vector3(x + 0.8f, 1.6f, fz + 0.27f), new Vector3(0.35f, 1.4f, 0.05f), new Color(0.25f, 0.35f, 0.3f));
-            c.BoxIn(f, new Vector3(x, 4.2f, fz + 0.25f), new Vector3(0.9f, 1.1f, 0.04f), rnd.NextDouble() < 0.4 ? LitWindow : Glass, glow: rnd.NextDouble() < 0.4);
+            c.WallIn(f, new Vector3(x, 1.6f, fz + 0.24f), face, 1.2f, 1.3f, Glass);
+            c.WallIn(f, new Vector3(x - 0.8f, 1.6f, fz + 0.25f), face, 0.35f, 1.4f, Shutter);
+            c.WallIn(f, new Vector3(x + 0.8f, 1.6f, fz + 0.25f), face, 0.35f, 1.4f, Shutter);
+            bool lit = rnd.NextDouble() < 0.4;
+            c.WallIn(f, new Vector3(x, 4.2f, fz + 0.24f), face, 0.9f, 1.1f, lit ? LitWindow : Glass, glow: lit);
         }
 
         // the sides show where a house stands on a corner or by an alley: windows with shutters
         foreach (var sx in new[] { -1f, 1f })
             foreach (var z in new[] { -depth * 0.22f, depth * 0.22f })
             {
-                var x = sx * (width / 2f + 0.02f);
-                c.BoxIn(f, new Vector3(x, 1.7f, z), new Vector3(0.04f, 1.2f, 1.1f), Glass);
-                c.BoxIn(f, new Vector3(x * 1.002f, 1.7f, z - 0.75f), new Vector3(0.05f, 1.3f, 0.32f), new Color(0.25f, 0.35f, 0.3f));
-                c.BoxIn(f, new Vector3(x * 1.002f, 1.7f, z + 0.75f), new Vector3(0.05f, 1.3f, 0.32f), new Color(0.25f, 0.35f, 0.3f));
-                if (h > 5f) c.BoxIn(f, new Vector3(x, 4.1f, z), new Vector3(0.04f, 1f, 0.9f), Glass);
+                var x = sx * (width / 2f + 0.03f);
+                var side = new Vector3(sx, 0, 0);
+                c.WallIn(f, new Vector3(x, 1.7f, z), side, 1.1f, 1.2f, Glass);
+                c.WallIn(f, new Vector3(x, 1.7f, z - 0.75f), side, 0.32f, 1.3f, Shutter);
+                c.WallIn(f, new Vector3(x, 1.7f, z + 0.75f), side, 0.32f, 1.3f, Shutter);
+                if (h > 5f) c.WallIn(f, new Vector3(x, 4.1f, z), side, 0.9f, 1f, Glass);
             }
 
         // porch: boardwalk, roof on posts, a hitching rail
