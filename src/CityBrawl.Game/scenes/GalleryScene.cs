@@ -120,6 +120,8 @@ public static class GalleryScene
         Backdrop(roots);
 
         var canvas = GameUi.Screen("Canvas");
+        // three fixed-width panels side by side: keep the full reference width on narrower windows
+        canvas.Match = 0f;
         var root = canvas.Owner;
         roots.Add(root);
         var player = root.AddComponent<Player>();
