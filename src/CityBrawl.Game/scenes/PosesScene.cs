@@ -17,7 +17,7 @@ public static class PosesScene
     public const string Name = "poses";
     private const int Columns = 7;
     private const float Spacing = 1.9f;
-    private const float ShelfHeight = 2.5f;
+    private const float ShelfHeight = 2.7f;
 
     private sealed record Pose(string Label, string State, int Layer, float Time, float InputMagnitude = 0f);
 
@@ -76,10 +76,10 @@ public static class PosesScene
         }
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.LocalPosition = new Vector3(0f, 4.6f, -14.6f);
+        cam.LocalPosition = new Vector3(0f, 4.9f, -15.4f);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 34f;
-        cam.LookAt(new Vector3(0f, 3.25f, 0f));
+        cam.LookAt(new Vector3(0f, 3.5f, 0f));
         roots.Add(cam);
     }
 
@@ -97,7 +97,7 @@ public static class PosesScene
         root.AddComponent<HoldPose>().Set(pose.State, pose.Layer, pose.Time, pose.InputMagnitude);
 
         var holder = new SceneObject($"{pose.Label} label");
-        holder.LocalPosition = new Vector3(0, 2.3f, 0);
+        holder.LocalPosition = new Vector3(0, 2.28f, 0);
         holder.SetParent(root, keepWorldPose: false);
         var canvas = Canvas.CreateWorld("Label", holder, 240f, 40f, 0.0075f);
         var text = UiRect.Create("Text", canvas.Owner).Fill();
