@@ -17,6 +17,16 @@ public sealed class CityGround : Component
         if (Model == null) return;
         var physics = World.System<PhysicsWorld>();
         foreach (var s in Model.Solids) physics.AddStaticBox(s.Center, s.Size, s.Yaw, Owner);
-        World.System<Navigation>().Map = CityNavigation.BuildMap(Model);
+        navigation = World.System<Navigation>();
+        navigation.Map = map = CityNavigation.BuildMap(Model);
+    }
+
+    [NotCopied] private NavMap? map;
+    [NotCopied] private Navigation? navigation;
+
+    /// <summary>The city's walkable map goes with the city, unless a newer scene has put its own in place.</summary>
+    protected override void OnRemoved()
+    {
+        if (navigation != null && map != null && ReferenceEquals(navigation.Map, map)) navigation.Map = null;
     }
 }

@@ -167,4 +167,23 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.Equal(entry, e.Entry);
         Assert.Contains(problem, e.Problem);
     }
+
+    [Fact]
+    public void A_live_city_brings_its_colliders_and_walkable_map_and_takes_them_away_again()
+    {
+        var world = new CityBrawl.Engine.Core.World();
+        var roots = new List<CityBrawl.Engine.Core.SceneObject>();
+        var (cityRoot, _) = CityBuilder.Build(world, city.Model, roots);
+        foreach (var r in roots) world.Add(r);
+        var physics = world.System<CityBrawl.Engine.Physics.PhysicsWorld>();
+        Assert.Equal(city.Model.Solids.Count, physics.StaticBoxCount);
+        var nav = world.System<Navigation>();
+        Assert.NotNull(nav.Map);
+        Assert.True(nav.Map!.IsWalkable(city.Levels[1].Start.World));
+
+        world.Remove(cityRoot);
+        world.Step(0.02f);
+        Assert.Null(nav.Map);
+        Assert.Equal(0, physics.StaticBoxCount);
+    }
 }
