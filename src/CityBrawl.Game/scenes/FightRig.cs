@@ -60,7 +60,8 @@ public static class FightRig
         agent.Speed = 2f;
         agent.Acceleration = 10f;
         agent.AngularSpeed = 400f;
-        agent.Radius = BodyRadius;
+        // wider than the body, so a crowd spreads round the fighter instead of queueing in one spot
+        agent.Radius = 0.6f;
         AddBodyCollider(root);
         var ai = root.AddComponent<EnemyAI_2>();
         ai.force = GangForce;
@@ -134,8 +135,9 @@ public static class FightRig
     /// <summary>Name, bar and percentage over the gang member's head; world canvases always face the camera.</summary>
     private static void HealthTag(SceneObject root, EnemyHealth health)
     {
-        var tag = Canvas.CreateWorld("HealthTag", root, 220, 64, 0.0085f);
-        tag.Owner.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        // small enough that a crowd's tags stay apart when it closes in
+        var tag = Canvas.CreateWorld("HealthTag", root, 220, 64, 0.0062f);
+        tag.Owner.LocalPosition = new Vector3(0f, 2.15f, 0f);
         health.nameTxt = GameUi.Label(tag.Owner, "Name", "", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220, 28), 22, bold: true);
         health.nameTxt.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         health.healthbar = GameUi.Bar(tag.Owner, "Health", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(200, 28), UiPalette.Danger, 1f, out var label, "100%");

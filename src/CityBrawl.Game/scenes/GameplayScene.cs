@@ -92,7 +92,10 @@ public static class GameplayScene
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().Far = 700f;
-        cam.AddComponent<ThirdPersonCamera>();
+        var follow = cam.AddComponent<ThirdPersonCamera>();
+        // over the right shoulder and a little higher, so the fighter does not hide the one he fights
+        follow.rightOffset = 0.55f;
+        follow.mouseY = 20f;
         cam.AddComponent<LockOn>();
         var music = cam.AddComponent<AudioSource>();
         music.Clip = GameSounds.Get(GameSounds.MusicLevel);
