@@ -11,21 +11,21 @@ internal static class BlockArt
     public static void Build(CityModel model, int col, int row)
     {
         var d = model.Data;
-        var spec = d.BlockAt(col, row);
+        var block = d.BlockAt(col, row);
         var rect = d.BlockRect(col, row);
-        var c = model.NewCanvas($"{spec.Name}");
+        var c = model.NewCanvas($"{block.Name}");
         model.Walkable.Add(new NavPatch(rect, false));
-        model.Places[spec.Name] = rect;
+        model.Places[block.Name] = rect;
         var rnd = new Random(d.Seed * 7919 + col * 131 + row * 17);
 
-        bool western = spec.Kind == CityData.BlockKind.Western;
+        bool western = block.Kind == CityData.BlockKind.Western;
         c.Ground(rect, KerbHeight, western ? WoodLight : Pavement, texture: western ? "wood" : "pavement");
         c.Kerb(rect, KerbHeight, western ? WoodDark : Kerb);
         var lot = rect.Inset(d.PavementWidth);
 
-        switch (spec.Kind)
+        switch (block.Kind)
         {
-            case CityData.BlockKind.Buildings: Buildings(c, d, spec, lot, rnd); break;
+            case CityData.BlockKind.Buildings: Buildings(c, d, block, lot, rnd); break;
             case CityData.BlockKind.Plaza: PlazaArt.Build(c, lot, rnd); break;
             case CityData.BlockKind.Park: ParkArt.Build(c, lot, rnd); break;
             case CityData.BlockKind.Petrol: PetrolStationArt.Build(c, lot, rnd); break;
@@ -35,9 +35,9 @@ internal static class BlockArt
     }
 
     /// <summary>Splits the lot into two rows of two or three parcels, so every building fronts a street.</summary>
-    private static void Buildings(CityCanvas c, CityData d, CityData.Block spec, Rect lot, Random rnd)
+    private static void Buildings(CityCanvas c, CityData d, CityData.Block block, Rect lot, Random rnd)
     {
-        var style = d.StyleNamed(spec.Style);
+        var style = d.StyleNamed(block.Style);
         int nx = rnd.Next(2, 4);
         var xs = Cuts(lot.MinX, lot.MaxX, nx, rnd);
         float zCut = lot.MinZ + lot.Depth * (0.4f + (float)rnd.NextDouble() * 0.2f);

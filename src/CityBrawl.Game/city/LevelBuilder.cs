@@ -38,11 +38,11 @@ public static class LevelBuilder
         root.AddChild(enemies);
         for (int g = 0; g < level.Groups.Count; g++)
         {
-            var spec = level.Groups[g];
+            var planned = level.Groups[g];
             var group = new SceneObject($"Group {g}");
             enemies.AddChild(group);
             if (g > 0) group.SetActive(false);
-            foreach (var e in spec.Enemies)
+            foreach (var e in planned.Enemies)
             {
                 var enemy = createEnemy(e);
                 enemy.Name = e.Name;
@@ -50,7 +50,7 @@ public static class LevelBuilder
                 group.AddChild(enemy);
                 Place(enemy, e.Pose);
             }
-            if (spec.LastMove) markFinalStage?.Invoke(group);
+            if (planned.LastMove) markFinalStage?.Invoke(group);
         }
         return root;
     }

@@ -14,32 +14,32 @@ public class LevelBuilderTests
     [InlineData(10)]
     public void A_level_root_has_the_start_pose_first_then_points_and_groups_with_only_group_0_awake(int number)
     {
-        var spec = Layout[number];
+        var level = Layout[number];
         var marked = new List<SceneObject>();
-        var root = LevelBuilder.Build(spec, _ => new SceneObject("body"), marked.Add);
+        var root = LevelBuilder.Build(level, _ => new SceneObject("body"), marked.Add);
 
         Assert.False(root.ActiveSelf);
         var start = root.GetChild(0);
-        Assert.Equal(spec.Start.World, start.Position);
-        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(new Vector3(0, spec.Start.Yaw, 0))), start.Forward) < 1e-4f);
+        Assert.Equal(level.Start.World, start.Position);
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(new Vector3(0, level.Start.Yaw, 0))), start.Forward) < 1e-4f);
 
         var points = root.FindChild("Points")!;
-        Assert.Equal(spec.Points.Count, points.ChildCount);
-        Assert.Equal(spec.Points[0].World, points.GetChild(0).Position);
+        Assert.Equal(level.Points.Count, points.ChildCount);
+        Assert.Equal(level.Points[0].World, points.GetChild(0).Position);
 
         var enemies = root.FindChild("Enemies")!;
-        Assert.Equal(spec.Waves + 1, enemies.ChildCount);
+        Assert.Equal(level.Waves + 1, enemies.ChildCount);
         for (int g = 0; g < enemies.ChildCount; g++)
         {
             var group = enemies.GetChild(g);
             Assert.Equal(g == 0, group.ActiveSelf);
-            Assert.Equal(spec.Groups[g].Enemies.Count, group.ChildCount);
+            Assert.Equal(level.Groups[g].Enemies.Count, group.ChildCount);
             for (int k = 0; k < group.ChildCount; k++)
             {
                 var e = group.GetChild(k);
                 Assert.Equal("Enemy", e.Tag);
-                Assert.Equal(spec.Groups[g].Enemies[k].Name, e.Name);
-                Assert.Equal(spec.Groups[g].Enemies[k].Pose.World, e.Position);
+                Assert.Equal(level.Groups[g].Enemies[k].Name, e.Name);
+                Assert.Equal(level.Groups[g].Enemies[k].Pose.World, e.Position);
             }
         }
         Assert.Equal(new[] { enemies.GetChild(enemies.ChildCount - 1) }, marked);
