@@ -137,12 +137,16 @@ internal static class GameplayScenePanels
         var ringImg = UiImage.Add(ring, Sprite(GameSprites.Ring), Gold);
         ringImg.Fill = FillMethod.Radial360;
         var count = Rect("CountdownText", ring.Owner, new(0.5f, 0.5f), Vector2.Zero, new(120, 120));
-        UiText.Add(count, "5", 60, Color.White).Bold = true;
+        UiText.Add(count, "00 : 05", 30, Color.White).Bold = true;
+        var countdown = new TimeScript { panelhideaAnimations = panel.GetComponent<PanelTweens>() };
+        count.Owner.AddComponent(countdown);
         var msg = Rect("Message", c, new(0.5f, 0f), new(0, 240), new(440, 40));
         UiText.Add(msg, "Watch a video to get back up with half health", 22, new Color(0.9f, 0.9f, 0.9f));
         var watch = Rect("WatchButton", c, new(0.5f, 1f), new(0, -62), new(320, 80));
         UiImage.Add(watch, Sprite(GameSprites.ButtonPill), Green);
-        watch.Owner.AddComponent<UiButton>();
+        var watchButton = watch.Owner.AddComponent<UiButton>();
+        watchButton.Target = countdown;
+        watchButton.Method = nameof(TimeScript.OnButtonClick);
         var wl = Text("Label", watch.Owner, "REVIVE", 34, Color.White);
         wl.Bold = true;
         wl.Shadow = true;
