@@ -9,13 +9,16 @@ namespace CityBrawl.Desktop;
 /// <summary>The window host: device input in, the world stepped in real time, the scene drawn.</summary>
 public static class DesktopHost
 {
+    /// <summary>Exit code of a run whose --screenshot could not be written.</summary>
+    public const int ScreenshotFailed = 5;
+
     public static int Run(World world, HostOptions options)
     {
         using var window = GameWindow.Open(options);
         using var frames = new DesktopFrame(world, window);
         var clock = Stopwatch.StartNew();
         double last = 0;
-        bool shotTaken = false;
+        bool shotTaken = false, shotFailed = false;
         while (true)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -27,14 +30,16 @@ public static class DesktopHost
                 end = world.Application.QuitRequested || Finished(world, options);
                 if (options.ScreenshotPath != null && !shotTaken && (end || (options.ScreenshotAt is { } at && world.Time.RealTimeSinceStart >= at)))
                 {
-                    window.Screenshot(options.ScreenshotPath);
+                    shotFailed = !window.Screenshot(options.ScreenshotPath);
                     shotTaken = true;
                 }
             });
             if (end) break;
         }
         GameSetup.Shutdown(world);
-        return world.Application.QuitRequested ? world.Application.ExitCode : 0;
+        if (world.Application.QuitRequested) return world.Application.ExitCode;
+        // a run asked for a picture that was not written has failed, whatever else went well
+        return shotFailed ? ScreenshotFailed : 0;
     }
 
     /// <summary>

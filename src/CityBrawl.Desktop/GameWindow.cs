@@ -13,9 +13,9 @@ public sealed class GameWindow : IDisposable
 
     public static GameWindow Open(HostOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("No display to open the window on (DISPLAY is not set). Run with --headless to play without a window, or start an X server such as Xvfb.");
+        // raylib's window layer does not survive a display it cannot reach, so ask first
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+            throw new NoDisplayException($"{problem} Run with --headless to play without a window, or start an X server such as Xvfb.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -53,17 +53,28 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>.</summary>
-    public void Screenshot(string path)
+    /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>; false, with the reason printed, when it cannot.</summary>
+    public bool Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full)) Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+            if (Raylib.ExportImage(image, full)) return true;
+            Console.Error.WriteLine($"Could not write the screenshot to {full} (the folder is not writable, or the name does not end in .png).");
+            return false;
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace CityBrawl.Desktop.Tests;
 
@@ -18,14 +19,29 @@ public sealed class DisplayServer : IDisposable
             return;
         }
         var exe = XvfbPath ?? throw new InvalidOperationException(SkipReason);
-        // -displayfd: the server picks a free display and prints its number once it accepts clients
-        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start.");
-        xvfb.BeginErrorReadLine();
-        var number = xvfb.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb ended without opening a display.");
-        Display = ":" + number.Trim();
+        // a number of our own, far from the low ones that other servers and test runs pick, so no
+        // second server can take over our socket; -displayfd prints it back once clients may connect
+        var rnd = new Random(Environment.ProcessId);
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            int n = rnd.Next(1000, 30000);
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start.");
+            p.BeginErrorReadLine();
+            var number = p.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                p.WaitForExit(5000);
+                p.Dispose();
+                continue;
+            }
+            xvfb = p;
+            Display = ":" + number.Trim();
+            return;
+        }
+        throw new InvalidOperationException("Xvfb would not start on any of 20 display numbers.");
     }
 
     public string Display { get; }
@@ -40,11 +56,18 @@ public sealed class DisplayServer : IDisposable
             ? null
             : "No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb), so the window cannot be opened.";
 
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    // asked to stop, the server removes its socket and lock; killed outright it would leave them behind
     public void Dispose()
     {
-        if (xvfb == null || xvfb.HasExited) return;
-        xvfb.Kill();
-        xvfb.WaitForExit(5000);
+        if (xvfb == null) return;
+        if (!xvfb.HasExited)
+        {
+            SendSignal(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
+        }
         xvfb.Dispose();
     }
 }

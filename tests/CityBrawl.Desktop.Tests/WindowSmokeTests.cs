@@ -35,14 +35,40 @@ public sealed class WindowSmokeTests(DisplayServer display) : IClassFixture<Disp
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_to_use_headless_and_fails_without_a_stack_trace()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_reachable_display_the_game_says_to_use_headless_and_fails_without_a_crash(bool displaySet)
     {
-        var run = GameProcess.Run(new[] { "--seconds", "1" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        // a display number with no server behind it
+        int free = Enumerable.Range(3000, 1000).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = displaySet ? $":{free}" : null, ["WAYLAND_DISPLAY"] = null };
 
-        Assert.NotEqual(0, run.ExitCode);
+        var run = GameProcess.Run(new[] { "--seconds", "1" }, env);
+
+        Assert.Equal(4, run.ExitCode);
         Assert.Contains("--headless", run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
+    }
+
+    [WindowTheory]
+    [InlineData("missing-folder-parent")]
+    public void A_screenshot_that_cannot_be_written_fails_the_run(string _)
+    {
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            // a file where the folder should be
+            var shot = Path.Combine(blocker, "shot.png");
+            var run = GameProcess.Run(new[] { "--scene", "demo", "--frames", "3", "--screenshot", shot }, new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+            Assert.Equal(DesktopHost.ScreenshotFailed, run.ExitCode);
+            Assert.Contains("Could not write the screenshot", run.StdErr);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     // a drawn, lit scene has many colours with none covering nearly everything, and a spread of brightness
