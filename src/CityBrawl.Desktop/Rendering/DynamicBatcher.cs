@@ -20,7 +20,7 @@ internal sealed class DynamicBatcher : IDisposable
     private int frame;
     private int used;
 
-    public static bool Accepts(Mesh mesh) => mesh.Positions.Length <= MaxBatchedVertices;
+    public static bool Accepts(Mesh mesh) => mesh.Positions.Length <= MaxBatchedVertices && mesh.Indices.Length <= MaxBatchedVertices * 6;
 
     public void Begin()
     {
