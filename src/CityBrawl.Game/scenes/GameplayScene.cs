@@ -83,6 +83,8 @@ public static class GameplayScene
                 throw new Engine.Hosting.UsageException($"--fighter takes 0 to {FighterTemplates.Count - 1}.");
             store.SetInt(PrefKeys.CurrentSelectedCar, f);
         }
+        // the menu's first visit writes the medium camera sensitivity; without it the camera could not turn
+        if (!store.HasKey(PrefKeys.Sensitivity)) store.SetFloat(PrefKeys.Sensitivity, 0.5f);
         if (options.Level is { } l) store.SetInt(PrefKeys.Level, l);
         else if (store.GetInt(PrefKeys.Level) is < 1 or > LevelSettings.Count) store.SetInt(PrefKeys.Level, 1);
         if (store.GetInt(PrefKeys.CurrentSelectedCar) < 0 || store.GetInt(PrefKeys.CurrentSelectedCar) >= FighterTemplates.Count) store.SetInt(PrefKeys.CurrentSelectedCar, 0);

@@ -42,13 +42,15 @@ internal static class GameplayScenePanels
     {
         var panel = FullPanel("PausePanel", canvas, Dim);
         gm.pausePanel = panel;
-        var card = Card(panel, new(560, 520), "PAUSED", Blue);
+        var card = Card(panel, new(560, 540), "PAUSED", Blue);
         var c = card.Owner;
-        Button("ResumeButton", c, new(0.5f, 0f), new(0, 110), new(340, 80), "RESUME", Green, gm, nameof(GameManager.PausePanel), 1, GameSprites.IconPlay);
-        Button("RestartButton", c, new(0.5f, 0f), new(0, 206), new(340, 80), "RESTART", Blue, gm, nameof(GameManager.PausePanel), 2, GameSprites.IconRestart);
-        Button("HomeButton", c, new(0.5f, 0f), new(0, 302), new(340, 80), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.PausePanel), 3, GameSprites.IconHome);
+        Button("ResumeButton", c, new(0.5f, 0f), new(0, 78), new(340, 78), "RESUME", Green, gm, nameof(GameManager.PausePanel), 1, GameSprites.IconPlay);
+        Button("RestartButton", c, new(0.5f, 0f), new(0, 172), new(340, 78), "RESTART", Blue, gm, nameof(GameManager.PausePanel), 2, GameSprites.IconRestart);
+        Button("HomeButton", c, new(0.5f, 0f), new(0, 266), new(340, 78), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.PausePanel), 3, GameSprites.IconHome);
 
-        var label = Rect("SensitivityLabel", c, new(0.5f, 1f), new(0, -112), new(460, 34));
+        var divider = Rect("Divider", c, new(0.5f, 0f), new(0, 370), new(440, 2));
+        UiImage.Add(divider, null, new Color(1, 1, 1, 0.12f));
+        var label = Rect("SensitivityLabel", c, new(0.5f, 0f), new(0, 386), new(460, 34));
         UiText.Add(label, "CAMERA SENSITIVITY", 22, new Color(0.75f, 0.78f, 0.85f)).Bold = true;
         gm.lowSensitivity = SensitivityButton(c, gm, 1, "LOW", -150);
         gm.mediumSensitivity = SensitivityButton(c, gm, 2, "MEDIUM", 0);
@@ -59,7 +61,7 @@ internal static class GameplayScenePanels
 
     private static UiImage SensitivityButton(SceneObject card, GameManager gm, int code, string label, float x)
     {
-        var r = Rect("Sensitivity" + label, card, new(0.5f, 1f), new(x, -52), new(136, 58));
+        var r = Rect("Sensitivity" + label, card, new(0.5f, 0f), new(x, 432), new(136, 58), new(0.5f, 0f));
         var img = UiImage.Add(r, Sprite(GameSprites.ChoiceOff), Color.White);
         UiButton.Add(r, gm, nameof(GameManager.Sensitivity), code);
         var t = Text("Label", r.Owner, label, 22, Color.White);
