@@ -130,7 +130,7 @@ public sealed partial class Animator
             if (o == null) continue;
             var (rr, rp) = rest[i];
             o.LocalRotation = rr * pose.Rot[i];
-            o.LocalPosition = rp + pose.Pos[i];
+            if (bound!.IsPositionKeyed(i)) o.LocalPosition = rp + pose.Pos[i];
         }
     }
 }

@@ -10,6 +10,7 @@ public sealed class AnimatorController
     private readonly Dictionary<int, AnimatorParameter> parametersByHash = new();
     private readonly Dictionary<string, int> boneIndex = new(StringComparer.Ordinal);
     private readonly List<string> bones = new();
+    private readonly List<bool> positionKeyed = new();
 
     internal AnimatorController(string name, string file, IReadOnlyList<AnimatorParameter> parameters,
         IReadOnlyList<AnimatorLayer> layers, IReadOnlyDictionary<string, AnimationClip> clips)
@@ -53,6 +54,9 @@ public sealed class AnimatorController
 
     internal int BoneIndex(string bone) => boneIndex.TryGetValue(bone, out var i) ? i : -1;
 
+    /// <summary>Whether any clip keys this bone's position; the others keep whatever position they have.</summary>
+    internal bool IsPositionKeyed(int bone) => positionKeyed[bone];
+
     /// <summary>Reads a controller file and the clip files it names (relative to it).</summary>
     public static AnimatorController Load(string path)
     {
@@ -70,7 +74,11 @@ public sealed class AnimatorController
 
     private void AddBones(AnimationClip clip)
     {
-        foreach (var t in clip.Tracks) AddBone(t.Bone);
+        foreach (var t in clip.Tracks)
+        {
+            AddBone(t.Bone);
+            if (t.HasPosition) positionKeyed[boneIndex[t.Bone]] = true;
+        }
     }
 
     private void AddBone(string b)
@@ -78,6 +86,7 @@ public sealed class AnimatorController
         if (boneIndex.ContainsKey(b)) return;
         boneIndex[b] = bones.Count;
         bones.Add(b);
+        positionKeyed.Add(false);
     }
 
     public override string ToString() => $"AnimatorController({Name})";

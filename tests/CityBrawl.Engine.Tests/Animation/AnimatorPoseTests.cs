@@ -64,6 +64,15 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void A_bone_whose_position_no_clip_keys_keeps_the_position_it_is_given()
+    {
+        var f = new AnimatorFixture(Layered);
+        f.Arm.LocalPosition = new Vector3(0.3f, 0.2f, 0f);
+        f.Step(3);
+        Assert.Equal(new Vector3(0.3f, 0.2f, 0f), f.Arm.LocalPosition);
+    }
+
+    [Fact]
     public void A_copy_of_an_animated_template_drives_its_own_bones()
     {
         var f = new AnimatorFixture(Layered);
