@@ -47,6 +47,11 @@ public static class Program
             Console.Error.WriteLine($"Broken input script: {e.Message}");
             return 2;
         }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         catch (NoDisplayException e)
         {
             Console.Error.WriteLine(e.Message);
@@ -65,6 +70,8 @@ public static class Program
             foreach (var figure in Benchmarks.Run(options.BenchName, options)) Console.WriteLine(figure);
             return 0;
         }
+
+        if (options.SoakMinutes != null) return SoakCommand.Run(options, Console.Out);
 
         var world = CreateWorld(options);
         return options.Headless ? RunHeadless(world, options) : DesktopHost.Run(world, options);

@@ -18,6 +18,8 @@ public static class GameSetup
         GameSprites.Preload();
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
         if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
+        if (options.LogPath != null) Telemetry.GameEventLog.Attach(world, options.LogPath);
+        if (options.Autoplay) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
         SceneBuilder menu = MenuScene.Build;
         world.Scenes.Register(MenuScene.BuildIndex, "Menu", menu);
         world.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
@@ -56,8 +58,10 @@ public static class GameSetup
         PhysicsBenchmark.Register();
         NavBenchmark.Register();
         FrameBenchmark.Register();
+        SimBenchmark.Register();
+        RenderBenchmark.Register();
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
-    public static void Shutdown(World world) { }
+    public static void Shutdown(World world) => Telemetry.GameEventLog.Close(world);
 }

@@ -1,0 +1,163 @@
+using System.Runtime.CompilerServices;
+using CityBrawl.Engine.Core;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Telemetry;
+
+/// <summary>
+/// Turns what happens in a world into the event log. The engine's own notices (a scene loaded, a
+/// key saved, a page opened) are taken as they are raised; the level's life (start, waves, deaths,
+/// damage, the revive offer, the end) is read off the gameplay scene once at the end of every
+/// frame, the way a spectator reads the screen. It only ever reads, so a run with a log plays
+/// exactly as one without.
+/// </summary>
+public sealed class GameEventLog : IDisposable
+{
+    private static readonly ConditionalWeakTable<World, GameEventLog> attached = new();
+
+    private readonly World world;
+    private readonly EventLog log;
+    private readonly Action<int> onLoaded;
+    private readonly Action<string, object> onSaved;
+    private readonly Action<string> onUrl;
+    private readonly Action onFrameEnded;
+    private LevelWatch? level;
+
+    private GameEventLog(World world, EventLog log)
+    {
+        this.world = world;
+        this.log = log;
+        onLoaded = index =>
+        {
+            log.Write("scene_loaded", ("index", index));
+            level = index == Scenes.GameplayScene.BuildIndex ? new LevelWatch(world, log) : null;
+        };
+        onSaved = (key, value) => log.Write("key_saved", ("key", key), ("value", value));
+        onUrl = url => log.Write("url_opened", ("url", url));
+        onFrameEnded = () => level?.Observe();
+        world.Scenes.Loaded += onLoaded;
+        world.Store.Saved += onSaved;
+        world.Application.UrlOpened += onUrl;
+        world.FrameEnded += onFrameEnded;
+        // a scene already up when the log starts is watched too
+        if (world.Scenes.ActiveIndex == Scenes.GameplayScene.BuildIndex) level = new LevelWatch(world, log);
+    }
+
+    public EventLog Log => log;
+
+    /// <summary>Starts logging a world's events into a file; one log per world.</summary>
+    public static GameEventLog Attach(World world, string path) => Attach(world, EventLog.Open(path, world));
+
+    public static GameEventLog Attach(World world, EventLog log)
+    {
+        if (attached.TryGetValue(world, out var old)) old.Dispose();
+        var l = new GameEventLog(world, log);
+        attached.AddOrUpdate(world, l);
+        return l;
+    }
+
+    /// <summary>Closes the world's log, if it has one (the hosts call this at shutdown).</summary>
+    public static void Close(World world)
+    {
+        if (attached.TryGetValue(world, out var l)) l.Dispose();
+    }
+
+    public void Dispose()
+    {
+        world.Scenes.Loaded -= onLoaded;
+        world.Store.Saved -= onSaved;
+        world.Application.UrlOpened -= onUrl;
+        world.FrameEnded -= onFrameEnded;
+        attached.Remove(world);
+        log.Dispose();
+    }
+
+    /// <summary>What has been seen of one gameplay scene's level so far.</summary>
+    private sealed class LevelWatch(World world, EventLog log)
+    {
+        private GameManager? gm;
+        private bool started;
+        private bool ended;
+        private bool reviveOffered;
+        private bool dead;
+        private int lastHealth = -1;
+        private readonly HashSet<SceneObject> groupsSeen = new(ReferenceEqualityComparer.Instance);
+        private readonly HashSet<SceneObject> deaths = new(ReferenceEqualityComparer.Instance);
+
+        public void Observe()
+        {
+            gm ??= world.FindComponent<GameManager>();
+            if (gm?.player == null || !gm.player.IsLive) return;
+            var store = world.Store;
+            int levelNo = store.GetInt(PrefKeys.Level);
+
+            if (!started && gm.isGame)
+            {
+                started = true;
+                var lm = gm.Owner.GetComponentInChildren<LevelManager>();
+                log.Write("level_started", ("level", levelNo), ("fighter", store.GetInt(PrefKeys.CurrentSelectedCar)),
+                    ("time", lm?.time ?? gm.time), ("waves", lm?.waves ?? 0));
+            }
+            if (!started) return;
+
+            Groups();
+            Player();
+
+            if (!reviveOffered && gm.rewardAdPanel.ActiveSelf)
+            {
+                reviveOffered = true;
+                log.Write("revive_offered");
+            }
+            else if (!gm.rewardAdPanel.ActiveSelf) reviveOffered = false;
+
+            if (ended) return;
+            if (gm.levelCompletePanel.ActiveSelf || gm.rateUsPanel.ActiveSelf)
+            {
+                ended = true;
+                var lm = gm.Owner.GetComponentInChildren<LevelManager>();
+                log.Write("level_complete", ("level", levelNo), ("score", lm?.levelScore ?? 0), ("cash", store.GetInt(PrefKeys.Cash)));
+            }
+            else if (gm.levelFailedPanel.ActiveSelf)
+            {
+                ended = true;
+                log.Write("level_failed", ("level", levelNo));
+            }
+        }
+
+        private void Groups()
+        {
+            var groups = gm!.levelObject?.FindChild("Enemies");
+            if (groups == null) return;
+            for (int i = 0; i < groups.ChildCount; i++)
+            {
+                var group = groups.GetChild(i);
+                if (!group.ActiveSelf) continue;
+                if (groupsSeen.Add(group)) log.Write("wave_started", ("wave", i));
+                foreach (var member in group.Children)
+                {
+                    if (member.GetComponent<EnemyHealth>() is not { health: <= 0 } || !deaths.Add(member)) continue;
+                    log.Write("enemy_died", ("name", member.Name));
+                }
+            }
+        }
+
+        private void Player()
+        {
+            if (gm!.player.GetComponent<PlayerHealth>() is not { } health) return;
+            int h = health.health;
+            if (lastHealth >= 0 && h < lastHealth) log.Write("player_damaged", ("health", h));
+            if (h <= 0 && !dead)
+            {
+                dead = true;
+                log.Write("player_died");
+            }
+            else if (h > 0 && dead && gm.isGame)
+            {
+                dead = false;
+                log.Write("revived");
+            }
+            lastHealth = h;
+        }
+    }
+}
