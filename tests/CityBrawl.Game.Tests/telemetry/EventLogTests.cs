@@ -1,0 +1,120 @@
+using System.Text;
+using System.Text.Json;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Telemetry;
+using CityBrawl.Game.Tests.Gameplay;
+
+namespace CityBrawl.Game.Tests.Telemetry;
+
+public class EventLogTests
+{
+    private static List<JsonElement> Read(MemoryStream s) =>
+        Encoding.UTF8.GetString(s.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    private static string Name(JsonElement e) => e.GetProperty("event").GetString()!;
+
+    [Fact]
+    public void Each_event_is_one_line_of_json_with_frame_and_both_clocks_and_its_fields_escaped()
+    {
+        var world = new World(1);
+        var host = new HeadlessHost(world, 0.05f);
+        host.StepFrames(4);
+        world.Time.TimeScale = 0.5f;
+        host.StepFrames(2);
+        var stream = new MemoryStream();
+        var log = new EventLog(stream, world);
+        log.Write("key_saved", ("key", "a \"quoted\"\nkey"), ("value", 2.5f));
+        log.Write("player_died");
+
+        var lines = Encoding.UTF8.GetString(stream.ToArray()).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("", lines[2]);
+        var e = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal("key_saved", Name(e));
+        Assert.Equal(6, e.GetProperty("frame").GetInt64());
+        Assert.Equal(0.25, e.GetProperty("t").GetDouble(), 3);
+        Assert.Equal(0.3, e.GetProperty("rt").GetDouble(), 3);
+        Assert.Equal("a \"quoted\"\nkey", e.GetProperty("key").GetString());
+        Assert.Equal(2.5, e.GetProperty("value").GetDouble());
+        Assert.Equal(4, JsonDocument.Parse(lines[1]).RootElement.EnumerateObject().Count());
+    }
+
+    [Fact]
+    public void Saved_keys_opened_pages_and_loaded_scenes_are_logged_as_they_happen()
+    {
+        var world = new World(1);
+        world.Scenes.Register(0, "Empty", (_, roots) => roots.Add(new SceneObject("Nothing")));
+        var stream = new MemoryStream();
+        GameEventLog.Attach(world, new EventLog(stream, world));
+        world.Scenes.LoadNow(0);
+        world.Store.SetInt("Cash", 300);
+        world.Store.SetString("Panel", "carSelection");
+        world.Application.OpenUrl("https://example.com/page");
+        world.Application.OpenUrl("file:///etc/passwd");
+
+        var events = Read(stream);
+        Assert.Equal(new[] { "scene_loaded", "key_saved", "key_saved", "url_opened" }, events.Select(Name));
+        Assert.Equal(0, events[0].GetProperty("index").GetInt32());
+        Assert.Equal(300, events[1].GetProperty("value").GetInt32());
+        Assert.Equal("carSelection", events[2].GetProperty("value").GetString());
+        Assert.Equal("https://example.com/page", events[3].GetProperty("url").GetString());
+    }
+
+    [Fact]
+    public void A_won_level_logs_its_start_waves_deaths_and_end_with_score_and_cash()
+    {
+        var g = new GameplayWorld(level: 1);
+        var stream = new MemoryStream();
+        using var log = GameEventLog.Attach(g.World, new EventLog(stream, g.World));
+        g.Seconds(1);
+        g.Start();
+        g.Seconds(1);
+        var first = g.World.FindAllWithTag("Enemy")[0];
+        first.GetComponent<EnemyHealth>()!.ApplyDemage(100);
+        g.Seconds(0.1);
+        Assert.True(g.ClearLevel());
+        g.Seconds(1);
+
+        var events = Read(stream);
+        var names = events.Select(Name).Where(n => n != "key_saved").ToList();
+        Assert.Equal("level_started", names[0]);
+        Assert.Equal(new[] { "wave_started", "enemy_died" }, names.Skip(1).Take(2));
+        Assert.Equal(1, names.Count(n => n == "enemy_died"));
+        Assert.Equal(2, names.Count(n => n == "wave_started"));
+        Assert.Equal("level_complete", names[^1]);
+
+        var started = events.First(e => Name(e) == "level_started");
+        Assert.Equal((1, 0, 180, 1), (started.GetProperty("level").GetInt32(), started.GetProperty("fighter").GetInt32(),
+            started.GetProperty("time").GetInt32(), started.GetProperty("waves").GetInt32()));
+        Assert.Equal(first.Name, events.First(e => Name(e) == "enemy_died").GetProperty("name").GetString());
+        Assert.Equal(new[] { 0, 1 }, events.Where(e => Name(e) == "wave_started").Select(e => e.GetProperty("wave").GetInt32()));
+        var complete = events.Last();
+        Assert.Equal((1, 100, 100), (complete.GetProperty("level").GetInt32(), complete.GetProperty("score").GetInt32(), complete.GetProperty("cash").GetInt32()));
+        Assert.Contains(events, e => Name(e) == "key_saved" && e.GetProperty("key").GetString() == "level0" && e.GetProperty("value").GetInt32() == 1);
+    }
+
+    [Fact]
+    public void The_fighters_damage_and_death_are_logged_and_the_level_fails_after_them()
+    {
+        var g = new GameplayWorld(level: 2);
+        var stream = new MemoryStream();
+        using var log = GameEventLog.Attach(g.World, new EventLog(stream, g.World));
+        g.Start();
+        g.Seconds(0.5);
+        var health = g.Gm.player.GetComponent<PlayerHealth>()!;
+        health.ApplyDemage(30);
+        g.Seconds(0.1);
+        health.ApplyDemage(70);
+        g.Seconds(3);
+
+        var events = Read(stream).Where(e => Name(e) != "key_saved").ToList();
+        Assert.Equal(new[] { "level_started", "wave_started", "player_damaged", "player_damaged", "player_died", "level_failed" }, events.Select(Name));
+        Assert.Equal(new[] { 70, 0 }, events.Where(e => Name(e) == "player_damaged").Select(e => e.GetProperty("health").GetInt32()));
+        Assert.Equal(2, events[^1].GetProperty("level").GetInt32());
+        // the failure comes two seconds after the death
+        Assert.Equal(2.0, events[^1].GetProperty("t").GetDouble() - events[^2].GetProperty("t").GetDouble(), 1);
+    }
+}
