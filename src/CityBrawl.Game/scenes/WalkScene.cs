@@ -4,6 +4,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
+using CityBrawl.Game.Characters;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Content;
 
@@ -35,9 +36,10 @@ public static class WalkScene
             new Vector3(loop.MaxX, 0, loop.MaxZ), new Vector3(loop.MaxX, 0, loop.MinZ),
         };
 
-        var walker = FighterTemplates.Create(0);
-        walker.Name = "Walker";
+        var walker = new SceneObject("Walker") { Tag = "Player" };
         walker.LocalPosition = corners[0];
+        HumanoidBuilder.Build(walker, FighterLooks.Fighters[0]);
+        FighterAnimation.AddAnimator(walker, FighterAnimation.Fighter).RaiseEvents = false;
         walker.AddComponent<ThirdPersonController>();
         walker.AddComponent<ThirdPersonInput>();
         walker.AddComponent<BlockWalk>().corners = corners.ToList();
