@@ -13,6 +13,8 @@ namespace CityBrawl.Game.Scenes;
 /// <summary>The gameplay scene's panels: briefing, pause, level complete and failed, rate-us, revive offer, loading, and the wave fade.</summary>
 internal static class GameplayScenePanels
 {
+    private const float VictoryCardOffset = 290f;
+
     public static void BuildFade(SceneObject canvas, GameManager gm)
     {
         var r = UiRect.Create("FadingImage", canvas).Fill();
@@ -73,7 +75,8 @@ internal static class GameplayScenePanels
     {
         var panel = FullPanel("LevelCompletePanel", canvas, Dim);
         gm.levelCompletePanel = panel;
-        var card = Card(panel, new(600, 460), "LEVEL COMPLETE", Green);
+        // off to the right, so the fighter's victory stays in view beside it
+        var card = Card(panel, new(560, 460), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
         var c = card.Owner;
         var stars = Rect("Stars", c, new(0.5f, 0f), new(0, 96), new(300, 80));
         for (int i = 0; i < 3; i++)
@@ -90,9 +93,9 @@ internal static class GameplayScenePanels
         score.Bold = true;
         gm.levelScoreTxt = score;
 
-        Button("HomeButton", c, new(0.5f, 1f), new(-190, -62), new(160, 76), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
-        Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(180, 76), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);
-        Button("FightersButton", c, new(0.5f, 1f), new(190, -62), new(160, 76), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3);
+        Button("HomeButton", c, new(0.5f, 1f), new(-172, -62), new(156, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
+        Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(164, 72), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);
+        Button("FightersButton", c, new(0.5f, 1f), new(172, -62), new(156, 72), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3, labelSize: 24);
     }
 
     public static void BuildLevelFailed(SceneObject canvas, GameManager gm)
@@ -111,7 +114,7 @@ internal static class GameplayScenePanels
     {
         var panel = FullPanel("RateUsPanel", canvas, Dim);
         gm.rateUsPanel = panel;
-        var card = Card(panel, new(560, 380), "ENJOYING THE FIGHT?", Gold);
+        var card = Card(panel, new(540, 380), "ENJOYING THE FIGHT?", Gold, 0f, VictoryCardOffset);
         var c = card.Owner;
         var stars = Rect("Stars", c, new(0.5f, 0f), new(0, 84), new(360, 70));
         for (int i = 0; i < 5; i++)
@@ -120,7 +123,7 @@ internal static class GameplayScenePanels
             UiImage.Add(s, Sprite(GameSprites.IconStar), Gold);
         }
         var msg = Rect("Message", c, new(0.5f, 0f), new(0, 170), new(480, 60));
-        UiText.Add(msg, "Rate us and tell us what you think!", 26, new Color(0.92f, 0.92f, 0.92f));
+        UiText.Add(msg, "Rate us and tell us what you think!", 24, new Color(0.92f, 0.92f, 0.92f));
         Button("RateButton", c, new(0.5f, 1f), new(-120, -62), new(210, 78), "RATE", Green, gm, nameof(GameManager.RateUsPanel), 1, GameSprites.IconStar);
         Button("LaterButton", c, new(0.5f, 1f), new(120, -62), new(210, 78), "LATER", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.RateUsPanel), 2);
     }

@@ -32,15 +32,17 @@ internal static class GameplaySceneUi
     }
 
     /// <summary>A rounded card in the middle of its parent, with a title strip.</summary>
-    public static UiRect Card(SceneObject parent, Vector2 size, string title, Color titleColor, float yOffset = 0f)
+    public static UiRect Card(SceneObject parent, Vector2 size, string title, Color titleColor, float yOffset = 0f, float xOffset = 0f)
     {
-        var shadow = Rect("Shadow", parent, new(0.5f, 0.5f), new(0, yOffset + 10), size + new Vector2(60, 60));
+        var shadow = Rect("Shadow", parent, new(0.5f, 0.5f), new(xOffset, yOffset + 10), size + new Vector2(60, 60));
         UiImage.Add(shadow, Sprite(GameSprites.Shadow), Color.White).RaycastTarget = false;
-        var card = Rect("Card", parent, new(0.5f, 0.5f), new(0, yOffset), size);
+        var card = Rect("Card", parent, new(0.5f, 0.5f), new(xOffset, yOffset), size);
         UiImage.Add(card, Sprite(GameSprites.Panel), new Color(0.11f, 0.12f, 0.17f, 0.9f));
         var strip = Rect("TitleStrip", card.Owner, new(0.5f, 0f), new(0, -26), new(size.X * 0.72f, 64), new(0.5f, 0f));
         UiImage.Add(strip, Sprite(GameSprites.ButtonPill), titleColor);
-        var t = Text("Title", strip.Owner, title, 34, Color.White);
+        // long titles shrink so the bold capitals stay inside the strip
+        float fit = (size.X * 0.72f - 40f) / MathF.Max(1, title.Length * 0.7f);
+        var t = Text("Title", strip.Owner, title, MathF.Min(34f, fit), Color.White);
         t.Bold = true;
         t.Shadow = true;
         return card;
@@ -55,7 +57,7 @@ internal static class GameplaySceneUi
     }
 
     /// <summary>A pill button with a label that calls an operation of a target with a code.</summary>
-    public static UiButton Button(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Color color, Component target, string method, int code, string? icon = null)
+    public static UiButton Button(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, string label, Color color, Component target, string method, int code, string? icon = null, float? labelSize = null)
     {
         var r = Rect(name, parent, anchor, position, size);
         UiImage.Add(r, Sprite(GameSprites.ButtonPill), color);
@@ -71,7 +73,7 @@ internal static class GameplaySceneUi
         }
         else
         {
-            var t = Text("Label", r.Owner, label, size.Y * 0.42f, Color.White);
+            var t = Text("Label", r.Owner, label, labelSize ?? size.Y * 0.42f, Color.White);
             t.Bold = true;
             t.Shadow = true;
         }
