@@ -148,6 +148,10 @@ public static class GameplayScene
         gm.hitParticals = EffectTemplates.HitSparks();
         gm.GroundHitParticals = EffectTemplates.GroundHit();
         gm.explosionEffect = EffectTemplates.Explosion();
+        var boom = gm.explosionEffect.AddComponent<AudioSource>();
+        boom.Clip = GameSounds.Get(GameSounds.Explosion);
+        boom.Spatial = true;
+        boom.PlayOnEnable = true;
         gm.VectoryEffects = EffectTemplates.Victory();
         gm.shuriken = FightRig.Shuriken(EffectTemplates.Shuriken());
     }

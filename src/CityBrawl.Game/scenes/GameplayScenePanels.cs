@@ -92,6 +92,12 @@ internal static class GameplayScenePanels
         var score = UiText.Add(sr, "0", 40, Gold);
         score.Bold = true;
         gm.levelScoreTxt = score;
+        // the reward counts up when the panel opens, ticking until it stands
+        var ticking = sr.Owner.AddComponent<AudioSource>();
+        ticking.Clip = GameSounds.Get(GameSounds.CountingLoop);
+        ticking.Loop = true;
+        ticking.PlayOnEnable = true;
+        sr.Owner.AddComponent<NumberEffect>();
 
         Button("HomeButton", c, new(0.5f, 1f), new(-172, -62), new(156, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
         Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(164, 72), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);

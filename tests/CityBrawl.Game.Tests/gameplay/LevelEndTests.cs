@@ -60,6 +60,8 @@ public class LevelEndTests
         Assert.True(g.Gm.levelCompletePanel.ActiveSelf);
         Assert.False(g.Gm.rateUsPanel.ActiveSelf);
         Assert.False(g.Gm.isGame);
+        // the reward counts up on the panel before it stands
+        g.Seconds(1);
         Assert.Equal("100", g.Gm.levelScoreTxt.Text);
         Assert.Equal("40", g.Gm.cashTxt.Text);
 
@@ -81,6 +83,7 @@ public class LevelEndTests
         g.Gm.RateUsPanel(2);
         Assert.False(g.Gm.rateUsPanel.ActiveSelf);
         Assert.True(g.Gm.levelCompletePanel.ActiveSelf);
+        g.Seconds(1);
         Assert.Equal("100", g.Gm.levelScoreTxt.Text);
         Assert.False(store.HasKey(PrefKeys.RateDone));
     }
