@@ -13,7 +13,7 @@ namespace CityBrawl.Game.Scenes;
 /// <summary>The gameplay scene's panels: briefing, pause, level complete and failed, rate-us, revive offer, loading, and the wave fade.</summary>
 internal static class GameplayScenePanels
 {
-    private const float VictoryCardOffset = 290f;
+    private const float VictoryCardOffset = 345f;
 
     public static void BuildFade(SceneObject canvas, GameManager gm)
     {
@@ -76,7 +76,7 @@ internal static class GameplayScenePanels
         var panel = FullPanel("LevelCompletePanel", canvas, Dim);
         gm.levelCompletePanel = panel;
         // off to the right, so the fighter's victory stays in view beside it
-        var card = Card(panel, new(560, 460), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
+        var card = Card(panel, new(530, 460), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
         var c = card.Owner;
         var stars = Rect("Stars", c, new(0.5f, 0f), new(0, 96), new(300, 80));
         for (int i = 0; i < 3; i++)
@@ -99,9 +99,9 @@ internal static class GameplayScenePanels
         ticking.PlayOnEnable = true;
         sr.Owner.AddComponent<NumberEffect>();
 
-        Button("HomeButton", c, new(0.5f, 1f), new(-172, -62), new(156, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
-        Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(164, 72), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);
-        Button("FightersButton", c, new(0.5f, 1f), new(172, -62), new(156, 72), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3, labelSize: 24);
+        Button("HomeButton", c, new(0.5f, 1f), new(-166, -62), new(150, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
+        Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(158, 72), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);
+        Button("FightersButton", c, new(0.5f, 1f), new(166, -62), new(150, 72), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3, labelSize: 24);
     }
 
     public static void BuildLevelFailed(SceneObject canvas, GameManager gm)
@@ -120,7 +120,7 @@ internal static class GameplayScenePanels
     {
         var panel = FullPanel("RateUsPanel", canvas, Dim);
         gm.rateUsPanel = panel;
-        var card = Card(panel, new(540, 380), "ENJOYING THE FIGHT?", Gold, 0f, VictoryCardOffset);
+        var card = Card(panel, new(510, 380), "ENJOYING THE FIGHT?", Gold, 0f, VictoryCardOffset);
         var c = card.Owner;
         var stars = Rect("Stars", c, new(0.5f, 0f), new(0, 84), new(360, 70));
         for (int i = 0; i < 5; i++)
@@ -130,8 +130,8 @@ internal static class GameplayScenePanels
         }
         var msg = Rect("Message", c, new(0.5f, 0f), new(0, 170), new(480, 60));
         UiText.Add(msg, "Rate us and tell us what you think!", 24, new Color(0.92f, 0.92f, 0.92f));
-        Button("RateButton", c, new(0.5f, 1f), new(-120, -62), new(210, 78), "RATE", Green, gm, nameof(GameManager.RateUsPanel), 1, GameSprites.IconStar);
-        Button("LaterButton", c, new(0.5f, 1f), new(120, -62), new(210, 78), "LATER", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.RateUsPanel), 2);
+        Button("RateButton", c, new(0.5f, 1f), new(-112, -62), new(200, 78), "RATE", Green, gm, nameof(GameManager.RateUsPanel), 1, GameSprites.IconStar);
+        Button("LaterButton", c, new(0.5f, 1f), new(112, -62), new(200, 78), "LATER", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.RateUsPanel), 2);
     }
 
     /// <summary>The revive offer; its countdown and its button's request are added by the components that run them.</summary>
