@@ -66,7 +66,15 @@ public sealed class AudioMixer
             if (!MixTrack(t, stereo, frames, gl, gr, v.Loop)) done.Add(id);
         }
         foreach (var id in done) tracks.Remove(id);
-        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = SoftClip(stereo[i]);
+    }
+
+    /// <summary>Leaves the signal alone up to 0.8 and bends louder peaks smoothly under 1, so a crowd of blows does not crackle.</summary>
+    public static float SoftClip(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= 0.8f) return x;
+        return MathF.CopySign(0.8f + 0.2f * MathF.Tanh((a - 0.8f) / 0.2f), x);
     }
 
     /// <summary>Distance attenuation (inverse, from the source's minimum distance) and pan -1 (left) .. 1 (right).</summary>

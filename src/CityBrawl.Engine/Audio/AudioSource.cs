@@ -21,8 +21,11 @@ public sealed class AudioSource : Component
     /// <summary>Starts <see cref="Clip"/> when the source is first enabled, as sounds that "start by themselves" do.</summary>
     public bool PlayOnEnable;
 
-    /// <summary>Full volume up to this distance, then falling off as MinDistance/d, silent beyond MaxDistance.</summary>
-    public float MinDistance = 2f;
+    /// <summary>
+    /// Full volume up to this distance, then falling off as MinDistance/d, silent beyond MaxDistance.
+    /// The default covers the fight around the fighter as heard from a third-person camera a few metres behind.
+    /// </summary>
+    public float MinDistance = 6f;
     public float MaxDistance = 60f;
 
     [NotCopied] internal AudioVoice? MainVoice;

@@ -137,4 +137,16 @@ public class AudioTests
         Assert.True(far < near);
         Assert.Equal(0f, AudioMixer.Spatialise(new Vector3(100, 0, 0), Vector3.Zero, Vector3.UnitX, 2f, 60f).attenuation);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f)]      // normal levels pass untouched
+    [InlineData(0.9f, 0.85f, 0.9f)]     // above the knee: bent a little
+    [InlineData(3f, 0.95f, 1f)]         // a pile-up of blows: held under full scale, never wrapped or hard-cut
+    public void Loud_mixes_are_bent_under_full_scale_instead_of_clipped(float input, float min, float max)
+    {
+        float y = AudioMixer.SoftClip(input);
+        Assert.InRange(y, min, max);
+        Assert.Equal(-y, AudioMixer.SoftClip(-input));
+        Assert.True(AudioMixer.SoftClip(input + 0.01f) >= y);
+    }
 }
