@@ -101,8 +101,8 @@ public static class FightRig
         o.AddChild(core);
         core.LocalScale = new Vector3(0.34f);
         var r = MeshRenderer.Add(core, Primitives.Sphere, new Color(1f, 0.55f, 0.12f));
-        r.Emission = 1f;
-        r.Unlit = true;
+        // lit but glowing, so it reads as a ball of fire rather than a flat disc
+        r.Emission = 0.75f;
         var trail = o.AddComponent<ParticleSystem>();
         trail.Rate = 90f;
         trail.Loop = true;
