@@ -26,12 +26,26 @@ public sealed class LevelManager : Component
     {
         var store = World.Store;
         int level = store.GetInt(PrefKeys.Level);
+        // a saved choice this build does not have (an edited or older save) plays the first one
+        // instead of failing the scene; the saved value itself is left as it is
+        if (level < 1 || level > levels.Count)
+        {
+            World.Log.Once("level-range", $"Saved level {level} does not exist; level 1 is played.");
+            level = 1;
+        }
         var root = levels[level - 1];
         root.SetActive(true);
         GameManager.instance.levelObject = root;
 
         var start = root.GetChild(0);
-        var template = GameManager.instance.players[store.GetInt(PrefKeys.CurrentSelectedCar)];
+        var players = GameManager.instance.players;
+        int fighter = store.GetInt(PrefKeys.CurrentSelectedCar);
+        if (fighter < 0 || fighter >= players.Count)
+        {
+            World.Log.Once("fighter-range", $"Saved fighter {fighter} does not exist; fighter 0 plays.");
+            fighter = 0;
+        }
+        var template = players[fighter];
         World.Instantiate(template, start.Position, start.Rotation);
 
         if (LevelSettings.For(level) is { } settings)
