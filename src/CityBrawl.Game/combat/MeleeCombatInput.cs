@@ -106,6 +106,8 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
         }
         else isBlocking = false;
         if (!isAttacking) LocomotionInput();
+        // no stick is read during a blow, and the last one read must not carry him on: he plants his feet
+        else cc.input = Vector2.Zero;
     }
 
     protected override void LocomotionInput()

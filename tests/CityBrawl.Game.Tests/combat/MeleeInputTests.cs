@@ -129,4 +129,19 @@ public class MeleeInputTests
         f.Step();
         Assert.False(f.Player.isBlocking);
     }
+
+    [Fact]
+    public void During_a_blow_the_stick_is_not_read_and_does_not_carry_him_on()
+    {
+        var (f, pad) = Setup();
+        pad.Axes["Vertical"] = 1f;
+        f.Step(2);
+        Assert.Equal(1f, f.Player.character!.input.Y, 3);
+        f.Player.OnEnableAttack();
+        f.Step();
+        Assert.Equal(Vector2.Zero, f.Player.character.input);
+        f.Player.OnDisableAttack();
+        f.Step();
+        Assert.Equal(1f, f.Player.character.input.Y, 3);
+    }
 }
