@@ -3,7 +3,7 @@ using CityBrawl.Engine.Core;
 namespace CityBrawl.Game.City;
 
 /// <summary>
-/// Builds a level root from its <see cref="LevelSpec"/>: child 0 the fighter's start pose, then
+/// Builds a level root from its <see cref="LevelPlan"/>: child 0 the fighter's start pose, then
 /// "Points" (one child per wave point, in order) and "Enemies" (one child per group; group 0 active,
 /// the others inactive until their transition). Every enemy is tagged "Enemy" and stands at its pose.
 /// The root itself is built inactive: the level set-up activates the chosen one.
@@ -16,7 +16,7 @@ public static class LevelBuilder
 
     /// <param name="createEnemy">Makes the enemy's object (body, behaviour); the builder then names, tags and places it.</param>
     /// <param name="markFinalStage">Called with the level's last group, to put the final-stage component on it.</param>
-    public static SceneObject Build(LevelSpec level, Func<LevelSpec.Enemy, SceneObject> createEnemy, Action<SceneObject>? markFinalStage = null)
+    public static SceneObject Build(LevelPlan level, Func<LevelPlan.Enemy, SceneObject> createEnemy, Action<SceneObject>? markFinalStage = null)
     {
         var root = new SceneObject($"Level {level.Number}");
         root.SetActive(false);
@@ -55,7 +55,7 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void Place(SceneObject o, LevelSpec.Pose pose)
+    private static void Place(SceneObject o, LevelPlan.Pose pose)
     {
         o.LocalPosition = pose.World;
         o.LocalRotation = MathUtil.FromEuler(new System.Numerics.Vector3(0f, pose.Yaw, 0f));

@@ -9,14 +9,14 @@ public sealed class LevelLayout
 {
     public const string FileName = "levels.json";
 
-    private LevelLayout(IReadOnlyList<LevelSpec> levels) => Levels = levels;
+    private LevelLayout(IReadOnlyList<LevelPlan> levels) => Levels = levels;
 
-    public IReadOnlyList<LevelSpec> Levels { get; }
+    public IReadOnlyList<LevelPlan> Levels { get; }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
 
     /// <summary>Level by its number (1 is the first).</summary>
-    public LevelSpec this[int number] => Levels[number - 1];
+    public LevelPlan this[int number] => Levels[number - 1];
 
     public static LevelLayout Load(string? path = null) => Read(JsonEntry.Load(path ?? DefaultPath));
 
@@ -26,12 +26,12 @@ public sealed class LevelLayout
     {
         var list = root.List("levels");
         if (list.Count == 0) throw root.Get("levels").Fail("needs at least one level");
-        var levels = new List<LevelSpec>();
+        var levels = new List<LevelPlan>();
         for (int i = 0; i < list.Count; i++) levels.Add(ReadLevel(list[i], i + 1));
         return new LevelLayout(levels);
     }
 
-    private static LevelSpec ReadLevel(JsonEntry e, int expected)
+    private static LevelPlan ReadLevel(JsonEntry e, int expected)
     {
         int number = e.Int("level");
         if (number != expected) throw e.Get("level").Fail($"expected level {expected} here (levels are numbered 1, 2, … in order), found {number}");
@@ -44,7 +44,7 @@ public sealed class LevelLayout
         var groupEntries = e.List("groups");
         if (groupEntries.Count != waves + 1)
             throw e.Get("groups").Fail($"level {number} has {waves} waves and so needs {waves + 1} groups, found {groupEntries.Count}");
-        var groups = new List<LevelSpec.Group>();
+        var groups = new List<LevelPlan.Group>();
         for (int g = 0; g < groupEntries.Count; g++)
         {
             var ge = groupEntries[g];
@@ -54,18 +54,18 @@ public sealed class LevelLayout
             if (!last && mark) throw ge.Get("lastMove").Fail("only the last group may carry lastMove; here it would complete the level early");
             var enemies = ge.List("enemies");
             if (enemies.Count == 0) throw ge.Get("enemies").Fail("a group needs at least one enemy");
-            groups.Add(new LevelSpec.Group(enemies.Select(ReadEnemy).ToList(), mark));
+            groups.Add(new LevelPlan.Group(enemies.Select(ReadEnemy).ToList(), mark));
         }
-        return new LevelSpec(number, e.String("area", $"Level {number}"), waves, ReadPose(e.Get("start")), points, groups);
+        return new LevelPlan(number, e.String("area", $"Level {number}"), waves, ReadPose(e.Get("start")), points, groups);
     }
 
-    private static LevelSpec.Pose ReadPose(JsonEntry e) => new(e.Ground("pos"), e.Float("yaw", 0f));
+    private static LevelPlan.Pose ReadPose(JsonEntry e) => new(e.Ground("pos"), e.Float("yaw", 0f));
 
-    private static LevelSpec.Enemy ReadEnemy(JsonEntry e)
+    private static LevelPlan.Enemy ReadEnemy(JsonEntry e)
     {
         string name = e.String("name");
         if (string.IsNullOrWhiteSpace(name)) throw e.Get("name").Fail("an enemy needs a name");
-        return new LevelSpec.Enemy(name, ReadPose(e), e.String("look", "street"));
+        return new LevelPlan.Enemy(name, ReadPose(e), e.String("look", "street"));
     }
 
 }

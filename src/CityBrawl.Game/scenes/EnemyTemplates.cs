@@ -25,7 +25,7 @@ public static class EnemyTemplates
     public static IEnumerable<string> Looks => looks.Keys;
 
     /// <summary>A gang member for a layout entry; an unknown look names the entry in the error.</summary>
-    public static SceneObject Create(LevelSpec.Enemy entry)
+    public static SceneObject Create(LevelPlan.Enemy entry)
     {
         if (!looks.TryGetValue(entry.Look, out var outfit))
             throw new Content.ContentException("levels.json", entry.Name, $"no enemy look is called '{entry.Look}'; known: {string.Join(", ", looks.Keys)}.");

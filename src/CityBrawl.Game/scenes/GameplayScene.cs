@@ -32,9 +32,9 @@ public static class GameplayScene
         var layout = LevelLayout.Load();
 
         var levelRoots = new List<SceneObject>();
-        foreach (var spec in layout.Levels)
+        foreach (var plan in layout.Levels)
         {
-            var root = LevelBuilder.Build(spec, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
+            var root = LevelBuilder.Build(plan, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
             FightRig.WakeLaterGroups(root);
             levelRoots.Add(root);
             roots.Add(root);
@@ -90,7 +90,7 @@ public static class GameplayScene
         if (store.GetInt(PrefKeys.CurrentSelectedCar) < 0 || store.GetInt(PrefKeys.CurrentSelectedCar) >= FighterTemplates.Count) store.SetInt(PrefKeys.CurrentSelectedCar, 0);
     }
 
-    private static SceneObject BuildCamera(LevelSpec? level)
+    private static SceneObject BuildCamera(LevelPlan? level)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().Far = 700f;

@@ -45,14 +45,14 @@ public static class OnScreenControls
         return root;
     }
 
-    private static void AddButton(SceneObject root, ButtonSpec spec)
+    private static void AddButton(SceneObject root, ButtonSpec button)
     {
-        var r = UiRect.Create(spec.Name, root).At(new Vector2(1, 1), spec.Position, new Vector2(spec.Size, spec.Size), new Vector2(0.5f, 0.5f));
-        UiImage.Add(r, GameSprites.Get(GameSprites.Circle), spec.Color with { A = 0.82f });
+        var r = UiRect.Create(button.Name, root).At(new Vector2(1, 1), button.Position, new Vector2(button.Size, button.Size), new Vector2(0.5f, 0.5f));
+        UiImage.Add(r, GameSprites.Get(GameSprites.Circle), button.Color with { A = 0.82f });
         var rim = UiRect.Create("Rim", r.Owner).Fill(1);
         UiImage.Add(rim, GameSprites.Get(GameSprites.Ring), new Color(1, 1, 1, 0.6f)).RaycastTarget = false;
-        var icon = UiRect.Create("Icon", r.Owner).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(spec.Size * 0.55f, spec.Size * 0.55f));
-        UiImage.Add(icon, GameSprites.Get(spec.Icon)).RaycastTarget = false;
-        r.Owner.AddComponent<TouchButton>().ButtonName = spec.InputName;
+        var icon = UiRect.Create("Icon", r.Owner).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(button.Size * 0.55f, button.Size * 0.55f));
+        UiImage.Add(icon, GameSprites.Get(button.Icon)).RaycastTarget = false;
+        r.Owner.AddComponent<TouchButton>().ButtonName = button.InputName;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CityBrawl.Game.City;
 
 /// <summary>One level as content/levels.json lays it out: the fighter's start, the wave points and the enemy groups.</summary>
-public sealed record LevelSpec(int Number, string Area, int Waves, LevelSpec.Pose Start, IReadOnlyList<LevelSpec.Pose> Points, IReadOnlyList<LevelSpec.Group> Groups)
+public sealed record LevelPlan(int Number, string Area, int Waves, LevelPlan.Pose Start, IReadOnlyList<LevelPlan.Pose> Points, IReadOnlyList<LevelPlan.Group> Groups)
 {
     /// <summary>A place on the flat ground and the heading there, in degrees (0 looks along +z).</summary>
     public readonly record struct Pose(Vector2 Position, float Yaw)
