@@ -10,9 +10,11 @@ namespace CityBrawl.Game.Autoplay;
 
 /// <summary>
 /// The bot's hands in a fight: it pushes the movement stick toward the nearest gang member still
-/// alive, turns the camera after him, and once in reach strikes with punches, kicks and now and
-/// then a strong attack, blocks some of the blows coming at it, and from a distance stands still
-/// to throw a shuriken at a standing one. It only ever writes the input names a person's controls
+/// standing (past fallen ones, since a blow goes to whoever is nearest), turns the camera after
+/// him, and once in reach strikes: only punches while three or more stand (the gang holds back
+/// while the fighter is mid-punch), punches, kicks and strong attacks otherwise. When two crowd
+/// it, it steps back so they come on one at a time; it blocks some of the blows coming at it, and
+/// from a distance stands still to throw a shuriken at a standing one. It only ever writes the input names a person's controls
 /// write; it reads the scene to decide, as a person reads the screen.
 /// </summary>
 public sealed class FightPilot
@@ -25,12 +27,18 @@ public sealed class FightPilot
 
     /// <summary>
     /// Seconds between presses in reach. Quick presses keep the punch chain going (its third blow
-    /// knocks down); kicks and strong attacks are slower and mixed in only now and then.
+    /// knocks down); kicks and strong attacks are slower and leave the fighter open to a crowd.
     /// </summary>
     public const double BlowGap = 0.1, BlowGapSpread = 0.08;
 
-    public const double PunchShare = 0.85, KickShare = 0.1;
+    public const double PunchShare = 0.7, KickShare = 0.2;
 
+    /// <summary>Standing gang members this close crowd the fighter; two of them send him back a step.</summary>
+    public const float CrowdDistance = 1.5f;
+
+    public const double BackOff = 0.3, BackOffRest = 0.8;
+
+    private double backOffUntil = -10;
     private readonly Random random;
     private double nextBlowAt;
     private string? pressed;
@@ -46,20 +54,55 @@ public sealed class FightPilot
     {
         double now = world.Time.TimeSinceStart;
         pressed = null;
-        var target = Nearest(gm, fighter.Position, out float distance);
+        var from = fighter.Position;
+        EnemyAI_2? target = null, nearest = null, downed = null;
+        float distance = float.MaxValue, nearestDistance = float.MaxValue, downedDistance = float.MaxValue;
+        int standing = 0, crowding = 0;
+        var crowd = Vector3.Zero;
+        foreach (var ai in Gang(gm))
+        {
+            float d = Vector3.Distance(ai.Owner.Position, from);
+            // the fighter's blows go to the nearest gang member, fallen or even dead
+            if (d < nearestDistance) (nearest, nearestDistance) = (ai, d);
+            if (ai.Owner.GetComponent<EnemyHealth>() is { health: <= 0 }) continue;
+            if (!ai.CheckNockDownState())
+            {
+                if (d < downedDistance) (downed, downedDistance) = (ai, d);
+                continue;
+            }
+            standing++;
+            if (d < CrowdDistance)
+            {
+                crowding++;
+                crowd += ai.Owner.Position;
+            }
+            if (d < distance) (target, distance) = (ai, d);
+        }
+        // with nobody standing, wait next to the nearest one getting up
+        if (target == null) (target, distance) = (downed, downedDistance);
         if (target == null)
         {
             throwStillSince = -1;
             return;
         }
 
-        var to = target.Owner.Position - fighter.Position;
+        var to = target.Owner.Position - from;
         to.Y = 0f;
         Look(frame, fighter, to);
 
-        if (distance > StrikeDistance)
+        bool aimed = ReferenceEquals(nearest, target);
+        if (crowding >= 2 && now >= backOffUntil + BackOffRest) backOffUntil = now + BackOff;
+        if (now < backOffUntil)
         {
-            if (WantsThrow(target, distance, now))
+            // two within reach strike on their own rhythms: step back so they come on one at a time
+            var away = from - crowd / Math.Max(1, crowding);
+            away.Y = 0f;
+            Move(frame, fighter, away.LengthSquared() > 1e-4f ? away : -to);
+            return;
+        }
+        if (distance > StrikeDistance || !aimed)
+        {
+            if (distance > StrikeDistance && WantsThrow(target, distance, now))
             {
                 // a throw starts only from a stand: let the run die down, then press
                 if (throwStillSince < 0) throwStillSince = now;
@@ -72,15 +115,17 @@ public sealed class FightPilot
                 return;
             }
             throwStillSince = -1;
+            // past a fallen one to a standing one: the blows would go to whoever is nearest
             Move(frame, fighter, to);
-            return;
+            if (distance > StrikeDistance + 0.6f) return;
         }
 
         throwStillSince = -1;
         Block(frame, world, gm, fighter, now);
-        if (now >= nextBlowAt)
+        if (now >= nextBlowAt && (standing > 0 || aimed))
         {
-            double roll = random.NextDouble();
+            // in a crowd the gang waits while the fighter is mid-punch, so the punch chain is also a guard
+            double roll = standing >= 3 ? 0 : random.NextDouble();
             Press(frame, roll < PunchShare ? InputNames.Punch : roll < PunchShare + KickShare ? InputNames.Kick : InputNames.StrongAttack);
             nextBlowAt = now + BlowGap + random.NextDouble() * BlowGapSpread;
         }
