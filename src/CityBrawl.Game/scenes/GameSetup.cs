@@ -41,6 +41,8 @@ public static class GameSetup
             // straight into a level, with the choice saved as the menu would save it
             GameplayScene.PrepareStart(world, options);
             world.Scenes.LoadNow(GameplayScene.BuildIndex);
+            // the menu, which brings the ads, was skipped
+            Ads.AdObjects.EnsureIn(world);
         }
         else
         {

@@ -65,6 +65,8 @@ public static class MenuScene
         roots.Add(BuildCamera(spot, menu));
         roots.Add(canvas);
         roots.Add(managerObj);
+        // the ad object lives for the whole run; a copy brought by a later visit removes itself
+        roots.Add(Ads.AdObjects.Build(world, Ads.AdSettings.Load()));
     }
 
     private static SceneObject BuildCamera(Vector3 spot, MainMenu_Manager menu)

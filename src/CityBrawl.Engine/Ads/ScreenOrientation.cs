@@ -1,0 +1,3 @@
+namespace CityBrawl.Engine.Ads;
+
+public enum ScreenOrientation { Portrait, LandscapeLeft, LandscapeRight }
