@@ -32,6 +32,9 @@ public sealed class AdManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Raised with the operation's name at every request, before the networks are asked (the event log listens).</summary>
+    public event Action<string>? Requested;
+
     /// <summary>The live facade of a world, or null when it has none.</summary>
     public static AdManager? In(World? world) => AdLifetime.In(Instance, world);
 
@@ -40,6 +43,7 @@ public sealed class AdManager : Component
 
     public void Interstitial_Network_First()
     {
+        Requested?.Invoke(nameof(Interstitial_Network_First));
         if (Network is not { } n || Video is not { } v) return;
         if (n.IsLoadedInterstitialAd()) n.ShowInterstitialAd();
         else v.ShowVideoAd();
@@ -47,6 +51,7 @@ public sealed class AdManager : Component
 
     public void Interstitial_Video_First()
     {
+        Requested?.Invoke(nameof(Interstitial_Video_First));
         if (Network is not { } n || Video is not { } v) return;
         if (v.IsLoadedVideoAd()) v.ShowVideoAd();
         else n.ShowInterstitialAd();
@@ -54,6 +59,7 @@ public sealed class AdManager : Component
 
     public void RewardedAd_Network_First()
     {
+        Requested?.Invoke(nameof(RewardedAd_Network_First));
         if (Network is not { } n || Video is not { } v) return;
         if (n.IsLoadedRewardedAd()) n.ShowRewardedAd();
         else v.ShowRewardedVideoAd();
@@ -61,6 +67,7 @@ public sealed class AdManager : Component
 
     public void RewardedAd_Video_First()
     {
+        Requested?.Invoke(nameof(RewardedAd_Video_First));
         if (Network is not { } n || Video is not { } v) return;
         if (v.IsLoadedRewardedVideo()) v.ShowRewardedVideoAd();
         else n.ShowRewardedAd();

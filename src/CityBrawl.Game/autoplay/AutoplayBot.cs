@@ -1,3 +1,4 @@
+using CityBrawl.Engine.Ads;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.UI;
@@ -11,7 +12,8 @@ namespace CityBrawl.Game.Autoplay;
 /// pointer and fights through the named controls (movement stick, look, punch, kick, strong
 /// attack, block, throw). Without <see cref="Loop"/> it plays the level it is put in and ends the
 /// run when the level is over (exit code 0 won, 1 lost); with it, it goes on level after level
-/// through the menu, retrying a lost level. Its choices come from its own seeded random numbers,
+/// through the menu, retrying a lost level. Full-screen ads it closes as soon as they let it (a
+/// rewarded one after its end, for the reward), and it takes the revive offer when one comes. Its choices come from its own seeded random numbers,
 /// so a headless run with one seed repeats frame for frame and leaves the game's own random
 /// numbers as a person's play would.
 /// </summary>
@@ -74,6 +76,13 @@ public sealed class AutoplayBot : IInputSource
     {
         if (presser.Busy)
         {
+            presser.Contribute(frame);
+            return;
+        }
+        if (world.TryGetSystem<AdScreen>()?.Current is { } ad)
+        {
+            // a rewarded ad is watched to its end for the reward; any other is closed once it can be
+            if (ad.CanClose && (!ad.IsRewarded || ad.Completed)) presser.Press(world, nameof(Ads.AdOverlay.CloseAd), null);
             presser.Contribute(frame);
             return;
         }

@@ -22,6 +22,9 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<string, object> onSaved;
     private readonly Action<string> onUrl;
     private readonly Action onFrameEnded;
+    private readonly Action<string> onAdRequested;
+    private Ads.AdManager? adManager;
+    private Engine.Ads.ShownAd? shownAd;
     private LevelWatch? level;
 
     private GameEventLog(World world, EventLog log)
@@ -32,16 +35,40 @@ public sealed class GameEventLog : IDisposable
         {
             log.Write("scene_loaded", ("index", index));
             level = index == Scenes.GameplayScene.BuildIndex ? new LevelWatch(world, log) : null;
+            ListenToAdRequests();
         };
         onSaved = (key, value) => log.Write("key_saved", ("key", key), ("value", value));
         onUrl = url => log.Write("url_opened", ("url", url));
-        onFrameEnded = () => level?.Observe();
+        onAdRequested = operation => log.Write("ad_requested", ("operation", operation));
+        onFrameEnded = () =>
+        {
+            level?.Observe();
+            WatchAdScreen();
+        };
         world.Scenes.Loaded += onLoaded;
         world.Store.Saved += onSaved;
         world.Application.UrlOpened += onUrl;
         world.FrameEnded += onFrameEnded;
         // a scene already up when the log starts is watched too
         if (world.Scenes.ActiveIndex == Scenes.GameplayScene.BuildIndex) level = new LevelWatch(world, log);
+        ListenToAdRequests();
+    }
+
+    /// <summary>The ad facade lives across scene loads; the first scene that has it connects it once.</summary>
+    private void ListenToAdRequests()
+    {
+        if (adManager != null || Ads.AdManager.In(world) is not { } facade) return;
+        adManager = facade;
+        facade.Requested += onAdRequested;
+    }
+
+    /// <summary>An ad that took the screen this frame (the shared slot holds one at a time).</summary>
+    private void WatchAdScreen()
+    {
+        var current = world.TryGetSystem<Engine.Ads.AdScreen>()?.Current;
+        if (current is { Presented: true } && !ReferenceEquals(current, shownAd))
+            log.Write("ad_shown", ("network", current.Network), ("kind", current.Format.ToString()));
+        shownAd = current;
     }
 
     public EventLog Log => log;
@@ -69,6 +96,7 @@ public sealed class GameEventLog : IDisposable
         world.Store.Saved -= onSaved;
         world.Application.UrlOpened -= onUrl;
         world.FrameEnded -= onFrameEnded;
+        if (adManager != null) adManager.Requested -= onAdRequested;
         attached.Remove(world);
         log.Dispose();
     }

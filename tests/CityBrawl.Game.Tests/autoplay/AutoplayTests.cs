@@ -60,7 +60,11 @@ public class AutoplayTests
         Assert.Equal(2, run.World.Store.GetInt(PrefKeys.Level));
         Assert.Equal(0, run.World.Store.GetInt(PrefKeys.CurrentSelectedCar));
 
-        var loads = run.Events().Where(e => e.GetProperty("event").GetString() == "scene_loaded").Select(e => e.GetProperty("index").GetInt32());
+        var events = run.Events();
+        var loads = events.Where(e => e.GetProperty("event").GetString() == "scene_loaded").Select(e => e.GetProperty("index").GetInt32());
         Assert.Equal(new[] { 0, 1, 0, 1 }, loads);
+        // the menu's level button and the level's end ask for interstitials; the bot closes each one it is shown
+        Assert.Contains(events, e => e.GetProperty("event").GetString() == "ad_requested" && e.GetProperty("operation").GetString() == "Interstitial_Video_First");
+        Assert.Contains(events, e => e.GetProperty("event").GetString() == "ad_shown" && e.GetProperty("network").GetString()!.Length > 0);
     }
 }
