@@ -69,7 +69,7 @@ public static class AdObjects
         var overlay = root.AddComponent<AdOverlay>();
 
         // the ad: a full-screen backdrop that takes every click, a card in the middle
-        var panel = FullPanel("AdScreen", canvas, new Color(0.03f, 0.035f, 0.05f, 0.97f));
+        var panel = FullPanel("AdScreen", canvas, new Color(0.03f, 0.035f, 0.05f, 1f));
         overlay.adPanel = panel;
         var label = Rect("AdLabel", panel, new(0f, 0f), new(28, 24), new(230, 46));
         UiImage.Add(label, Sprite(GameSprites.ButtonPill), UiPalette.Gold);

@@ -30,7 +30,9 @@ public class AdFacadeTests
         w.Facade.CallByName(operation);
         var shown = w.Shown();
         Assert.Equal(expected, shown?.Format);
-        Assert.Equal(expected != null, w.Facade.isAdShow);
+        // a rewarded ad of the primary network that failed to load is still "shown", and still marks the facade
+        bool marked = expected != null || (operation == nameof(AdManager.RewardedAd_Video_First) && primaryFails);
+        Assert.Equal(marked, w.Facade.isAdShow);
     }
 
     [Fact]

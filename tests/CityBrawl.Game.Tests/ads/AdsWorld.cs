@@ -62,12 +62,13 @@ public sealed class AdsWorld : IDisposable
 
     public void Seconds(double s) => Host.StepSeconds(s);
 
-    /// <summary>Steps until every ad kind that can load has loaded (or 5 s have passed).</summary>
+    /// <summary>Steps until every ad kind that can load has loaded and every failing load has answered.</summary>
     public void UntilLoaded()
     {
         Host.StepUntil(() => (Primary.Simulation.FailLoads || (Network.IsLoadedInterstitialAd() && Network.IsLoadedRewardedAd()))
                              && (Video.Simulation.FailLoads || (Videos.IsLoadedVideoAd() && Videos.IsLoadedRewardedVideo())), 5);
-        Seconds(0.1);
+        // a failing network's answers come as late as a good one's
+        Seconds(Primary.Simulation.FailLoads || Video.Simulation.FailLoads ? 2.5 : 0.1);
     }
 
     /// <summary>Closes the ad on screen, once it can be closed.</summary>
