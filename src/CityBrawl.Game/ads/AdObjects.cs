@@ -133,13 +133,21 @@ public static class AdObjects
         overlay.inspectorPanel = panel;
         var card = Card(panel, new(1000, 560), "AD INSPECTOR", UiPalette.Info);
         overlay.inspectorText = Text("Report", card.Owner, "", 20, Color.White, TextAnchor.UpperLeft,
-            Rect("Report", card.Owner, new(0.5f, 0f), new(0, 60), new(920, 400), new(0.5f, 0f)));
+            Rect("Report", card.Owner, new(0.5f, 0f), new(0, 60), new(920, 380), new(0.5f, 0f)));
         overlay.inspectorText.Wrap = true;
-        var close = Rect("CloseInspector", card.Owner, new(0.5f, 1f), new(0, -50), new(240, 64));
-        UiImage.Add(close, Sprite(GameSprites.ButtonPill), UiPalette.Danger);
-        UiButton.Add(close, overlay, nameof(AdOverlay.CloseInspector));
-        var t = Text("Label", close.Owner, "CLOSE", 28, Color.White);
+        overlay.failText = InspectorButton(card.Owner, "FailLoads", -300, UiPalette.Violet, overlay, nameof(AdOverlay.ToggleFailingLoads));
+        overlay.bannerButtonText = InspectorButton(card.Owner, "Banner", 0, UiPalette.Info, overlay, nameof(AdOverlay.ToggleBanner));
+        InspectorButton(card.Owner, "CloseInspector", 300, UiPalette.Danger, overlay, nameof(AdOverlay.CloseInspector)).Text = "CLOSE";
+    }
+
+    private static UiText InspectorButton(SceneObject card, string name, float x, Color color, AdOverlay overlay, string method)
+    {
+        var r = Rect(name, card, new(0.5f, 1f), new(x, -50), new(270, 64));
+        UiImage.Add(r, Sprite(GameSprites.ButtonPill), color);
+        UiButton.Add(r, overlay, method);
+        var t = Text("Label", r.Owner, "", 24, Color.White);
         t.Bold = true;
         t.Shadow = true;
+        return t;
     }
 }

@@ -24,7 +24,7 @@ public sealed class AdOverlay : Component
     public SceneObject? bannerPanel;
     public UiText? bannerText;
     public SceneObject? inspectorPanel;
-    public UiText? inspectorText;
+    public UiText? inspectorText, failText, bannerButtonText;
 
     private static readonly Color[] CardColors =
     {
@@ -40,7 +40,10 @@ public sealed class AdOverlay : Component
         ShowAd(world.System<AdScreen>().Current);
         ShowBanner(primary.Banner);
         inspectorPanel?.SetActive(primary.InspectorOpen);
-        if (primary.InspectorOpen && inspectorText != null) inspectorText.Text = AdInspectorReport.Describe(primary);
+        if (!primary.InspectorOpen) return;
+        if (inspectorText != null) inspectorText.Text = AdInspectorReport.Describe(primary);
+        if (failText != null) failText.Text = primary.Simulation.FailLoads ? "LOADS FAIL: ON" : "LOADS FAIL: OFF";
+        if (bannerButtonText != null) bannerButtonText.Text = primary.Banner != null ? "HIDE BANNER" : "SHOW BANNER";
     }
 
     private void ToggleInspector(PrimaryAdNetwork primary)
@@ -92,6 +95,23 @@ public sealed class AdOverlay : Component
 
     /// <summary>The inspector's close button.</summary>
     public void CloseInspector() => World.System<PrimaryAdNetwork>().CloseAdInspector();
+
+    /// <summary>The inspector's switch that makes both networks' later loads fail (or succeed again), to try the game's failure paths.</summary>
+    public void ToggleFailingLoads()
+    {
+        var primary = World.System<PrimaryAdNetwork>();
+        bool fail = !primary.Simulation.FailLoads;
+        primary.Simulation.FailLoads = fail;
+        World.System<VideoAdNetwork>().Simulation.FailLoads = fail;
+    }
+
+    /// <summary>The inspector's banner switch, through the facade as a scene button would.</summary>
+    public void ToggleBanner()
+    {
+        if (AdManager.In(World) is not { } facade) return;
+        if (World.System<PrimaryAdNetwork>().Banner != null) facade.Network_Hide_Banner();
+        else facade.Network_Show_Banner();
+    }
 
     /// <summary>A click on the banner strip.</summary>
     public void ClickBanner() => World.System<PrimaryAdNetwork>().Banner?.Click();
