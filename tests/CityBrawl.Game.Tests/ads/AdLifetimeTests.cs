@@ -16,6 +16,8 @@ public class AdLifetimeTests : IDisposable
         w.Seconds(2.5);
         Assert.True(video.IsLoadedRewardedVideo());
         facade.isAdShow = true;
+        var primary = w.World.System<Engine.Ads.PrimaryAdNetwork>();
+        int loads = primary.Units.Sum(u => u.Loads);
 
         w.World.Scenes.Load(1);
         w.Frames(2);
@@ -31,9 +33,10 @@ public class AdLifetimeTests : IDisposable
         Assert.Single(w.World.FindComponents<AdManager>(includeInactive: true));
         Assert.Single(w.World.FindComponents<AdOverlay>(includeInactive: true));
         Assert.True(facade.Owner.IsLive);
-        // the survivor's network still answers: its loaded ads stayed loaded
+        // the survivor's ads stayed loaded, and the copy that came with the menu never loaded any
         Assert.True(video.IsLoadedRewardedVideo());
-        Assert.Equal(1, w.World.Log.Lines.Count(l => l.Text == "Initialization complete") + (network.debug ? 0 : 1));
+        w.Seconds(3);
+        Assert.Equal(loads, primary.Units.Sum(u => u.Loads));
     }
 
     [Fact]
