@@ -45,4 +45,18 @@ public class AdSettingsTests
         w.Network.ShowRewardedAd();
         Assert.Equal(new[] { "Rewarded ad is not ready yet.", "Requesting Rewarded Ad." }, w.Lines[^2..]);
     }
+
+    [Fact]
+    public void An_empty_video_placement_is_never_loaded_at_start()
+    {
+        using var w = new AdsWorld();
+        string placement = w.Videos.videoAdId;
+        w.Videos.videoAdId = "";
+        w.UntilLoaded();
+        w.Seconds(2);
+        Assert.False(w.Videos.IsLoadedVideoAd());
+        Assert.False(w.Video.IsReady(placement));
+        Assert.DoesNotContain("VideoAds: Video Ad Loaded.", w.Lines);
+        Assert.True(w.Videos.IsLoadedRewardedVideo());
+    }
 }

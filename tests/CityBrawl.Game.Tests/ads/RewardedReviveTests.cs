@@ -62,4 +62,25 @@ public class RewardedReviveTests
         Assert.True(gm.levelFailedPanel.ActiveSelf);
         Assert.Equal(0, w.World.FindWithTag("Player")!.GetComponent<PlayerHealth>()!.health);
     }
+
+    [Theory]
+    [InlineData(VideoAdsShowCompletionState.UNKNOWN, false)]
+    [InlineData(VideoAdsShowCompletionState.SKIPPED, false)]
+    [InlineData(VideoAdsShowCompletionState.COMPLETED, true)]
+    public void The_video_networks_outcome_decides_the_revive_and_a_new_rewarded_video_loads(VideoAdsShowCompletionState state, bool revived)
+    {
+        using var w = new AdsWorld(withLevel: true);
+        var gm = w.Level!.Gm;
+        w.Level.Start();
+        w.Level.HoldGang();
+        w.UntilLoaded();
+        w.World.FindWithTag("Player")!.GetComponent<PlayerHealth>()!.ApplyDemage(100);
+        w.Videos.OnVideoAdsShowStart(w.Videos.rewardedVideoAdId);
+        Assert.False(w.Videos.IsLoadedRewardedVideo());
+        w.Videos.OnVideoAdsShowComplete(w.Videos.rewardedVideoAdId, state);
+        Assert.Equal(revived, gm.isGame);
+        Assert.Equal(!revived, gm.levelFailedPanel.ActiveSelf);
+        w.Seconds(2);
+        Assert.True(w.Videos.IsLoadedRewardedVideo());
+    }
 }
