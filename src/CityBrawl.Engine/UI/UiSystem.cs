@@ -49,7 +49,12 @@ public sealed class UiSystem : WorldSystem
         if (!live.Contains(c)) live.Add(c);
     }
 
-    internal void Unregister(Canvas c) => live.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        live.Remove(c);
+        // a canvas that left must not be kept alive by its last draw list, nor its scene with it
+        drawLists.Remove(c);
+    }
 
     internal void Register(IInputContributor c)
     {

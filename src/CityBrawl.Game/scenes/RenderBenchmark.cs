@@ -21,14 +21,24 @@ public static class RenderBenchmark
         options.Height = 720;
         var world = new World(options.Seed) { Headless = false };
         SimBenchmark.CreateLevelWorld(world, options.Seed, SimBenchmark.Level);
-        // the fighter stands at the level's start once the managers' first frame has placed him
+        // the fight happens between the fighter's start and the first group, which stand where the
+        // managers' first frame put them
         Vector3? centre = null;
         world.FrameEnded += () =>
         {
-            centre ??= world.FindWithTag("Player")?.Position;
+            centre ??= FightCentre(world);
             if (centre is { } c) Fly(world, c);
         };
         return world;
+    }
+
+    private static Vector3? FightCentre(World world)
+    {
+        if (world.FindWithTag("Player") is not { } fighter) return null;
+        var gang = world.FindAllWithTag("Enemy");
+        if (gang.Count == 0) return fighter.Position;
+        var group = gang.Aggregate(Vector3.Zero, (sum, e) => sum + e.Position) / gang.Count;
+        return (fighter.Position + group) / 2f;
     }
 
     /// <summary>One turn round the fight every 20 s, rising and falling, looking at the fighter's start.</summary>
@@ -41,8 +51,8 @@ public static class RenderBenchmark
         if (cam.GetComponent<CameraLerp>() is { Enabled: true } lerp) lerp.Enabled = false;
         float t = (float)world.Time.RealTimeSinceStart;
         float angle = t * MathF.Tau / 20f;
-        float radius = 9f + 2f * MathF.Sin(t * 0.4f);
-        var at = centre + new Vector3(MathF.Sin(angle) * radius, 3.5f + 1.5f * MathF.Sin(t * 0.3f), MathF.Cos(angle) * radius);
+        float radius = 11f + 2f * MathF.Sin(t * 0.4f);
+        var at = centre + new Vector3(MathF.Sin(angle) * radius, 4.5f + 1.5f * MathF.Sin(t * 0.3f), MathF.Cos(angle) * radius);
         cam.Position = at;
         cam.Rotation = MathUtil.LookRotation(centre + new Vector3(0f, 1.2f, 0f) - at);
     }
