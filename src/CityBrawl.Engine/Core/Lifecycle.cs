@@ -42,6 +42,7 @@ internal sealed class Lifecycle
         {
             o.World = world;
             o.IsRemoved = false;
+            world.Tags.Joined(o);
         }
         if (root.ActiveInHierarchy) Activate(root);
     }
@@ -273,6 +274,7 @@ internal sealed class Lifecycle
             }
             o.IsRemoved = true;
             o.IsRemovalPending = false;
+            world.Tags.Left(o);
         }
         if (obj.Parent != null) obj.Parent.ChildrenRaw.Remove(obj);
         else world.Roots.Remove(obj);

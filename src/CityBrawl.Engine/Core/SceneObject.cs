@@ -22,8 +22,24 @@ public sealed partial class SceneObject
 
     public string Name { get; set; }
 
+    private string tag = TagIndex.Untagged;
+
     /// <summary>Tag used by <see cref="World.FindAllWithTag"/>; "Untagged" by default.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= TagIndex.Untagged;
+            if (value == tag) return;
+            var old = tag;
+            tag = value;
+            if (World != null && !IsRemoved) World.Tags.Retagged(this, old, value);
+        }
+    }
+
+    /// <summary>When it joined its world, for the order of tag lookups.</summary>
+    internal long JoinOrder;
 
     /// <summary>Static objects never move after they are added; the renderer may merge their meshes.</summary>
     public bool IsStatic { get; set; }

@@ -46,6 +46,7 @@ public sealed class World
     public bool Headless { get; set; } = true;
 
     internal Lifecycle Lifecycle { get; }
+    internal TagIndex Tags { get; } = new();
     internal List<SceneObject> Roots { get; } = new();
 
     public IReadOnlyList<SceneObject> RootObjects => Roots;
@@ -137,41 +138,30 @@ public sealed class World
 
     // ---- lookup ------------------------------------------------------------------------
 
-    /// <summary>Every active live object with this tag, in a stable order (depth first over roots in creation order).</summary>
+    /// <summary>Every active live object with this tag, in the order the objects joined the world.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var r in Roots.ToArray()) CollectTagged(r, tag, list);
+        foreach (var o in Tags.With(tag))
+            if (!o.IsRemoved && o.ActiveInHierarchy) list.Add(o);
         return list;
     }
 
-    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
-    {
-        if (!o.ActiveSelf || o.IsRemoved) return;
-        if (o.Tag == tag) into.Add(o);
-        foreach (var c in o.ChildrenRaw) CollectTagged(c, tag, into);
-    }
-
+    /// <summary>The first active live object with this tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var r in Roots)
-        {
-            var f = FirstTagged(r, tag);
-            if (f != null) return f;
-        }
+        foreach (var o in Tags.With(tag))
+            if (!o.IsRemoved && o.ActiveInHierarchy) return o;
         return null;
     }
 
-    private static SceneObject? FirstTagged(SceneObject o, string tag)
+    /// <summary>How many active live objects carry this tag, without building a list.</summary>
+    public int CountWithTag(string tag)
     {
-        if (!o.ActiveSelf || o.IsRemoved) return null;
-        if (o.Tag == tag) return o;
-        foreach (var c in o.ChildrenRaw)
-        {
-            var f = FirstTagged(c, tag);
-            if (f != null) return f;
-        }
-        return null;
+        int n = 0;
+        foreach (var o in Tags.With(tag))
+            if (!o.IsRemoved && o.ActiveInHierarchy) n++;
+        return n;
     }
 
     /// <summary>First active object with this name anywhere in the world, or null.</summary>

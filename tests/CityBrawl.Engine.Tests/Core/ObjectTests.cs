@@ -112,6 +112,29 @@ public class ObjectTests
     }
 
     [Fact]
+    public void Tag_lookups_follow_retagging_copies_and_removals_in_join_order()
+    {
+        var world = new World();
+        var a = world.CreateObject("a");
+        var b = world.CreateObject("b");
+        var template = new SceneObject("t") { Tag = "Enemy" };
+        b.Tag = "Enemy";
+        a.Tag = "Enemy"; // a retag keeps the order in which the objects joined
+        var copy = world.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.Equal(new[] { a, b, copy }, world.FindAllWithTag("Enemy"));
+        Assert.Same(a, world.FindWithTag("Enemy"));
+
+        a.Tag = "Player";
+        world.Remove(copy);
+        Assert.Equal(new[] { b, copy }, world.FindAllWithTag("Enemy")); // removal lands at the end of the frame
+        world.Step(0.016f);
+        Assert.Equal(new[] { b }, world.FindAllWithTag("Enemy"));
+        Assert.Equal(1, world.CountWithTag("Enemy"));
+        Assert.Same(a, world.FindWithTag("Player"));
+        Assert.Empty(world.FindAllWithTag("Untagged"));
+    }
+
+    [Fact]
     public void A_call_by_a_name_that_matches_nothing_is_logged_once_and_not_thrown()
     {
         var world = new World();
