@@ -4,6 +4,7 @@ using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Scenes;
+using CityBrawl.Tools;
 
 namespace CityBrawl.Desktop;
 
@@ -61,7 +62,7 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
-        GameSetup.RegisterBenchmarks();
+        ToolSetup.RegisterBenchmarks();
         if (options.BenchName != null)
         {
             if (!Benchmarks.Exists(options.BenchName))
@@ -83,6 +84,7 @@ public static class Program
         var world = new World(options.Seed) { Headless = options.Headless };
         world.Log.EchoToConsole = true;
         world.Store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), m => world.Log.Warn(m));
+        ToolSetup.RegisterScenes(world);
         GameSetup.Configure(world, options);
         return world;
     }

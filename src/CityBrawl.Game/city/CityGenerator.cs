@@ -1,4 +1,6 @@
-using static CityBrawl.Game.City.CityPalette;
+using CityBrawl.Game.City.Art;
+using CityBrawl.Game.Traffic;
+using static CityBrawl.Game.City.Art.CityPalette;
 
 namespace CityBrawl.Game.City;
 

@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Game.Characters;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Scenes;
 

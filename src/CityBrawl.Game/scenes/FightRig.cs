@@ -74,7 +74,7 @@ public static class FightRig
     /// <summary>Groups after the first come in behind a fade, already fighting.</summary>
     public static void WakeLaterGroups(SceneObject levelRoot)
     {
-        var groups = levelRoot.FindChild(City.LevelBuilder.EnemiesName);
+        var groups = levelRoot.FindChild(Gameplay.LevelBuilder.EnemiesName);
         if (groups == null) return;
         for (int g = 1; g < groups.ChildCount; g++)
             foreach (var ai in groups.GetChild(g).GetComponentsInChildren<EnemyAI_2>(includeInactive: true))

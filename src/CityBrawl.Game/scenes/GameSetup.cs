@@ -7,11 +7,11 @@ namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// Everything a host does to make a world into this game: scenes by build index (0 menu,
-/// 1 gameplay), the named tool scenes, the benchmarks. Called once per world.
+/// 1 gameplay), or a named scene registered on the world beforehand. Called once per world.
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>Registers the scenes and loads the first one (a named tool scene, or build index 0).</summary>
+    /// <summary>Registers the scenes and loads the first one (a named scene, or build index 0).</summary>
     public static void Configure(World world, HostOptions options)
     {
         GameSounds.Preload();
@@ -23,12 +23,6 @@ public static class GameSetup
         SceneBuilder menu = MenuScene.Build;
         world.Scenes.Register(MenuScene.BuildIndex, "Menu", menu);
         world.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
-        world.Scenes.RegisterNamed("demo", DemoScene.Build);
-        world.Scenes.RegisterNamed(CityScene.Name, CityScene.Build);
-        world.Scenes.RegisterNamed("showcase", ShowcaseScene.Build);
-        world.Scenes.RegisterNamed(WalkScene.Name, WalkScene.Build);
-        world.Scenes.RegisterNamed(GalleryScene.Name, GalleryScene.Build);
-        world.Scenes.RegisterNamed(PosesScene.Name, PosesScene.Build);
 
         if (options.SceneName != null)
         {
@@ -48,20 +42,6 @@ public static class GameSetup
         {
             world.Scenes.LoadNow(0);
         }
-    }
-
-    /// <summary>Every --bench the game offers. Idempotent.</summary>
-    public static void RegisterBenchmarks()
-    {
-        CoreBenchmark.Register();
-        GalleryScene.RegisterBenchmark();
-        Characters.AnimationBenchmark.Register();
-        City.CityBenchmark.Register();
-        PhysicsBenchmark.Register();
-        NavBenchmark.Register();
-        FrameBenchmark.Register();
-        SimBenchmark.Register();
-        RenderBenchmark.Register();
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>

@@ -1,3 +1,4 @@
+using CityBrawl.Game.Gameplay;
 using System.Numerics;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;

@@ -1,5 +1,6 @@
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Tests.City;
 

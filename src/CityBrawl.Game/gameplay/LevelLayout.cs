@@ -1,0 +1,72 @@
+using CityBrawl.Game.City;
+namespace CityBrawl.Game.Gameplay;
+
+/// <summary>
+/// Reads content/levels.json and checks every level's shape: numbered 1, 2, … in order; at least
+/// `waves` points; `waves` + 1 groups of at least one enemy each; the final-stage mark on the
+/// last group and on no other (a mark on an earlier group would end the level after that group).
+/// </summary>
+public sealed class LevelLayout
+{
+    public const string FileName = "levels.json";
+
+    private LevelLayout(IReadOnlyList<LevelPlan> levels) => Levels = levels;
+
+    public IReadOnlyList<LevelPlan> Levels { get; }
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+
+    /// <summary>Level by its number (1 is the first).</summary>
+    public LevelPlan this[int number] => Levels[number - 1];
+
+    public static LevelLayout Load(string? path = null) => Read(JsonEntry.Load(path ?? DefaultPath));
+
+    public static LevelLayout Parse(string json, string file = FileName) => Read(JsonEntry.Parse(json, file));
+
+    private static LevelLayout Read(JsonEntry root)
+    {
+        var list = root.List("levels");
+        if (list.Count == 0) throw root.Get("levels").Fail("needs at least one level");
+        var levels = new List<LevelPlan>();
+        for (int i = 0; i < list.Count; i++) levels.Add(ReadLevel(list[i], i + 1));
+        return new LevelLayout(levels);
+    }
+
+    private static LevelPlan ReadLevel(JsonEntry e, int expected)
+    {
+        int number = e.Int("level");
+        if (number != expected) throw e.Get("level").Fail($"expected level {expected} here (levels are numbered 1, 2, … in order), found {number}");
+        int waves = e.Int("waves");
+        if (waves < 0) throw e.Get("waves").Fail($"cannot be negative, found {waves}");
+
+        var points = e.List("points").Select(ReadPose).ToList();
+        if (points.Count < waves) throw e.Get("points").Fail($"level {number} has {waves} waves but only {points.Count} points; it needs at least {waves}");
+
+        var groupEntries = e.List("groups");
+        if (groupEntries.Count != waves + 1)
+            throw e.Get("groups").Fail($"level {number} has {waves} waves and so needs {waves + 1} groups, found {groupEntries.Count}");
+        var groups = new List<LevelPlan.Group>();
+        for (int g = 0; g < groupEntries.Count; g++)
+        {
+            var ge = groupEntries[g];
+            bool last = g == groupEntries.Count - 1;
+            bool mark = ge.Bool("lastMove", false);
+            if (last && !mark) throw ge.Fail("the last group must carry \"lastMove\": true, or the level can never be completed");
+            if (!last && mark) throw ge.Get("lastMove").Fail("only the last group may carry lastMove; here it would complete the level early");
+            var enemies = ge.List("enemies");
+            if (enemies.Count == 0) throw ge.Get("enemies").Fail("a group needs at least one enemy");
+            groups.Add(new LevelPlan.Group(enemies.Select(ReadEnemy).ToList(), mark));
+        }
+        return new LevelPlan(number, e.String("area", $"Level {number}"), waves, ReadPose(e.Get("start")), points, groups);
+    }
+
+    private static LevelPlan.Pose ReadPose(JsonEntry e) => new(e.Ground("pos"), e.Float("yaw", 0f));
+
+    private static LevelPlan.Enemy ReadEnemy(JsonEntry e)
+    {
+        string name = e.String("name");
+        if (string.IsNullOrWhiteSpace(name)) throw e.Get("name").Fail("an enemy needs a name");
+        return new LevelPlan.Enemy(name, ReadPose(e), e.String("look", "street"));
+    }
+
+}

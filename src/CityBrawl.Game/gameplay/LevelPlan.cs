@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace CityBrawl.Game.Gameplay;
+
+/// <summary>One level as content/levels.json lays it out: the fighter's start, the wave points and the enemy groups.</summary>
+public sealed record LevelPlan(int Number, string Area, int Waves, LevelPlan.Pose Start, IReadOnlyList<LevelPlan.Pose> Points, IReadOnlyList<LevelPlan.Group> Groups)
+{
+    /// <summary>A place on the flat ground and the heading there, in degrees (0 looks along +z).</summary>
+    public readonly record struct Pose(Vector2 Position, float Yaw)
+    {
+        public Vector3 World => new(Position.X, 0f, Position.Y);
+    }
+
+    public sealed record Enemy(string Name, Pose Pose, string Look);
+
+    public sealed record Group(IReadOnlyList<Enemy> Enemies, bool LastMove);
+
+    public IEnumerable<Enemy> AllEnemies => Groups.SelectMany(g => g.Enemies);
+}

@@ -1,0 +1,72 @@
+using CityBrawl.Game.Scenes;
+using System.Diagnostics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
+using CityBrawl.Game.Autoplay;
+using CityBrawl.Game.Telemetry;
+
+namespace CityBrawl.Tools.Bench;
+
+/// <summary>
+/// `--bench sim`: level 10 played headless by the bot from the start button to its end, at the
+/// fixed 60 Hz frame time, with saved progress in memory. Speed is simulated seconds per second
+/// of stepping; allocation is the stepping thread's own, per frame.
+/// </summary>
+public static class SimBenchmark
+{
+    public const int Level = 10;
+
+    /// <summary>Past the level's five-minute clock and its briefing, so a run always ends.</summary>
+    public const double MaxSeconds = 330;
+
+    public static void Register() => Benchmarks.Register("sim", Run);
+
+    private static IEnumerable<BenchFigure> Run(HostOptions options)
+    {
+        var world = new World(options.Seed);
+        var bot = CreateLevelWorld(world, options.Seed, Level);
+        var host = new HeadlessHost(world);
+        // a second of the briefing warms the code paths up before the clock starts
+        host.StepSeconds(1.0);
+
+        var phases = FramePhases.Attach(world);
+        int gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var frameMs = new List<double>(20_000);
+        var total = Stopwatch.StartNew();
+        var sw = new Stopwatch();
+        double start = world.Time.RealTimeSinceStart;
+        while (!world.Application.QuitRequested && world.Time.RealTimeSinceStart - start < MaxSeconds)
+        {
+            sw.Restart();
+            phases.BeginFrame();
+            host.Step();
+            phases.EndFrame();
+            frameMs.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        total.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        gen2 = GC.CollectionCount(2) - gen2;
+        double simulated = world.Time.RealTimeSinceStart - start;
+
+        frameMs.Sort();
+        yield return new BenchFigure("speed", simulated / total.Elapsed.TotalSeconds, "x real time");
+        yield return new BenchFigure("frame mean", frameMs.Average(), "ms");
+        yield return new BenchFigure("frame p99", frameMs[Math.Clamp((int)Math.Ceiling(0.99 * frameMs.Count) - 1, 0, frameMs.Count - 1)], "ms");
+        yield return new BenchFigure("alloc per frame", allocated / (double)frameMs.Count, "bytes");
+        yield return new BenchFigure("gen2", gen2, "");
+        yield return new BenchFigure("frames", frameMs.Count, "");
+        foreach (var (name, ms) in phases.Totals) yield return new BenchFigure(name, ms / frameMs.Count, "ms per frame");
+        yield return new BenchFigure("level won", bot.LevelsWon, "");
+        GameSetup.Shutdown(world);
+    }
+
+    /// <summary>Makes a world into the gameplay scene of one level with fighter 0 and the bot at the controls.</summary>
+    public static AutoplayBot CreateLevelWorld(World world, int seed, int level)
+    {
+        var options = new HostOptions { Headless = world.Headless, Level = level, Fighter = 0, Seed = seed };
+        var bot = AutoplayBot.Attach(world, seed, loop: false);
+        GameSetup.Configure(world, options);
+        return bot;
+    }
+}
