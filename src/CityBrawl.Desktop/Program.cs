@@ -25,7 +25,12 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.HelpText);
+            return 0;
+        }
+        if (options.PrintControls)
+        {
+            Console.Write(ControlsTable.Markdown(BindingSet.Defaults()));
             return 0;
         }
         try

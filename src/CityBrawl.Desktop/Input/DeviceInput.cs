@@ -7,9 +7,10 @@ using Raylib_cs;
 namespace CityBrawl.Desktop.Input;
 
 /// <summary>
-/// Keyboard, mouse and gamepad as the engine's named buttons, axes and keys. Sampled once per
-/// frame at the frame's start, on the main thread. A mouse press that begins over the UI belongs
-/// to the UI: it is reported as pointer input only, never as "Mouse0"/"Punch" into the game.
+/// Keyboard, mouse and gamepad as the engine's keys, mouse buttons, pad buttons and the sticks'
+/// axes; the binding table turns the keys and buttons into the named buttons ("Punch", ...).
+/// Sampled once per frame at the frame's start, on the main thread. A mouse press that begins over
+/// the UI belongs to the UI: it is reported as pointer input only, never as "Mouse0"/"Punch" into the game.
 /// </summary>
 public sealed class DeviceInput : IInputSource
 {
@@ -35,19 +36,10 @@ public sealed class DeviceInput : IInputSource
                 frame.Keys.Add(key);
                 frame.Hold(RawName(key));
             }
-        foreach (var (button, key) in KeyMap.Buttons)
-            if (Raylib.IsKeyDown(key)) frame.Hold(button);
-
-        float h = (Down(KeyboardKey.D) || Down(KeyboardKey.Right) ? 1f : 0f) - (Down(KeyboardKey.A) || Down(KeyboardKey.Left) ? 1f : 0f);
-        float v = (Down(KeyboardKey.W) || Down(KeyboardKey.Up) ? 1f : 0f) - (Down(KeyboardKey.S) || Down(KeyboardKey.Down) ? 1f : 0f);
-        if (h != 0) frame.AddAxis(InputNames.Horizontal, h);
-        if (v != 0) frame.AddAxis(InputNames.Vertical, v);
 
         Mouse(frame, ui);
         Gamepad(frame, world);
     }
-
-    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);
 
     /// <summary>The name a descriptor uses for a key: "K", "Alpha1", "Space", ...</summary>
     private static string RawName(Key key) => key.ToString();
@@ -64,9 +56,8 @@ public sealed class DeviceInput : IInputSource
             if (!Raylib.IsMouseButtonDown(mb)) continue;
             frame.MouseButtons.Add(b);
             if (pressOnUi[b]) continue;
+            frame.GameMouseButtons.Add(b);
             frame.Hold(b == 0 ? InputNames.Mouse0 : b == 1 ? InputNames.Mouse1 : "Mouse2");
-            if (b == 0) frame.Hold(InputNames.Punch);
-            if (b == 1) frame.Hold(InputNames.Block);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) frame.AddAxis(InputNames.MouseScrollWheel, wheel * 0.1f);
@@ -94,10 +85,12 @@ public sealed class DeviceInput : IInputSource
             return MathF.Abs(x) < 0.15f ? 0f : x;
         }
         float lx = Axis(GamepadAxis.LeftX), ly = Axis(GamepadAxis.LeftY);
+        frame.PadMoved = lx != 0 || ly != 0;
         if (lx != 0) frame.AddAxis(InputNames.Horizontal, lx);
         if (ly != 0) frame.AddAxis(InputNames.Vertical, -ly);
         float k = StickLookRate * world.Time.UnscaledDeltaTime * 60f;
         float rx = Axis(GamepadAxis.RightX), ry = Axis(GamepadAxis.RightY);
+        frame.PadMoved |= rx != 0 || ry != 0;
         if (rx != 0) frame.AddAxis(InputNames.MouseX, rx * k);
         if (ry != 0) frame.AddAxis(InputNames.MouseY, -ry * k);
 
@@ -106,11 +99,14 @@ public sealed class DeviceInput : IInputSource
         float lt = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) / 2f;
         if (rt > 0.05f) frame.AddAxis(InputNames.RT, rt);
         if (lt > 0.05f) frame.AddAxis(InputNames.LT, lt);
-        if (rt > 0.5f) { frame.Hold(InputNames.RT); frame.Hold(InputNames.StrongAttack); }
-        if (lt > 0.5f) frame.Hold(InputNames.LT);
+        if (rt > 0.5f) { frame.Hold(InputNames.RT); frame.PadButtons.Add(PadButton.RT); }
+        if (lt > 0.5f) { frame.Hold(InputNames.LT); frame.PadButtons.Add(PadButton.LT); }
 
         foreach (var (button, b) in KeyMap.Pad)
-            if (Raylib.IsGamepadButtonDown(pad, b)) frame.Hold(button);
-        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight)) frame.Keys.Add(Key.Escape);
+            if (Raylib.IsGamepadButtonDown(pad, b)) frame.PadButtons.Add(button);
+        foreach (var button in KeyMap.RawNamed)
+            if (frame.PadButtons.Contains(button)) frame.Hold(button.ToString());
+        // Start is the pad's back key for the panels, as Escape is the keyboard's
+        if (frame.PadButtons.Contains(PadButton.Start)) frame.Keys.Add(Key.Escape);
     }
 }

@@ -3,48 +3,36 @@ using Raylib_cs;
 
 namespace CityBrawl.Desktop.Input;
 
-/// <summary>The keyboard and pad bindings of the game's named buttons (written down in README.md, "Controls").</summary>
+/// <summary>
+/// The device's keys and pad buttons as the engine's <see cref="Key"/> and <see cref="PadButton"/>.
+/// What they do is the binding table's business (README.md, "Controls", is made from it).
+/// </summary>
 internal static class KeyMap
 {
     /// <summary>Every engine key and the device key that holds it.</summary>
     public static readonly (Key key, KeyboardKey device)[] Keys = BuildKeys();
 
-    /// <summary>Named buttons held by keys (besides the raw key names, which are held too).</summary>
-    public static readonly (string button, KeyboardKey key)[] Buttons =
+    /// <summary>Every pad button the engine knows and the device button behind it (the triggers are read as axes).</summary>
+    public static readonly (PadButton button, GamepadButton device)[] Pad =
     {
-        (InputNames.Punch, KeyboardKey.J),
-        (InputNames.Kick, KeyboardKey.K),
-        (InputNames.StrongAttack, KeyboardKey.L),
-        (InputNames.StrongAttack, KeyboardKey.One),
-        (InputNames.Block, KeyboardKey.Q),
-        (InputNames.Throw, KeyboardKey.H),
-        (InputNames.Jump, KeyboardKey.Space),
-        (InputNames.Sprint, KeyboardKey.LeftShift),
-        (InputNames.Roll, KeyboardKey.LeftControl),
-        (InputNames.Crouch, KeyboardKey.C),
-        (InputNames.Strafe, KeyboardKey.Tab),
-        (InputNames.Cancel, KeyboardKey.Escape),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LB, GamepadButton.LeftTrigger1),
+        (PadButton.RB, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
+        (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     };
 
-    /// <summary>Named buttons held by pad buttons, plus the pad's own names ("RB", "LB", "A", ...).</summary>
-    public static readonly (string button, GamepadButton pad)[] Pad =
-    {
-        (InputNames.Punch, GamepadButton.RightFaceLeft),      // X / Square
-        (InputNames.Kick, GamepadButton.RightFaceUp),         // Y / Triangle
-        (InputNames.Throw, GamepadButton.RightFaceRight),     // B / Circle
-        (InputNames.Jump, GamepadButton.RightFaceDown),       // A / Cross
-        (InputNames.Block, GamepadButton.LeftTrigger1),
-        (InputNames.LB, GamepadButton.LeftTrigger1),
-        (InputNames.RB, GamepadButton.RightTrigger1),
-        (InputNames.Punch, GamepadButton.RightTrigger1),
-        (InputNames.Sprint, GamepadButton.LeftThumb),
-        (InputNames.Cancel, GamepadButton.MiddleRight),       // Start
-        (InputNames.Cancel, GamepadButton.MiddleLeft),        // Back / Select
-        ("A", GamepadButton.RightFaceDown),
-        ("B", GamepadButton.RightFaceRight),
-        ("X", GamepadButton.RightFaceLeft),
-        ("Y", GamepadButton.RightFaceUp),
-    };
+    /// <summary>Pad buttons that are also held under their own names, for descriptors that name them ("RB", "A", ...).</summary>
+    public static readonly PadButton[] RawNamed = { PadButton.A, PadButton.B, PadButton.X, PadButton.Y, PadButton.LB, PadButton.RB };
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

@@ -26,6 +26,7 @@ public sealed class HostOptions
     public string? LogPath;
     public string? InputScript;
     public float? SoakMinutes;
+    public bool PrintControls;
 
     public const string Usage =
         """
@@ -49,8 +50,12 @@ public sealed class HostOptions
           --input PATH          replay an input script (headless)
           --soak MINUTES        autoplay all levels in a loop for MINUTES, then report
           --unpaced             do not wait for the display between frames
+          --controls            print the controls table (Markdown, as in README.md)
           --help                print this text
         """;
+
+    /// <summary>What --help prints: the options, then the controls as the binding table has them by default.</summary>
+    public static string HelpText => Usage + "\n\n" + Input.ControlsTable.Help(Input.BindingSet.Defaults());
 
     /// <summary>Parses arguments; a malformed or unknown option throws <see cref="UsageException"/>.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -95,6 +100,7 @@ public sealed class HostOptions
                 case "--input": o.InputScript = Next(); break;
                 case "--soak": o.SoakMinutes = PositiveFloat(a, Next()); break;
                 case "--unpaced": o.Unpaced = true; break;
+                case "--controls": o.PrintControls = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"Unknown option '{a}'.");
             }

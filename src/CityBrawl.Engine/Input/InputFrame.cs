@@ -13,6 +13,15 @@ public sealed class InputFrame
     public HashSet<Key> Keys { get; } = new();
     public HashSet<int> MouseButtons { get; } = new();
 
+    /// <summary>Mouse buttons held whose press began off the UI: these feed the game's bindings.</summary>
+    public HashSet<int> GameMouseButtons { get; } = new();
+
+    /// <summary>Gamepad buttons held (the triggers past half way).</summary>
+    public HashSet<PadButton> PadButtons { get; } = new();
+
+    /// <summary>A gamepad stick was pushed this frame (the buttons are in <see cref="PadButtons"/>).</summary>
+    public bool PadMoved { get; set; }
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
     public bool HasPointer { get; set; }
@@ -32,6 +41,9 @@ public sealed class InputFrame
         Axes.Clear();
         Keys.Clear();
         MouseButtons.Clear();
+        GameMouseButtons.Clear();
+        PadButtons.Clear();
+        PadMoved = false;
         Scroll = 0f;
     }
 }

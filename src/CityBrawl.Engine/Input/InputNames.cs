@@ -23,6 +23,9 @@ public static class InputNames
     public const string Crouch = "Crouch";
     public const string Strafe = "Strafe";
 
+    /// <summary>The pause action (Escape and the pad's Start by default; rebindable).</summary>
+    public const string Pause = "Pause";
+
     /// <summary>The back key: Escape, the pad's Start/Back.</summary>
     public const string Cancel = "Cancel";
 

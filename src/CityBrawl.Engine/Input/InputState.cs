@@ -20,7 +20,22 @@ public sealed class InputState
     private InputFrame previous = new();
     private World? world;
 
-    internal void Bind(World w) => world = w;
+    internal void Bind(World w)
+    {
+        world = w;
+        AddSource(new BindingSource(this), BindingSource.SourceOrder);
+    }
+
+    /// <summary>The player's bindings, turned into named buttons and axes every frame (see <see cref="BindingSource"/>).</summary>
+    public BindingSet Bindings { get; set; } = BindingSet.Defaults();
+
+    /// <summary>
+    /// What the player used last: a new key or game mouse press, or a pad button or stick, sets it
+    /// each frame; the on-screen controls set <see cref="InputKind.Pointer"/> when pressed.
+    /// </summary>
+    public InputKind LastUsed { get; set; } = InputKind.Pointer;
+
+    private long backTakenFrame = -1;
 
     public IReadOnlyList<IInputSource> Sources => sources;
 
@@ -53,6 +68,9 @@ public sealed class InputState
         current.HasPointer = previous.HasPointer;
         if (world != null)
             foreach (var s in sources.ToArray()) s.Contribute(current, world);
+        if (current.PadMoved || current.PadButtons.Any(b => !previous.PadButtons.Contains(b))) LastUsed = InputKind.Gamepad;
+        else if (current.Keys.Any(k => !previous.Keys.Contains(k)) || current.GameMouseButtons.Any(b => !previous.GameMouseButtons.Contains(b)))
+            LastUsed = InputKind.Keyboard;
     }
 
     public bool GetButton(string name) => current.Buttons.Contains(name);
@@ -72,6 +90,32 @@ public sealed class InputState
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>
+    /// The back key went down this frame and nothing has taken it yet: the first caller takes it, so
+    /// one press closes one thing (a panel over a panel, a mode inside the pause panel).
+    /// </summary>
+    public bool TakeBackPress()
+    {
+        long frame = world?.Time.FrameCount ?? 0;
+        if (!BackPressed || backTakenFrame == frame) return false;
+        backTakenFrame = frame;
+        return true;
+    }
+
+    /// <summary>A press of the back key this frame has been taken by <see cref="TakeBackPress"/>.</summary>
+    public bool BackTaken => backTakenFrame == (world?.Time.FrameCount ?? 0);
+
+    public bool GetPadButton(PadButton button) => current.PadButtons.Contains(button);
+    public bool GetPadButtonDown(PadButton button) => current.PadButtons.Contains(button) && !previous.PadButtons.Contains(button);
+
+    /// <summary>A control of the binding table went down this frame (keys, game mouse presses, pad buttons).</summary>
+    public bool GetControlDown(Control c) => c.Kind switch
+    {
+        Control.Kinds.Key => GetKeyDown(c.AsKey),
+        Control.Kinds.Mouse => current.GameMouseButtons.Contains(c.Code) && !previous.GameMouseButtons.Contains(c.Code),
+        _ => GetPadButtonDown(c.AsPad),
+    };
 
     public Vector2 MousePosition => current.MousePosition;
     public bool HasPointer => current.HasPointer;

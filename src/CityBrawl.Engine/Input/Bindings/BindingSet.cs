@@ -1,0 +1,153 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace CityBrawl.Engine.Input;
+
+/// <summary>
+/// The player's bindings: for every rebindable action, two slots of keys and mouse buttons and two
+/// of pad buttons. A control belongs to one action at most; binding it elsewhere is refused with a
+/// message naming the action that has it. Saved as JSON text (see <see cref="ToJson"/>).
+/// </summary>
+public sealed class BindingSet
+{
+    public const int Slots = 2;
+
+    private readonly Dictionary<string, Control?[]> keys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Control?[]> pads = new(StringComparer.Ordinal);
+
+    public BindingSet() => Reset();
+
+    /// <summary>Raised after every change (a rebinding, a clear, a reset).</summary>
+    public event Action? Changed;
+
+    public static BindingSet Defaults() => new();
+
+    public void Reset()
+    {
+        keys.Clear();
+        pads.Clear();
+        foreach (var a in ControlActions.All)
+        {
+            keys[a.Id] = Fill(a.Rebindable(BindingColumn.KeyboardMouse) ? a.DefaultKeys : Array.Empty<Control>());
+            pads[a.Id] = Fill(a.Rebindable(BindingColumn.Gamepad) ? a.DefaultPad : Array.Empty<Control>());
+        }
+        Changed?.Invoke();
+    }
+
+    private static Control?[] Fill(Control[] controls)
+    {
+        var slots = new Control?[Slots];
+        for (int i = 0; i < Math.Min(Slots, controls.Length); i++) slots[i] = controls[i];
+        return slots;
+    }
+
+    private Dictionary<string, Control?[]> Column(BindingColumn column) => column == BindingColumn.KeyboardMouse ? keys : pads;
+
+    public Control? Get(string actionId, BindingColumn column, int slot) =>
+        Column(column).TryGetValue(actionId, out var s) && slot is >= 0 and < Slots ? s[slot] : null;
+
+    /// <summary>The controls bound to an action in a column, first slot first.</summary>
+    public IReadOnlyList<Control> Of(string actionId, BindingColumn column) =>
+        Column(column).TryGetValue(actionId, out var s) ? s.Where(c => c != null).Select(c => c!.Value).ToArray() : Array.Empty<Control>();
+
+    /// <summary>The action a control is bound to, or null.</summary>
+    public ControlAction? Owner(Control control)
+    {
+        foreach (var (id, slots) in Column(control.Column))
+            if (slots.Contains(control)) return ControlActions.Find(id);
+        return null;
+    }
+
+    /// <summary>Binds a control to a slot; null when done, else why it was refused (nothing changes then).</summary>
+    public string? Bind(string actionId, BindingColumn column, int slot, Control control)
+    {
+        var action = ControlActions.Find(actionId);
+        if (action == null || !action.Rebindable(column) || slot is < 0 or >= Slots) return $"{action?.Label ?? actionId} cannot be rebound there.";
+        if (control.Column != column)
+            return column == BindingColumn.Gamepad ? "Press a gamepad button for the gamepad column." : "Press a key or mouse button for this column.";
+        if (ControlActions.Reserved(control, action)) return $"{control.ShortLabel} is kept for the game itself.";
+        var slots = Column(column)[actionId];
+        if (slots[slot] == control) return null;
+        var owner = Owner(control);
+        if (owner != null) return $"{control.ShortLabel} is already bound to {owner.Label}.";
+        slots[slot] = control;
+        Changed?.Invoke();
+        return null;
+    }
+
+    public void Clear(string actionId, BindingColumn column, int slot)
+    {
+        if (!Column(column).TryGetValue(actionId, out var s) || slot is < 0 or >= Slots || s[slot] == null) return;
+        s[slot] = null;
+        Changed?.Invoke();
+    }
+
+    /// <summary>{"Punch": {"keys": ["mouse:0", "key:J"], "pad": ["pad:X", "pad:RB"]}, ...}; an empty slot is "".</summary>
+    public string ToJson()
+    {
+        var root = new JsonObject();
+        foreach (var a in ControlActions.All)
+        {
+            if (!a.Rebindable(BindingColumn.KeyboardMouse) && !a.Rebindable(BindingColumn.Gamepad)) continue;
+            root[a.Id] = new JsonObject
+            {
+                ["keys"] = Slots(keys[a.Id]),
+                ["pad"] = Slots(pads[a.Id]),
+            };
+        }
+        return root.ToJsonString();
+
+        static JsonArray Slots(Control?[] s) => new(s.Select(c => (JsonNode?)JsonValue.Create(c?.ToString() ?? "")).ToArray());
+    }
+
+    /// <summary>
+    /// Reads saved bindings. Actions the text does not mention keep their defaults (a game that
+    /// gained an action); anything damaged (not JSON, an unknown control, a control bound twice)
+    /// gives the defaults and the reason in <paramref name="problem"/>.
+    /// </summary>
+    public static BindingSet FromJson(string text, out string? problem)
+    {
+        var set = new BindingSet();
+        problem = null;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("not a JSON object");
+            foreach (var (id, node) in root)
+            {
+                var action = ControlActions.Find(id);
+                if (action == null) continue;
+                if (node is not JsonObject entry) throw new FormatException($"{id} is not an object");
+                Read(entry, "keys", set.keys, action, BindingColumn.KeyboardMouse);
+                Read(entry, "pad", set.pads, action, BindingColumn.Gamepad);
+            }
+            foreach (var column in new[] { set.keys, set.pads })
+            {
+                var seen = new HashSet<Control>();
+                foreach (var c in column.Values.SelectMany(s => s))
+                    if (c is { } control && !seen.Add(control)) throw new FormatException($"{control} is bound twice");
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            problem = e.Message;
+            return new BindingSet();
+        }
+        return set;
+    }
+
+    private static void Read(JsonObject entry, string name, Dictionary<string, Control?[]> column, ControlAction action, BindingColumn kind)
+    {
+        if (!entry.TryGetPropertyValue(name, out var node) || !action.Rebindable(kind)) return;
+        if (node is not JsonArray list || list.Count > Slots) throw new FormatException($"{action.Id}.{name} is not a list of {Slots}");
+        var slots = new Control?[Slots];
+        for (int i = 0; i < list.Count; i++)
+        {
+            string text = list[i]?.GetValue<string>() ?? throw new FormatException($"{action.Id}.{name} has an empty entry");
+            if (text.Length == 0) continue;
+            if (!Control.TryParse(text, out var c) || c.Column != kind || ControlActions.Reserved(c, action))
+                throw new FormatException($"{action.Id}.{name} names '{text}'");
+            slots[i] = c;
+        }
+        column[action.Id] = slots;
+    }
+}
