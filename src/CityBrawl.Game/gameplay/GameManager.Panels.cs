@@ -19,6 +19,13 @@ public sealed partial class GameManager
     public void GamePlayPanel(int btn)
     {
         if (btn != 1) return;
+        OpenPause(PauseReasons.Button);
+    }
+
+    /// <summary>The pause button's effects, whatever asked for them (the button, a key, the window losing focus).</summary>
+    public void OpenPause(string reason)
+    {
+        pausedBy = reason;
         Interstitial_Network_First();
         Click();
         gamePlayPanel.SetActive(false);
@@ -39,6 +46,7 @@ public sealed partial class GameManager
                 pausePanel.SetActive(false);
                 gamePlayPanel.SetActive(true);
                 isPassued = true;
+                pausedBy = null;
                 break;
             case 2:
                 isPassued = true;

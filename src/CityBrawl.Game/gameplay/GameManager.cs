@@ -47,6 +47,9 @@ public sealed partial class GameManager : Component
     public SceneObject rewardAdPanel = null!;
     public UiImage fadingImage = null!;
 
+    /// <summary>What opened the pause panel (<see cref="PauseReasons"/>); null while not paused.</summary>
+    public string? pausedBy;
+
     /// <summary>Address of the store page the rate-us panel opens.</summary>
     public string rateUrl = "https://play.google.com/store/apps/details?id=com.citybrawl.streetfighting";
 

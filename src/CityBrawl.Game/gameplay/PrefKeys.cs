@@ -16,6 +16,19 @@ public static class PrefKeys
     public const string Sound = "sound";
     public const string Sensitivity = "Sensitivity";
 
+    /// <summary>The player's control bindings, as the binding table's JSON text.</summary>
+    public const string Bindings = "Bindings";
+
+    /// <summary>When the on-screen controls show: "auto" (while the pointer is the last input), "always" or "never".</summary>
+    public const string OnScreenControls = "OnScreenControls";
+
+    /// <summary>The window: 1 fullscreen; its last windowed size and position (absent until first saved).</summary>
+    public const string Fullscreen = "Fullscreen";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+
     /// <summary>Value of <see cref="Panel"/> that asks the menu to open the fighter selection.</summary>
     public const string CarSelection = "carSelection";
 

@@ -16,6 +16,7 @@ public static class GameSetup
     {
         GameSounds.Preload();
         GameSprites.Preload();
+        Controls.SavedBindings.Load(world);
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
         if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
         if (options.LogPath != null) Telemetry.GameEventLog.Attach(world, options.LogPath);

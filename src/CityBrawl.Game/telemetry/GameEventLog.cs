@@ -110,6 +110,7 @@ public sealed class GameEventLog : IDisposable
         private bool reviveOffered;
         private bool dead;
         private int lastHealth = -1;
+        private string? pausedBy;
         private readonly HashSet<SceneObject> groupsSeen = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<SceneObject> deaths = new(ReferenceEqualityComparer.Instance);
 
@@ -131,6 +132,7 @@ public sealed class GameEventLog : IDisposable
 
             Groups();
             Player();
+            Pause();
 
             if (!reviveOffered && gm.rewardAdPanel.ActiveSelf)
             {
@@ -168,6 +170,14 @@ public sealed class GameEventLog : IDisposable
                     log.Write("enemy_died", ("name", member.Name));
                 }
             }
+        }
+
+        private void Pause()
+        {
+            if (gm!.pausedBy == pausedBy) return;
+            if (gm.pausedBy != null) log.Write("paused", ("reason", gm.pausedBy));
+            else log.Write("resumed");
+            pausedBy = gm.pausedBy;
         }
 
         private void Player()
