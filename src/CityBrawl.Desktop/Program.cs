@@ -97,8 +97,7 @@ public static class Program
     private static int RunHeadless(World world, HostOptions options)
     {
         var host = new HeadlessHost(world);
-        if (options.Frames is { } frames) host.StepFrames(frames);
-        else host.StepSeconds(options.Seconds ?? 10f);
+        host.Run(options);
         GameSetup.Shutdown(world);
         return world.Application.QuitRequested ? world.Application.ExitCode : 0;
     }

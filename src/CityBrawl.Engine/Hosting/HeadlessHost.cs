@@ -33,6 +33,24 @@ public sealed class HeadlessHost
         while (World.Time.RealTimeSinceStart < end && !World.Application.QuitRequested) World.Step(FrameTime);
     }
 
+    /// <summary>
+    /// The run the command line asks for: it stops at --frames or --seconds (running time, which
+    /// goes on while the game is paused), whichever comes first; without either it goes on until the
+    /// game quits (the bot of --autoplay without --loop quits after the level's end).
+    /// </summary>
+    public void Run(HostOptions options)
+    {
+        long? frames = options.Frames;
+        double? end = options.Seconds is { } s ? World.Time.RealTimeSinceStart + s - 1e-6 : null;
+        long start = World.Time.FrameCount;
+        while (!World.Application.QuitRequested)
+        {
+            if (frames is { } f && World.Time.FrameCount - start >= f) return;
+            if (end is { } e && World.Time.RealTimeSinceStart >= e) return;
+            World.Step(FrameTime);
+        }
+    }
+
     /// <summary>Steps until the condition holds or the limit of real seconds is reached; true if it held.</summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds)
     {
