@@ -25,7 +25,11 @@ public sealed class AdManager : Component
         }
         Instance = this;
         World.KeepAcrossLoads(Owner);
+        Started?.Invoke(this);
     }
+
+    /// <summary>Raised when a facade becomes the live one, in any world (the event log connects to it).</summary>
+    public static event Action<AdManager>? Started;
 
     protected override void OnRemoved()
     {

@@ -23,6 +23,7 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<string> onUrl;
     private readonly Action onFrameEnded;
     private readonly Action<string> onAdRequested;
+    private readonly Action<Ads.AdManager> onAdStarted;
     private Ads.AdManager? adManager;
     private Engine.Ads.ShownAd? shownAd;
     private LevelWatch? level;
@@ -33,7 +34,7 @@ public sealed class GameEventLog : IDisposable
         this.log = log;
         onLoaded = index =>
         {
-            log.Write("scene_loaded", ("index", index));
+            log.Write("scene_loaded", ("index", index), ("name", world.Scenes.ActiveName));
             level = index == Scenes.GameplayScene.BuildIndex ? new LevelWatch(world, log) : null;
             ListenToAdRequests();
         };
@@ -49,17 +50,28 @@ public sealed class GameEventLog : IDisposable
         world.Store.Saved += onSaved;
         world.Application.UrlOpened += onUrl;
         world.FrameEnded += onFrameEnded;
+        onAdStarted = facade =>
+        {
+            if (facade.Owner.World == world) ListenToAdRequests();
+        };
+        Ads.AdManager.Started += onAdStarted;
         // a scene already up when the log starts is watched too
         if (world.Scenes.ActiveIndex == Scenes.GameplayScene.BuildIndex) level = new LevelWatch(world, log);
         ListenToAdRequests();
     }
 
-    /// <summary>The ad facade lives across scene loads; the first scene that has it connects it once.</summary>
+    /// <summary>
+    /// The ad facade lives across scene loads, so it is connected once: when the log starts, at every
+    /// scene load, and as soon as a facade starts (a run begun in a level adds one after its load), so
+    /// no path that brings it loses a request.
+    /// </summary>
     private void ListenToAdRequests()
     {
-        if (adManager != null || Ads.AdManager.In(world) is not { } facade) return;
+        var facade = Ads.AdManager.In(world);
+        if (ReferenceEquals(facade, adManager)) return;
+        if (adManager != null) adManager.Requested -= onAdRequested;
         adManager = facade;
-        facade.Requested += onAdRequested;
+        if (facade != null) facade.Requested += onAdRequested;
     }
 
     /// <summary>An ad that took the screen this frame (the shared slot holds one at a time).</summary>
@@ -97,6 +109,7 @@ public sealed class GameEventLog : IDisposable
         world.Application.UrlOpened -= onUrl;
         world.FrameEnded -= onFrameEnded;
         if (adManager != null) adManager.Requested -= onAdRequested;
+        Ads.AdManager.Started -= onAdStarted;
         attached.Remove(world);
         log.Dispose();
     }

@@ -3,6 +3,9 @@ using System.Text.Json;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Combat;
+using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Menus;
+using CityBrawl.Game.Scenes;
 using CityBrawl.Game.Telemetry;
 using CityBrawl.Game.Tests.Gameplay;
 
@@ -116,5 +119,40 @@ public class EventLogTests
         Assert.Equal(2, events[^1].GetProperty("level").GetInt32());
         // the failure comes two seconds after the death
         Assert.Equal(2.0, events[^1].GetProperty("t").GetDouble() - events[^2].GetProperty("t").GetDouble(), 1);
+    }
+}
+
+public class EventLogPathTests
+{
+    [Theory]
+    // the menu brings the ad facade with its scene; a run begun in a level adds one after the load
+    [InlineData(new string[0], 0, "Menu", "Interstitial_Video_First")]
+    [InlineData(new[] { "--level", "2" }, 1, "Gameplay", "Interstitial_Network_First")]
+    public void Every_ad_request_is_logged_whatever_the_path_and_scene_loads_carry_their_name(string[] args, int index, string name, string operation)
+    {
+        var dir = Directory.CreateTempSubdirectory("citybrawl-log-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "events.jsonl");
+            var world = new World(1);
+            GameSetup.Configure(world, HostOptions.Parse(args.Concat(new[] { "--log", path }).ToArray()));
+            var host = new HeadlessHost(world);
+            host.StepSeconds(0.5);
+            // the level button of the menu, or the pause button of the HUD: each asks for an interstitial
+            if (index == 0) MainMenu_Manager.instance.LevelSelectionFunction(1);
+            else GameManager.instance.GamePlayPanel(1);
+            host.StepSeconds(0.2);
+            GameSetup.Shutdown(world);
+
+            var events = File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+            var loaded = events.First(e => e.GetProperty("event").GetString() == "scene_loaded");
+            Assert.Equal((index, name), (loaded.GetProperty("index").GetInt32(), loaded.GetProperty("name").GetString()));
+            var requests = events.Where(e => e.GetProperty("event").GetString() == "ad_requested").Select(e => e.GetProperty("operation").GetString());
+            Assert.Equal(new[] { operation }, requests);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 }
