@@ -10,7 +10,8 @@ namespace CityBrawl.Game.Ads;
 /// <summary>
 /// What the player sees of the ad networks: the full-screen ad card over everything (with its
 /// countdown and its close or skip button), the banner strip, and the primary network's ad
-/// inspector, which F8 opens and closes. Reads the networks after they advanced each frame.
+/// inspector, which F8 opens and closes. Reads the networks after they advanced each frame. While
+/// a full-screen ad is up it takes all input (<see cref="AdInputGate"/>).
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -30,6 +31,12 @@ public sealed class AdOverlay : Component
     {
         Color.FromHex("#e4572e"), Color.FromHex("#2a9d8f"), Color.FromHex("#3a86ff"), Color.FromHex("#9b5de5"), Color.FromHex("#f4a261"),
     };
+
+    private readonly AdInputGate gate = new();
+
+    protected override void OnCreate() => World.Input.AddSource(gate, AdInputGate.SourceOrder);
+
+    protected override void OnRemoved() => World.Input.RemoveSource(gate);
 
     protected override void OnLateFrame()
     {
