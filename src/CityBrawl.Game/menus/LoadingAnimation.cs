@@ -6,7 +6,9 @@ namespace CityBrawl.Game.Menus;
 /// <summary>
 /// The loading panel's animation: fills its bar over a short while each time the panel is shown,
 /// then calls the panel's operation named <see cref="onEnd"/> (the release of the held load).
-/// Runs on real time, so it finishes whatever the time scale.
+/// Runs on real time, so it finishes whatever the time scale. A full-screen ad over the panel
+/// (the level button asks for one as the load starts) holds it; when the ad closes the bar starts
+/// again, so the player sees the load finish before the scene changes.
 /// </summary>
 public sealed class LoadingAnimation : Component
 {
@@ -16,6 +18,7 @@ public sealed class LoadingAnimation : Component
 
     [NotCopied] private float elapsed;
     [NotCopied] private bool ended;
+    [NotCopied] private bool covered;
 
     protected override void OnEnabled()
     {
@@ -27,6 +30,16 @@ public sealed class LoadingAnimation : Component
     protected override void OnFrame()
     {
         if (ended) return;
+        if (World.TryGetSystem<Engine.Ads.AdScreen>()?.Current != null)
+        {
+            covered = true;
+            return;
+        }
+        if (covered)
+        {
+            covered = false;
+            OnEnabled();
+        }
         elapsed += Time.UnscaledDeltaTime;
         float t = Math.Clamp(elapsed / seconds, 0f, 1f);
         if (bar != null) bar.FillAmount = t * (2f - t);

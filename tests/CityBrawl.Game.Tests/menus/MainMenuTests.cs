@@ -125,6 +125,34 @@ public class MainMenuTests
         Assert.True(w.Host.StepUntil(() => w.World.Scenes.ActiveIndex == 1, 5));
     }
 
+    [Fact]
+    public void The_level_ad_holds_the_loading_panel_which_shows_its_bar_again_once_the_ad_closes()
+    {
+        var w = new MenuWorld();
+        var videos = CityBrawl.Game.Ads.VideoAdsController.Instance!;
+        w.Host.StepUntil(() => videos.IsLoadedVideoAd(), 5);
+        w.M.MianMenu_Panel(1);
+        w.M.PlayerSelection_Panel(1);
+        w.M.LevelSelectionFunction(1);
+        w.Frames(1);
+        var ad = w.World.System<CityBrawl.Engine.Ads.AdScreen>().Current;
+        Assert.True(ad is { Presented: true });
+
+        // however long the ad runs, the load waits behind it
+        w.Seconds(8);
+        Assert.Equal(0, w.World.Scenes.ActiveIndex);
+        Assert.False(w.M.operation!.AllowActivation);
+        w.Host.StepUntil(() => ad!.CanClose, 30);
+        Assert.True(ad!.Close());
+
+        var bar = w.M.loadingPanel!.GetComponent<CityBrawl.Game.Menus.LoadingAnimation>()!.bar!;
+        w.Seconds(0.3);
+        Assert.Equal(new[] { "LoadingPanel" }, w.Shown());
+        Assert.InRange(bar.FillAmount, 0.05f, 0.6f);
+        Assert.Equal(0, w.World.Scenes.ActiveIndex);
+        Assert.True(w.Host.StepUntil(() => w.World.Scenes.ActiveIndex == 1, 5));
+    }
+
     private sealed class ScriptedKey : IInputSource
     {
         private Key held;
