@@ -114,7 +114,7 @@ public static class AdObjects
 
     private static void BuildBanner(SceneObject canvas, AdOverlay overlay)
     {
-        var strip = Rect("Banner", canvas, new(0.5f, 0f), new(0, 6), new(AdSize.Banner.Width, AdSize.Banner.Height), new(0.5f, 0f));
+        var strip = Rect("Banner", canvas, new(0.5f, 0f), new(0, AdOverlay.BannerTop), new(AdSize.Banner.Width, AdSize.Banner.Height), new(0.5f, 0f));
         UiImage.Add(strip, Sprite(GameSprites.Panel), new Color(0.97f, 0.97f, 0.95f, 0.96f));
         UiButton.Add(strip, overlay, nameof(AdOverlay.ClickBanner));
         var ad = Rect("AdMark", strip.Owner, new(0f, 0.5f), new(8, 0), new(40, 24), new(0f, 0.5f));

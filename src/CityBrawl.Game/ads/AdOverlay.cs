@@ -90,9 +90,22 @@ public sealed class AdOverlay : Component
         return ad.CanClose ? "Close" : "Skip in " + ad.SecondsToClose.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Top edge of the banner strip in the reference layout.</summary>
+    public const float BannerTop = 6f;
+
+    /// <summary>Lowest point of the banner strip in the reference layout; HUD elements beneath the strip keep below it while it shows.</summary>
+    public static float BannerBottom => BannerTop + AdSize.Banner.Height;
+
+    /// <summary>True while the banner strip is on screen: a banner has loaded and no full-screen ad covers it.</summary>
+    public static bool BannerShown(World world)
+    {
+        var banner = world.TryGetSystem<PrimaryAdNetwork>()?.Banner;
+        return banner is { IsLoaded: true, IsDestroyed: false } && world.TryGetSystem<AdScreen>()?.Current is not { Presented: true };
+    }
+
     private void ShowBanner(BannerView? banner)
     {
-        bool up = banner is { IsLoaded: true, IsDestroyed: false } && World.System<AdScreen>().Current is not { Presented: true };
+        bool up = BannerShown(World);
         bannerPanel?.SetActive(up);
         if (up && bannerText != null && banner!.Creative is { } c) bannerText.Text = (banner.IsTest ? "Test ad: " : "") + c.Title;
     }

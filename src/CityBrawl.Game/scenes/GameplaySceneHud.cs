@@ -34,6 +34,8 @@ internal static class GameplaySceneHud
         var bg = Rect("TimeBg", hud, new(0.5f, 0f), new(0, 18), new(230, 64), new(0.5f, 0f));
         UiImage.Add(bg, Sprite(GameSprites.ButtonPill), Dark);
         bg.Owner.SetActive(false);
+        // the clock has the banner's place at the top of the screen: it steps down while a banner shows
+        bg.Owner.AddComponent<Ads.BannerClearance>();
         gm.timeBg = bg.Owner;
         var icon = Rect("ClockIcon", bg.Owner, new(0f, 0.5f), new(38, 0), new(38, 38), new(0.5f, 0.5f));
         UiImage.Add(icon, Sprite(GameSprites.IconClock), Gold);
