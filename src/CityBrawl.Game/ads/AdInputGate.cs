@@ -19,11 +19,14 @@ public sealed class AdInputGate : IInputSource
     private readonly HashSet<Key> keys = new();
     private readonly HashSet<string> buttons = new(StringComparer.Ordinal);
     private readonly HashSet<int> mouseButtons = new();
+    private readonly HashSet<int> gameMouseButtons = new();
+    private readonly HashSet<PadButton> padButtons = new();
     private bool escapeHeld;
 
     public void Contribute(InputFrame frame, World world)
     {
-        bool escape = frame.Keys.Contains(Key.Escape);
+        // the back key: Escape, or the pad's Start or Back
+        bool escape = frame.Keys.Contains(Key.Escape) || frame.PadButtons.Contains(PadButton.Start) || frame.PadButtons.Contains(PadButton.Back);
         bool escapeDown = escape && !escapeHeld;
         escapeHeld = escape;
         if (world.TryGetSystem<AdScreen>()?.Current is { } ad)
@@ -32,9 +35,14 @@ public sealed class AdInputGate : IInputSource
             keys.UnionWith(frame.Keys);
             buttons.UnionWith(frame.Buttons);
             mouseButtons.UnionWith(frame.MouseButtons);
+            gameMouseButtons.UnionWith(frame.GameMouseButtons);
+            padButtons.UnionWith(frame.PadButtons);
             frame.Keys.Clear();
             frame.Buttons.Clear();
             frame.MouseButtons.Clear();
+            frame.GameMouseButtons.Clear();
+            frame.PadButtons.Clear();
+            frame.PadMoved = false;
             frame.Axes.Clear();
             frame.Scroll = 0f;
             return;
@@ -42,6 +50,8 @@ public sealed class AdInputGate : IInputSource
         Release(keys, frame.Keys);
         Release(buttons, frame.Buttons);
         Release(mouseButtons, frame.MouseButtons);
+        Release(gameMouseButtons, frame.GameMouseButtons);
+        Release(padButtons, frame.PadButtons);
     }
 
     // drops from the frame what is still held since the ad; forgets what was let go
