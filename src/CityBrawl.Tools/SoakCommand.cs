@@ -1,3 +1,4 @@
+using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Scenes;
 using System.Diagnostics;
 using System.Globalization;
@@ -46,7 +47,7 @@ public static class SoakCommand
                 exceptions++;
                 if (exceptions <= 5) output.WriteLine($"exception at frame {world.Time.FrameCount}: {e}");
                 // what the frame left half done is not trusted: start again from the menu
-                world.Scenes.LoadNow(0);
+                world.Scenes.LoadNow(BuildIndices.Menu);
             }
         }
         long memoryEnd = GC.GetTotalMemory(forceFullCollection: true);

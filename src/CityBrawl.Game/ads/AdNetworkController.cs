@@ -216,4 +216,16 @@ public sealed partial class AdNetworkController : Component
         Write("OnRewardedAdEarnedReward: Rewarded Ad Reward Earned.");
         earnReward = true;
     }
+
+    /// <summary>The primary network's ad inspector, a diagnostic screen of the network (opened with F8, see README).</summary>
+    public void OpenAdInspector()
+    {
+        Write("Open Ad Inspector.");
+        var sdk = Sdk;
+        sdk.OpenAdInspector(error => sdk.MainThread.ExecuteInUpdate(() =>
+        {
+            if (error != null) Write("Ad Inspector failed to open, error: " + error.GetMessage());
+            else Write("Ad Inspector closed.");
+        }));
+    }
 }

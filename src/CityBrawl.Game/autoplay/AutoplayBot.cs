@@ -86,7 +86,7 @@ public sealed class AutoplayBot : IInputSource
             presser.Contribute(frame);
             return;
         }
-        if (world.Scenes.ActiveIndex == Scenes.GameplayScene.BuildIndex) Gameplay(frame, world);
+        if (world.Scenes.ActiveIndex == BuildIndices.Gameplay) Gameplay(frame, world);
         else if (world.Scenes.ActiveIndex == 0 && Loop) menu.Contribute(world);
         presser.Contribute(frame);
     }

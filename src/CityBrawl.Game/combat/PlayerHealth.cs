@@ -1,3 +1,4 @@
+using CityBrawl.Game.Ads;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Combat;
@@ -6,7 +7,7 @@ namespace CityBrawl.Game.Combat;
 /// The fighter's health on the HUD. His death ends the run: the revive offer when a rewarded ad
 /// is ready, otherwise the level fails two seconds later.
 /// </summary>
-public sealed partial class PlayerHealth : HealthManager
+public sealed class PlayerHealth : HealthManager
 {
     protected override void OnFirstFrame()
     {
@@ -37,16 +38,11 @@ public sealed partial class PlayerHealth : HealthManager
 
     public void levelFaield() => GameManager.instance.LevelFailed();
 
+    /// <summary>The fighter's death asks the two ad networks directly, video network first; without them none is ever ready.</summary>
     private static bool RewardedAdReady()
     {
-        bool ready = false;
-        AskVideoNetwork(ref ready);
-        if (!ready) AskPrimaryNetwork(ref ready);
-        return ready;
+        var world = GameManager.instance?.Owner.World;
+        if (AdLifetime.In(VideoAdsController.Instance, world) is { } video && video.IsLoadedRewardedVideo()) return true;
+        return AdLifetime.In(AdNetworkController.Instance, world) is { } network && network.IsLoadedRewardedAd();
     }
-
-    /// <summary>Whether the video network holds a rewarded ad; connected by the ad controllers. Without them none is ever ready.</summary>
-    static partial void AskVideoNetwork(ref bool ready);
-
-    static partial void AskPrimaryNetwork(ref bool ready);
 }

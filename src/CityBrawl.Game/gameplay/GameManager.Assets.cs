@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Cameras;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -81,7 +82,8 @@ public sealed partial class GameManager
         }
         Store.SetFloat(PrefKeys.Sensitivity, value);
         ShowSensitivity(btn);
-        if (World.FindWithTag("Player") is { } fighter) SetCameraSensitivity(fighter, value);
+        // from the next frame on
+        if (World.FindWithTag("Player")?.GetComponent<FighterCameraInput>() is { } input) input.Sensitivity = value;
     }
 
     private void ShowSensitivity(int lit)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Combat;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -12,16 +14,18 @@ public sealed partial class GameManager
     {
         if (isadshow)
         {
-            Interstitial_Video_First();
+            Ads?.Interstitial_Video_First();
             isadshow = false;
         }
         isGame = false;
         if (CameraObject is { } cam)
         {
-            StopFollowCamera(cam);
+            // the follow camera and its lock-on let go, so the victory glide can take over
+            if (cam.GetComponent<ThirdPersonCamera>() is { } follow) follow.Enabled = false;
+            if (cam.GetComponent<LockOn>() is { } lockOn) lockOn.Enabled = false;
             if (cam.GetComponent<CameraLerp>() is { } lerp) lerp.Enabled = true;
         }
-        CrossFade(player, "Victory", 0f);
+        AnimatorOf(player)?.CrossFade("Victory", 0f);
         AddAudio(CameraPosition, levelCompleteSound);
         gamePlayPanel.SetActive(false);
 
@@ -65,15 +69,15 @@ public sealed partial class GameManager
         AddAudio(CameraPosition, levelFailedSound);
         if (isadshow)
         {
-            Interstitial_Video_First();
+            Ads?.Interstitial_Video_First();
             isadshow = false;
         }
         gamePlayPanel.SetActive(false);
         levelFailedPanel.SetActive(true);
         foreach (var enemy in World.FindAllWithTag("Enemy"))
         {
-            SetAnimatorBool(enemy, "walk", false);
-            SetAnimatorBool(enemy, "walkBack", false);
+            AnimatorOf(enemy)?.SetBool("walk", false);
+            AnimatorOf(enemy)?.SetBool("walkBack", false);
             enemy.GetComponent<Engine.Navigation.NavAgent>()?.ResetPath();
         }
     }
@@ -82,8 +86,13 @@ public sealed partial class GameManager
     {
         Time.TimeScale = 1f;
         gamePlayPanel.SetActive(true);
-        ReviveHealth(player, 50);
-        CrossFade(player, "StandUp", 0.02f);
+        if (player.GetComponent<PlayerHealth>() is { } health)
+        {
+            health.health = 50;
+            // refreshes the HUD's bar and percentage
+            health.ApplyDemage(0);
+        }
+        AnimatorOf(player)?.CrossFade("StandUp", 0.02f);
         isGame = true;
         rewardAdPanel.GetComponent<PanelTweens>()?.Restart("hide");
     }

@@ -1,5 +1,6 @@
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
+using CityBrawl.Game.Enemies;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -13,7 +14,9 @@ public sealed partial class GameManager
         isGame = true;
         introductionPanel.SetActive(false);
         gamePlayPanel.SetActive(true);
-        foreach (var enemy in World.FindAllWithTag("Enemy")) WakeEnemy(enemy);
+        // the gang stands still until the start button
+        foreach (var enemy in World.FindAllWithTag("Enemy"))
+            if (enemy.GetComponent<EnemyAI_2>() is { } ai) ai.Enabled = true;
     }
 
     public void GamePlayPanel(int btn)
@@ -26,7 +29,7 @@ public sealed partial class GameManager
     public void OpenPause(string reason)
     {
         pausedBy = reason;
-        Interstitial_Network_First();
+        Ads?.Interstitial_Network_First();
         Click();
         gamePlayPanel.SetActive(false);
         pausePanel.SetActive(true);
@@ -54,7 +57,7 @@ public sealed partial class GameManager
                 StartRoutine(LoadScene(pausePanel, 1));
                 break;
             case 3:
-                Interstitial_Network_First();
+                Ads?.Interstitial_Network_First();
                 isPassued = true;
                 Time.TimeScale = 1f;
                 StartRoutine(LoadScene(pausePanel, 0));
@@ -68,14 +71,14 @@ public sealed partial class GameManager
         switch (btn)
         {
             case 1:
-                Interstitial_Network_First();
+                Ads?.Interstitial_Network_First();
                 StartRoutine(LoadScene(levelCompletePanel, 0));
                 break;
             case 2:
                 StartRoutine(LoadScene(levelCompletePanel, 1));
                 break;
             case 3:
-                Interstitial_Network_First();
+                Ads?.Interstitial_Network_First();
                 Store.SetString(PrefKeys.Panel, PrefKeys.CarSelection);
                 StartRoutine(LoadScene(levelCompletePanel, 0));
                 break;
@@ -88,7 +91,7 @@ public sealed partial class GameManager
         switch (btn)
         {
             case 1:
-                Interstitial_Network_First();
+                Ads?.Interstitial_Network_First();
                 StartRoutine(LoadScene(levelFailedPanel, 0));
                 break;
             case 2:

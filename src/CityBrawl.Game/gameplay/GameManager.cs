@@ -1,6 +1,8 @@
+using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Ads;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -80,6 +82,11 @@ public sealed partial class GameManager : Component
     }
 
     private Engine.Storage.KeyValueStore Store => World.Store;
+
+    /// <summary>The ad facade; without one in this world the level's ad requests do nothing.</summary>
+    private AdManager? Ads => AdManager.In(Owner.World);
+
+    private static Animator? AnimatorOf(SceneObject obj) => obj.GetComponent<Animator>() ?? obj.GetComponentInChildren<Animator>();
 
     private static readonly System.Globalization.CultureInfo Invariant = System.Globalization.CultureInfo.InvariantCulture;
 }

@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Ads;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -8,7 +9,7 @@ namespace CityBrawl.Game.Gameplay;
 /// The revive offer's five-second countdown, on real time so a paused game does not hold it.
 /// Running out hides the offer and fails the level; the watch button stops it and asks for the ad.
 /// </summary>
-public sealed partial class TimeScript : Component
+public sealed class TimeScript : Component
 {
     public UiText? text;
     public PanelTweens? panelhideaAnimations;
@@ -43,9 +44,6 @@ public sealed partial class TimeScript : Component
     public void OnButtonClick()
     {
         StopRoutine(countdown);
-        RewardedAd_Video_First();
+        AdManager.In(Owner.World)?.RewardedAd_Video_First();
     }
-
-    /// <summary>Asks the ad facade for a rewarded ad, video network first; connected by the ad facade.</summary>
-    partial void RewardedAd_Video_First();
 }

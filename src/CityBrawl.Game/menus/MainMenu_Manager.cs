@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Ads;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Menus;
@@ -50,7 +51,6 @@ public sealed partial class MainMenu_Manager : Component
     public string privacyPolicyPage = "";
 
     private const int LockableLevels = 9;
-    private const int GameplaySceneIndex = 1;
 
     protected override void OnCreate()
     {
@@ -158,7 +158,7 @@ public sealed partial class MainMenu_Manager : Component
         levelSelectionPanel?.SetActive(false);
         loadingPanel?.SetActive(true);
         StartRoutine(LoadScene());
-        Interstitial_Video_First();
+        AdManager.In(Owner.World)?.Interstitial_Video_First();
     }
 
     public void LevelSelectionBackBtn()
@@ -186,7 +186,7 @@ public sealed partial class MainMenu_Manager : Component
     public IEnumerator<Wait?> LoadScene()
     {
         loadingPanel?.SetActive(true);
-        operation = World.Scenes.LoadAsync(GameplaySceneIndex);
+        operation = World.Scenes.LoadAsync(BuildIndices.Gameplay);
         operation.AllowActivation = false;
         yield return null;
     }
@@ -206,6 +206,4 @@ public sealed partial class MainMenu_Manager : Component
     }
 
     private void OpenPage(string url) => World.Application.OpenUrl(url);
-
-    partial void Interstitial_Video_First();
 }

@@ -1,3 +1,4 @@
+using CityBrawl.Game.UI;
 using System.Numerics;
 using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;

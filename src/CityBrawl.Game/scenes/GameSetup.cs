@@ -2,6 +2,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Input;
 using CityBrawl.Game.Content;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -22,8 +23,8 @@ public static class GameSetup
         if (options.LogPath != null) Telemetry.GameEventLog.Attach(world, options.LogPath);
         if (options.Autoplay) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
         SceneBuilder menu = MenuScene.Build;
-        world.Scenes.Register(MenuScene.BuildIndex, "Menu", menu);
-        world.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
+        world.Scenes.Register(BuildIndices.Menu, "Menu", menu);
+        world.Scenes.Register(BuildIndices.Gameplay, "Gameplay", GameplayScene.Build);
 
         if (options.SceneName != null)
         {
@@ -35,13 +36,13 @@ public static class GameSetup
         {
             // straight into a level, with the choice saved as the menu would save it
             GameplayScene.PrepareStart(world, options);
-            world.Scenes.LoadNow(GameplayScene.BuildIndex);
+            world.Scenes.LoadNow(BuildIndices.Gameplay);
             // the menu, which brings the ads, was skipped
             Ads.AdObjects.EnsureIn(world);
         }
         else
         {
-            world.Scenes.LoadNow(0);
+            world.Scenes.LoadNow(BuildIndices.Menu);
         }
     }
 

@@ -19,8 +19,6 @@ namespace CityBrawl.Game.Scenes;
 /// </summary>
 public static class GameplayScene
 {
-    public const int BuildIndex = 1;
-
     public static readonly string[] EnemyNames =
     {
         "Razor", "Bull", "Snake", "Tank", "Knuckles", "Scar", "Viper", "Brick", "Mad Dog", "Crow", "Blade", "Hammer",

@@ -6,7 +6,7 @@ using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Gameplay;
-using static CityBrawl.Game.Scenes.GameplaySceneUi;
+using static CityBrawl.Game.UI.GameplaySceneUi;
 
 namespace CityBrawl.Game.Scenes;
 

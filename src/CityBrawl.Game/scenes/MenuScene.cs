@@ -17,8 +17,6 @@ namespace CityBrawl.Game.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const int BuildIndex = 0;
-
     public static void Build(World world, List<SceneObject> roots)
     {
         var settings = MenuSettings.Load();

@@ -4,7 +4,7 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Menus;
-using static CityBrawl.Game.Scenes.GameplaySceneUi;
+using static CityBrawl.Game.UI.GameplaySceneUi;
 
 namespace CityBrawl.Game.Scenes;
 

@@ -35,7 +35,7 @@ public sealed class GameEventLog : IDisposable
         onLoaded = index =>
         {
             log.Write("scene_loaded", ("index", index), ("name", world.Scenes.ActiveName));
-            level = index == Scenes.GameplayScene.BuildIndex ? new LevelWatch(world, log) : null;
+            level = index == BuildIndices.Gameplay ? new LevelWatch(world, log) : null;
             ListenToAdRequests();
         };
         onSaved = (key, value) => log.Write("key_saved", ("key", key), ("value", value));
@@ -56,7 +56,7 @@ public sealed class GameEventLog : IDisposable
         };
         Ads.AdManager.Started += onAdStarted;
         // a scene already up when the log starts is watched too
-        if (world.Scenes.ActiveIndex == Scenes.GameplayScene.BuildIndex) level = new LevelWatch(world, log);
+        if (world.Scenes.ActiveIndex == BuildIndices.Gameplay) level = new LevelWatch(world, log);
         ListenToAdRequests();
     }
 

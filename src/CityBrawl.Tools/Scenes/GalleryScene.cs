@@ -1,3 +1,4 @@
+using CityBrawl.Game.UI;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;

@@ -19,7 +19,7 @@ public class SceneMemoryTests
 
         world.Scenes.LoadNow(0);
         host.StepSeconds(0.5);
-        world.Scenes.LoadNow(GameplayScene.BuildIndex);
+        world.Scenes.LoadNow(BuildIndices.Gameplay);
         host.StepSeconds(0.5);
         GC.Collect();
         GC.WaitForPendingFinalizers();

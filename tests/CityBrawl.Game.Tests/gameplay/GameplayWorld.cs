@@ -23,8 +23,8 @@ public sealed class GameplayWorld
         World.Store.SetInt(PrefKeys.CurrentSelectedCar, fighter);
         prepare?.Invoke(World.Store);
         World.Scenes.Register(0, "Menu", (_, roots) => roots.Add(new SceneObject("Menu stand-in")));
-        World.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
-        World.Scenes.LoadNow(GameplayScene.BuildIndex);
+        World.Scenes.Register(BuildIndices.Gameplay, "Gameplay", GameplayScene.Build);
+        World.Scenes.LoadNow(BuildIndices.Gameplay);
         Host = new HeadlessHost(World, Frame);
         Host.Step();
     }

@@ -2,6 +2,7 @@ using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Storage;
+using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menus;
 using CityBrawl.Game.Scenes;
 
@@ -17,9 +18,9 @@ public sealed class MenuWorld
         World = new World(3);
         if (store != null) World.Store = store;
         prepare?.Invoke(World.Store);
-        World.Scenes.Register(MenuScene.BuildIndex, "Menu", MenuScene.Build);
-        World.Scenes.Register(GameplayScene.BuildIndex, "Gameplay", GameplayScene.Build);
-        World.Scenes.LoadNow(MenuScene.BuildIndex);
+        World.Scenes.Register(BuildIndices.Menu, "Menu", MenuScene.Build);
+        World.Scenes.Register(BuildIndices.Gameplay, "Gameplay", GameplayScene.Build);
+        World.Scenes.LoadNow(BuildIndices.Menu);
         Host = new HeadlessHost(World, Frame);
         Host.Step();
     }

@@ -15,7 +15,7 @@ public class GameplaySceneStartTests
     {
         var world = new World();
         GameSetup.Configure(world, HostOptions.Parse(args));
-        Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
+        Assert.Equal(BuildIndices.Gameplay, world.Scenes.ActiveIndex);
         Assert.Equal(level, world.Store.GetInt(PrefKeys.Level));
         Assert.Equal(fighter, world.Store.GetInt(PrefKeys.CurrentSelectedCar));
         Assert.Equal(0.5f, world.Store.GetFloat(PrefKeys.Sensitivity));
@@ -30,7 +30,7 @@ public class GameplaySceneStartTests
         world.Store.SetInt(PrefKeys.Level, 4);
         world.Store.SetFloat(PrefKeys.Sensitivity, 1f);
         GameSetup.Configure(world, HostOptions.Parse(new[] { "--fighter", "2" }));
-        Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
+        Assert.Equal(BuildIndices.Gameplay, world.Scenes.ActiveIndex);
         Assert.Equal(4, world.Store.GetInt(PrefKeys.Level));
         Assert.Equal(2, world.Store.GetInt(PrefKeys.CurrentSelectedCar));
         Assert.Equal(1f, world.Store.GetFloat(PrefKeys.Sensitivity));

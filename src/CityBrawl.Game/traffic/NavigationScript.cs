@@ -3,7 +3,7 @@ using CityBrawl.Engine.Navigation;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Game.Gameplay;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Traffic;
 
 /// <summary>
 /// Drives a car along its route with its navigation agent: on to the next route point whenever it

@@ -4,7 +4,7 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
 
-namespace CityBrawl.Game.Scenes;
+namespace CityBrawl.Game.UI;
 
 /// <summary>Small builders for the gameplay scene's UI, so its panels read as layout rather than plumbing.</summary>
 internal static class GameplaySceneUi

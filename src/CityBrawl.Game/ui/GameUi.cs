@@ -1,10 +1,11 @@
+using CityBrawl.Game.Content;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
 
-namespace CityBrawl.Game.Content;
+namespace CityBrawl.Game.UI;
 
 /// <summary>
 /// Builders for the game's UI in its one look: glass panels, glossy buttons with bold labels,

@@ -1,7 +1,7 @@
 using CityBrawl.Game.City;
 using System.Numerics;
 
-namespace CityBrawl.Game.Traffic;
+namespace CityBrawl.Game.City;
 
 /// <summary>
 /// Lays the traffic path: every street gets a lane in each direction, on the right-hand side;

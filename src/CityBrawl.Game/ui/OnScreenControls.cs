@@ -1,10 +1,12 @@
+using CityBrawl.Game.Content;
+using CityBrawl.Game.UI;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 
-namespace CityBrawl.Game.Content;
+namespace CityBrawl.Game.UI;
 
 /// <summary>
 /// The touch-style controls drawn over the fight: a look area over the whole screen (drags turn
