@@ -47,6 +47,7 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
     internal TagIndex Tags { get; } = new();
+    internal LiveCameras Cameras { get; } = new();
     internal List<SceneObject> Roots { get; } = new();
 
     public IReadOnlyList<SceneObject> RootObjects => Roots;
@@ -192,20 +193,7 @@ public sealed class World
     }
 
     /// <summary>The camera the scene is seen through: the first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (var c in FindComponents<Camera>())
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.Owner.Tag == "MainCamera") return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    public Camera? MainCamera => Cameras.Main();
 
     // ---- the frame ---------------------------------------------------------------------
 

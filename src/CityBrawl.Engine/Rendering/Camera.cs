@@ -11,6 +11,9 @@ public sealed class Camera : Component
     public float Near = 0.1f;
     public float Far = 600f;
 
+    protected internal override void OnEnabled() => World.Cameras.Add(this);
+    protected internal override void OnDisabled() => Owner.World?.Cameras.Remove(this);
+
     /// <summary>Projects a world point to normalised viewport coordinates (0..1, origin bottom left) and depth; z &lt; 0 is behind.</summary>
     public Vector3 WorldToViewport(Vector3 world, float aspect)
     {

@@ -9,7 +9,9 @@ namespace CityBrawl.Engine.UI;
 /// the draw order for the renderer. The pointer is read from the frame's input (window pixels,
 /// mouse button 0) during input sampling at the start of each frame, after the device sources;
 /// clicks therefore run before that frame's component calls. Layout runs again after the late
-/// frame calls so the renderer sees this frame's tweens. Main thread only.
+/// frame calls so the renderer sees this frame's tweens. A headless world draws nothing, so there
+/// the UI is laid out only when something asks: a press of the pointer, a held press and its
+/// release, a hit test, a click from code, <see cref="DrawList"/>; and nothing hovers. Main thread only.
 /// </summary>
 public sealed class UiSystem : WorldSystem
 {
@@ -29,10 +31,29 @@ public sealed class UiSystem : WorldSystem
     public int ScreenHeight { get; set; } = 720;
 
     /// <summary>Canvases in drawing order: world canvases far to near, then screen canvases by sort order.</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases;
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            EnsureLaidOut();
+            return canvases;
+        }
+    }
 
-    /// <summary>The laid-out elements of a canvas in drawing order (parents before children).</summary>
-    public IReadOnlyList<UiRect> DrawList(Canvas canvas) => drawLists.TryGetValue(canvas, out var l) ? l : Array.Empty<UiRect>();
+    /// <summary>The laid-out elements of a canvas in drawing order (parents before children); lays the UI out first if no layout ran this frame.</summary>
+    public IReadOnlyList<UiRect> DrawList(Canvas canvas)
+    {
+        EnsureLaidOut();
+        return DrawListAsLaidOut(canvas);
+    }
+
+    private IReadOnlyList<UiRect> DrawListAsLaidOut(Canvas canvas) => drawLists.TryGetValue(canvas, out var l) ? l : Array.Empty<UiRect>();
+
+    /// <summary>Lays the UI out unless that already happened this frame.</summary>
+    public void EnsureLaidOut()
+    {
+        if (layoutFrame != World.Time.FrameCount) Layout();
+    }
 
     /// <summary>True while a press that began on the UI is held.</summary>
     public bool PointerCaptured => captured != null;
@@ -52,7 +73,8 @@ public sealed class UiSystem : WorldSystem
     internal void Unregister(Canvas c)
     {
         live.Remove(c);
-        // a canvas that left must not be kept alive by its last draw list, nor its scene with it
+        // a canvas that left must not be kept alive by its last layout, nor its scene with it
+        canvases.Remove(c);
         drawLists.Remove(c);
     }
 
@@ -150,19 +172,22 @@ public sealed class UiSystem : WorldSystem
         }
     }
 
-    protected internal override void AfterLateFrame(float dt) => Layout();
+    protected internal override void AfterLateFrame(float dt)
+    {
+        if (!World.Headless) Layout();
+    }
 
     // ---- hit testing ------------------------------------------------------------------
 
     /// <summary>The topmost graphic under a window point that takes rays, on an interactive canvas, or null.</summary>
     public UiGraphic? HitTest(Vector2 windowPoint)
     {
-        if (layoutFrame != World.Time.FrameCount) Layout();
+        EnsureLaidOut();
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
             var c = canvases[ci];
             if (!c.Interactive) continue;
-            var list = DrawList(c);
+            var list = DrawListAsLaidOut(c);
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var r = list[i];
@@ -214,6 +239,7 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Converts a point of the 1280x720 reference layout into window pixels (through the first screen canvas).</summary>
     public Vector2 ReferenceToWindow(Vector2 reference)
     {
+        EnsureLaidOut();
         float s = canvases.FirstOrDefault(c => c.Mode == CanvasMode.Screen)?.ScaleFor(ScreenWidth, ScreenHeight)
                   ?? MathF.Min(ScreenWidth / 1280f, ScreenHeight / 720f);
         // the layout area is centred: reference (640, 360) is the window's centre
@@ -246,9 +272,11 @@ public sealed class UiSystem : WorldSystem
             captured = null;
             capturedComponent = null;
         }
-        bool down = frame.HasPointer && frame.MouseButtons.Contains(0);
+        bool down = IsPressing(frame);
         var p = frame.MousePosition;
-        if (p != lastPointer || hovered == null || !hovered.IsActiveAndEnabled) Hover(frame.HasPointer ? HandlerAt(p) as UiButton : null);
+        // a headless run has no resting mouse whose hover look anyone sees
+        if (World.Headless) Hover(null);
+        else if (p != lastPointer || hovered == null || !hovered.IsActiveAndEnabled) Hover(frame.HasPointer ? HandlerAt(p) as UiButton : null);
         if (down && !pointerWasDown)
         {
             Layout();
@@ -272,6 +300,8 @@ public sealed class UiSystem : WorldSystem
         lastPointer = p;
     }
 
+    private static bool IsPressing(InputFrame frame) => frame.HasPointer && frame.MouseButtons.Contains(0);
+
     private void Hover(UiButton? b)
     {
         if (hovered == b) return;
@@ -284,7 +314,9 @@ public sealed class UiSystem : WorldSystem
     {
         public void Contribute(InputFrame frame, World world)
         {
-            if (world.Time.FrameCount != ui.layoutFrame) ui.Layout();
+            // what a press hits is decided on this frame's layout; headless, only a press, a held
+            // press or its release reads it
+            if (!world.Headless || IsPressing(frame) || ui.captured != null) ui.EnsureLaidOut();
             ui.RoutePointer(frame);
             foreach (var c in ui.contributors.ToArray()) c.Contribute(frame);
         }

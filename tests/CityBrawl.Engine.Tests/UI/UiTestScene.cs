@@ -40,9 +40,10 @@ public sealed class TestPointer : IInputSource
 
 public static class UiTestScene
 {
-    public static (World world, HeadlessHost host, Canvas canvas, TestPointer pointer) Make(int width = 1280, int height = 720)
+    /// <summary>A drawn UI as a window host has it (laid out every frame, hover looks), stepped by hand; <paramref name="headless"/> for one nobody draws.</summary>
+    public static (World world, HeadlessHost host, Canvas canvas, TestPointer pointer) Make(int width = 1280, int height = 720, bool headless = false)
     {
-        var world = new World();
+        var world = new World { Headless = headless };
         var pointer = new TestPointer();
         world.Input.AddSource(pointer);
         var ui = world.System<UiSystem>();
