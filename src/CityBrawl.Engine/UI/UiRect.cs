@@ -27,14 +27,36 @@ public sealed class UiRect : Component
     /// <summary>Extra scale of a pressed look, set by buttons and on-screen controls; kept apart from the tweened Scale.</summary>
     [NotCopied] public float StateScale = 1f;
 
+    [NotCopied] private RectF screenRect;
+    [NotCopied] private float worldAlpha = 1f;
+    [NotCopied] private float pixelScale = 1f;
+
     /// <summary>Where the last layout put it, in window pixels (x, y, width, height).</summary>
-    [NotCopied] public RectF ScreenRect;
+    public RectF ScreenRect
+    {
+        get { LayOutIfAsked(); return screenRect; }
+        internal set => screenRect = value;
+    }
 
     /// <summary>Product of <see cref="Alpha"/> over this object and its UI ancestors at the last layout.</summary>
-    [NotCopied] public float WorldAlpha = 1f;
+    public float WorldAlpha
+    {
+        get { LayOutIfAsked(); return worldAlpha; }
+        internal set => worldAlpha = value;
+    }
 
     /// <summary>Window pixels per reference unit at this element, after canvas scaling and every Scale above it.</summary>
-    [NotCopied] public float PixelScale = 1f;
+    public float PixelScale
+    {
+        get { LayOutIfAsked(); return pixelScale; }
+        internal set => pixelScale = value;
+    }
+
+    // a headless world lays its UI out only when asked; reading where an element is asks
+    private void LayOutIfAsked()
+    {
+        if (Owner?.World is { Headless: true } w) w.TryGetSystem<UiSystem>()?.EnsureLaidOut();
+    }
 
     /// <summary>Frame of the last layout that reached it; an element not laid out this frame is not drawn or hit.</summary>
     [NotCopied] internal long LaidOutFrame = -1;
