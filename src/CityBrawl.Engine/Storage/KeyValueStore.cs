@@ -1,34 +1,41 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace CityBrawl.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: ints, floats and texts by key. Absent keys read as 0, 0.0 and "".
-/// Backed by one JSON file; every write replaces the file atomically (temporary file, flush, rename),
-/// so a process killed at any moment leaves either the old or the new state. A damaged file is moved
-/// aside and the store starts empty; a store that cannot be written says so once and keeps going in memory.
-/// Main thread only.
+/// Backed by one JSON file (see <see cref="SaveFormat"/>); every write replaces the file atomically
+/// (a temporary file of its own, flushed, renamed), so a process killed at any moment leaves either the
+/// old or the new state. Nothing the file holds or lacks makes it throw: a file it cannot read is moved
+/// aside and the store starts empty; values it cannot hold are left out and the file is copied aside; a
+/// file that is not a regular file, is read-only or is in use by another running copy is left as it is
+/// and the session keeps its progress in memory; a write that fails is said once and the store goes on
+/// in memory. Each of these is one line to the report. Main thread only.
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
-    private enum Kind { Int, Float, Text }
-
-    private readonly record struct Entry(Kind Kind, long I, double F, string S);
-
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreEntry> entries = new(StringComparer.Ordinal);
     private readonly Action<string> report;
-    private bool writeFailed;
+    private readonly SaveFile? file;
+    private bool writable;
+    private bool writeFailureSaid;
+    private readonly HashSet<string> unsavedSaid = new(StringComparer.Ordinal);
 
     private KeyValueStore(string? path, Action<string>? report)
     {
         FilePath = path;
         this.report = report ?? (m => Console.Error.WriteLine(m));
+        if (path == null) return;
+        try
+        {
+            file = new SaveFile(path);
+            writable = true;
+        }
+        catch (Exception e)
+        {
+            this.report($"Saved progress at {path} cannot be reached ({e.Message}); this session's progress is kept in memory.");
+        }
     }
 
-    /// <summary>The backing file, or null for a store that lives in memory only.</summary>
+    /// <summary>The backing file as given (a link stays a link: its target is written), or null for a store in memory only.</summary>
     public string? FilePath { get; }
 
     /// <summary>Raised after every write with the key and its new value (int, float or string).</summary>
@@ -60,17 +67,17 @@ public sealed class KeyValueStore
     public bool HasKey(string key) => entries.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) =>
-        entries.TryGetValue(key, out var e) ? e.Kind switch { Kind.Int => (int)e.I, Kind.Float => (int)e.F, _ => fallback } : fallback;
+        entries.TryGetValue(key, out var e) ? e.Kind switch { StoreKind.Int => (int)e.I, StoreKind.Float => (int)e.F, _ => fallback } : fallback;
 
     public float GetFloat(string key, float fallback = 0f) =>
-        entries.TryGetValue(key, out var e) ? e.Kind switch { Kind.Float => (float)e.F, Kind.Int => e.I, _ => fallback } : fallback;
+        entries.TryGetValue(key, out var e) ? e.Kind switch { StoreKind.Float => (float)e.F, StoreKind.Int => e.I, _ => fallback } : fallback;
 
     public string GetString(string key, string fallback = "") =>
-        entries.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.S : fallback;
+        entries.TryGetValue(key, out var e) && e.Kind == StoreKind.Text ? e.S : fallback;
 
-    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, ""), value);
-    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, ""), value);
-    public void SetString(string key, string value) => Put(key, new Entry(Kind.Text, 0, 0, value ?? ""), value ?? "");
+    public void SetInt(string key, int value) => Put(key, StoreEntry.Int(value), value);
+    public void SetFloat(string key, float value) => Put(key, StoreEntry.Float(value), value);
+    public void SetString(string key, string value) => Put(key, StoreEntry.Text(value ?? ""), value ?? "");
 
     public void DeleteKey(string key)
     {
@@ -85,7 +92,13 @@ public sealed class KeyValueStore
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
 
-    private void Put(string key, Entry e, object value)
+    /// <summary>Lets go of the file's session lock (the process ending does the same).</summary>
+    public void Dispose() => file?.Dispose();
+
+    /// <summary>Fault injection: runs between the flushed temporary file and the rename (a crash there must lose nothing).</summary>
+    public Action? BeforeRename { get; set; }
+
+    private void Put(string key, StoreEntry e, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         entries[key] = e;
@@ -97,75 +110,86 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        if (file == null) return;
+        switch (file.Kind)
+        {
+            case FileKind.Directory or FileKind.Other:
+                Stop($"Saved progress at {FilePath} is not a regular file ({(file.Kind == FileKind.Directory ? "a folder" : "a pipe, device or socket")}); it is left as it is and this session's progress is kept in memory.");
+                return;
+        }
+        var lockResult = file.Lock();
+        if (lockResult == SaveFile.LockResult.Busy)
+            Stop($"City Brawl is already running on this save ({FilePath}); this copy reads it but keeps its own progress in memory.");
+        else if (lockResult == SaveFile.LockResult.Held)
+            file.RemoveLeftovers();
+        if (file.Kind != FileKind.Regular) return;
+
+        SaveFormat.Parsed parsed;
         try
         {
-            var text = File.ReadAllText(FilePath, Encoding.UTF8);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject o || o["type"] is not JsonValue t || o["value"] is not JsonValue v)
-                    throw new FormatException($"entry '{key}' is not {{\"type\", \"value\"}}");
-                entries[key] = t.GetValue<string>() switch
-                {
-                    "int" => new Entry(Kind.Int, v.GetValue<long>(), 0, ""),
-                    "float" => new Entry(Kind.Float, 0, v.GetValue<double>(), ""),
-                    "string" => new Entry(Kind.Text, 0, 0, v.GetValue<string>()),
-                    var other => throw new FormatException($"entry '{key}' has unknown type '{other}'"),
-                };
-            }
+            parsed = SaveFormat.Parse(file.Read());
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            entries.Clear();
-            string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                report($"Saved progress at {FilePath} could not be read ({ex.Message}); it was moved to {aside} and the game starts from defaults.");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                report($"Saved progress at {FilePath} could not be read ({ex.Message}) nor moved aside ({moveEx.Message}); the game starts from defaults.");
-            }
+            SetAside(move: true, $"could not be read ({ex.Message})", "the game starts from defaults");
+            return;
         }
+        foreach (var (k, v) in parsed.Entries) entries[k] = v;
+        if (parsed.Refused.Count > 0)
+            SetAside(move: false, $"holds values the game cannot use ({string.Join("; ", parsed.Refused)})", "those keys start from defaults");
+        if (writable && file.IsReadOnly)
+            Stop($"Saved progress at {FilePath} is read-only; it is kept as it is and this session's progress is kept in memory.");
+    }
+
+    private void SetAside(bool move, string what, string outcome)
+    {
+        if (!writable)
+        {
+            report($"Saved progress at {FilePath} {what}; it is left as it is and {outcome} in memory.");
+            return;
+        }
+        try
+        {
+            string aside = file!.SetAside(move);
+            report($"Saved progress at {FilePath} {what}; it was {(move ? "moved" : "copied")} to {aside} and {outcome}.");
+        }
+        catch (Exception ex)
+        {
+            // what cannot be kept aside is not written over either
+            writable = false;
+            report($"Saved progress at {FilePath} {what} and could not be set aside ({ex.Message}); it is left as it is and {outcome} in memory.");
+        }
+    }
+
+    private void Stop(string message)
+    {
+        writable = false;
+        report(message);
     }
 
     private void Persist()
     {
-        if (FilePath == null) return;
-        var root = new JsonObject();
-        foreach (var (key, e) in entries.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            root[key] = e.Kind switch
-            {
-                Kind.Int => new JsonObject { ["type"] = "int", ["value"] = e.I },
-                Kind.Float => new JsonObject { ["type"] = "float", ["value"] = e.F },
-                _ => new JsonObject { ["type"] = "string", ["value"] = e.S },
-            };
-        }
-        var bytes = Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        if (file == null || !writable) return;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(dir);
-            string tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (file.IsReadOnly)
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                Stop($"Saved progress at {FilePath} became read-only; it is kept as it is and this session's progress is kept in memory.");
+                return;
             }
-            BeforeRename?.Invoke();
-            File.Move(tmp, FilePath, overwrite: true);
-            writeFailed = false;
+            file.Write(SaveFormat.Write(entries.Where(Savable)), BeforeRename);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            if (!writeFailed) report($"Saved progress cannot be written to {FilePath} ({ex.Message}); progress is kept in memory for this session.");
-            writeFailed = true;
+            if (!writeFailureSaid) report($"Saved progress cannot be written to {FilePath} ({ex.Message}); progress is kept in memory for this session.");
+            writeFailureSaid = true;
         }
     }
 
-    /// <summary>Fault injection: runs between the flushed temporary file and the rename (a crash there must lose nothing).</summary>
-    public Action? BeforeRename { get; set; }
+    private bool Savable(KeyValuePair<string, StoreEntry> kv)
+    {
+        if (kv.Value.Kind != StoreKind.Float || double.IsFinite(kv.Value.F)) return true;
+        if (unsavedSaid.Add(kv.Key)) report($"Saved progress: '{kv.Key}' is {kv.Value.F}, not a finite number; it is kept for this session but not saved.");
+        return false;
+    }
 }

@@ -40,7 +40,8 @@ public sealed partial class GameManager
         Store.SetInt(PrefKeys.LevelDone(Store.GetInt(PrefKeys.Level) - 1), 1);
         int score = LevelManager.instance.levelScore;
         levelScoreTxt.Text = score.ToString(Invariant);
-        Store.SetInt(PrefKeys.Cash, Store.GetInt(PrefKeys.Cash) + score);
+        // a balance at the top of the range stays there instead of wrapping to a debt
+        Store.SetInt(PrefKeys.Cash, (int)Math.Min((long)Store.GetInt(PrefKeys.Cash) + score, int.MaxValue));
     }
 
     /// <summary>Celebration bursts above and behind the fighter; invoked by name from the scene.</summary>

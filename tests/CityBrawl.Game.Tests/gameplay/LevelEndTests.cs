@@ -89,6 +89,15 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void Cash_at_the_top_of_its_range_stays_there_when_a_level_pays()
+    {
+        var g = new GameplayWorld(level: 1, prepare: s => s.SetInt(PrefKeys.Cash, int.MaxValue - 50));
+        g.Start();
+        Assert.True(g.ClearLevel());
+        Assert.Equal(int.MaxValue, g.World.Store.GetInt(PrefKeys.Cash));
+    }
+
+    [Fact]
     public void After_rating_the_counter_stops_and_the_prompt_never_returns()
     {
         var g = new GameplayWorld(level: 3, prepare: s => s.SetInt(PrefKeys.Rate, 1));

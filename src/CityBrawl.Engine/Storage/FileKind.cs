@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace CityBrawl.Engine.Storage;
+
+internal enum FileKind { Missing, Regular, Directory, Other }
+
+/// <summary>
+/// What a path names, following links. A pipe, device or socket cannot be told from a file by the
+/// managed file API (and opening a pipe waits for a writer), so on Linux this asks the kernel.
+/// </summary>
+internal static class FileKinds
+{
+    private const int AtFdCwd = -100;
+    private const uint StatxType = 1;
+    private const int ModeOffset = 28;
+    private const int NoEntry = 2;
+
+    public static FileKind Of(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var buffer = new byte[256];
+                if (statx(AtFdCwd, path, 0, StatxType, buffer) == 0)
+                {
+                    return (BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000) switch
+                    {
+                        0x8000 => FileKind.Regular,
+                        0x4000 => FileKind.Directory,
+                        _ => FileKind.Other,
+                    };
+                }
+                if (Marshal.GetLastPInvokeError() == NoEntry) return FileKind.Missing;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // an older C library: fall back on what the managed API can tell
+            }
+        }
+        return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using CityBrawl.Engine.Storage;
+
+namespace CityBrawl.Engine.Tests.Storage;
+
+/// <summary>What the save path names on disk: pipes and folders, links, read-only files, a second copy of the game.</summary>
+public sealed class SaveFileSystemTests : IDisposable
+{
+    private readonly StoreFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private const string Saved = "{\"Cash\": {\"type\": \"int\", \"value\": 300}}";
+
+    private static void MakeFifo(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("pipe", "a pipe, device or socket")]
+    [InlineData("device", "a pipe, device or socket")]
+    [InlineData("folder", "a folder")]
+    public async Task A_save_path_that_is_not_a_regular_file_is_refused_at_once_and_left_as_it_is(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = what switch
+        {
+            "device" => "/dev/null",
+            _ => folder.Save,
+        };
+        if (what == "pipe") MakeFifo(path);
+        if (what == "folder") Directory.CreateDirectory(path);
+
+        var open = Task.Run(() =>
+        {
+            var s = folder.Open(path);
+            s.SetInt("Cash", 5);
+            return s;
+        });
+
+        // before, opening a pipe waited for a writer for ever
+        var store = await open.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(5, store.GetInt("Cash"));
+        var line = Assert.Single(folder.Messages);
+        Assert.Contains("not a regular file", line);
+        Assert.Contains(said, line);
+        Assert.Empty(folder.Aside());
+        if (what == "folder") Assert.True(Directory.Exists(path));
+        if (what == "pipe") Assert.False(File.Exists(path) && new FileInfo(path).Length > 0);
+    }
+
+    [Fact]
+    public void A_linked_save_is_written_through_to_its_target_and_stays_a_link()
+    {
+        var real = Directory.CreateDirectory(Path.Combine(folder.Dir, "synced"));
+        string target = Path.Combine(real.FullName, "progress.json");
+        File.WriteAllText(target, Saved);
+        File.CreateSymbolicLink(folder.Save, Path.Combine("synced", "progress.json"));
+
+        var s = folder.Open();
+        Assert.Equal(300, s.GetInt("Cash"));
+        s.SetInt("Cash", 450);
+
+        Assert.Equal(Path.Combine("synced", "progress.json"), new FileInfo(folder.Save).LinkTarget);
+        Assert.Contains("450", File.ReadAllText(target));
+        Assert.Equal(450, folder.Reopen().GetInt("Cash"));
+        Assert.Empty(folder.Messages);
+    }
+
+    [Fact]
+    public void A_link_to_a_file_not_yet_there_creates_it_at_the_target()
+    {
+        string target = Path.Combine(folder.Dir, "elsewhere.json");
+        File.CreateSymbolicLink(folder.Save, target);
+
+        folder.Open().SetInt("Cash", 1);
+
+        Assert.True(new FileInfo(folder.Save).LinkTarget != null);
+        Assert.Equal(1, KeyValueStore.Open(target, _ => { }).GetInt("Cash"));
+    }
+
+    [Fact]
+    public void A_damaged_file_behind_a_link_is_set_aside_at_the_target_and_the_link_kept()
+    {
+        string target = Path.Combine(folder.Dir, "elsewhere.json");
+        File.WriteAllText(target, "{ torn");
+        File.CreateSymbolicLink(folder.Save, target);
+
+        folder.Open().SetInt("Cash", 2);
+
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Dir, "elsewhere.json.damaged-*"))));
+        Assert.Equal(target, new FileInfo(folder.Save).LinkTarget);
+        Assert.Equal(2, folder.Reopen().GetInt("Cash"));
+    }
+
+    [Fact]
+    public void A_read_only_save_is_read_said_once_and_never_replaced()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(folder.Save, Saved);
+        File.SetUnixFileMode(folder.Save, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var s = folder.Open();
+        s.SetInt("Cash", 999);
+        s.SetInt("Level", 3);
+
+        Assert.Equal(999, s.GetInt("Cash"));
+        Assert.Equal(Saved, File.ReadAllText(folder.Save));
+        var line = Assert.Single(folder.Messages);
+        Assert.Contains("read-only", line);
+    }
+
+    [Fact]
+    public void A_file_mode_survives_the_rename()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(folder.Save, Saved);
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(folder.Save, mode);
+
+        folder.Open().SetInt("Cash", 1);
+
+        Assert.Equal(mode, File.GetUnixFileMode(folder.Save));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_save_says_so_reads_it_and_leaves_the_file_to_the_first()
+    {
+        var first = folder.Open();
+        first.SetInt("Cash", 300);
+
+        var second = folder.Open();
+        Assert.Equal(300, second.GetInt("Cash"));
+        second.SetInt("Cash", 1);
+        first.SetInt("Level", 4);
+
+        var line = Assert.Single(folder.Messages);
+        Assert.Contains("already running on this save", line);
+        Assert.Equal(1, second.GetInt("Cash"));
+        var after = folder.Reopen();
+        Assert.Equal((300, 4), (after.GetInt("Cash"), after.GetInt("Level")));
+        Assert.Single(folder.Messages);
+    }
+
+    [Fact]
+    public void A_second_copy_never_sets_aside_a_file_the_first_is_using()
+    {
+        var first = folder.Open();
+        File.WriteAllText(folder.Save, "{ being replaced");
+
+        var second = folder.Open();
+
+        Assert.Equal(2, folder.Messages.Count);
+        Assert.Empty(folder.Aside());
+        Assert.True(File.Exists(folder.Save));
+        first.SetInt("Cash", 5);
+        Assert.Equal(5, folder.Reopen().GetInt("Cash"));
+    }
+}
