@@ -11,15 +11,19 @@ namespace CityBrawl.Tools;
 /// <summary>
 /// `--soak MINUTES`: the bot plays through the menu, level after level (1 to 10, then again),
 /// headless and as fast as the machine steps, for that many minutes of wall-clock time, with
-/// saved progress in memory. An exception out of a frame is counted and printed, and play goes
-/// on from the menu. At the end it prints the levels played and won, the exceptions and the
-/// managed memory at the start and the end.
+/// saved progress in memory (or in the file of an explicit --prefs; CITYBRAWL_PREFS alone never
+/// points a soak at a player's save) and the events in the --log file if one is named. An exception
+/// out of a frame is counted and printed, and play goes on from the menu. At the end it prints the
+/// levels played and won, the exceptions, the managed memory at the start and the end and the
+/// process's peak resident memory.
 /// </summary>
 public static class SoakCommand
 {
     public static int Run(HostOptions options, TextWriter output)
     {
         var world = new World(options.Seed);
+        if (options.PrefsOnCommandLine && options.PrefsPath != null)
+            world.Store = Engine.Storage.KeyValueStore.Open(options.PrefsPath, m => output.WriteLine(m));
         var bot = AutoplayBot.Attach(world, options.Seed, loop: true);
         var won = new int[11];
         var played = new int[11];
@@ -29,7 +33,7 @@ public static class SoakCommand
             played[o.Level]++;
             if (o.Won) won[o.Level]++;
         };
-        GameSetup.Configure(world, new HostOptions { Headless = true, Seed = options.Seed });
+        GameSetup.Configure(world, new HostOptions { Headless = true, Seed = options.Seed, LogPath = options.LogPath });
         var host = new HeadlessHost(world);
         long memoryStart = GC.GetTotalMemory(forceFullCollection: true);
 
@@ -61,6 +65,9 @@ public static class SoakCommand
         output.WriteLine(new BenchFigure("exceptions", exceptions, ""));
         output.WriteLine(new BenchFigure("memory start", memoryStart / 1048576.0, "MB"));
         output.WriteLine(new BenchFigure("memory end", memoryEnd / 1048576.0, "MB"));
+        using (var self = Process.GetCurrentProcess())
+            output.WriteLine(new BenchFigure("peak resident memory", self.PeakWorkingSet64 / 1048576.0, "MB"));
+        world.Store.Dispose();
         return exceptions == 0 ? 0 : 1;
     }
 }

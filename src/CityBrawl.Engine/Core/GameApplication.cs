@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace CityBrawl.Engine.Core;
 
 /// <summary>Application-level requests: quitting, opening outside pages, the foreground state.</summary>
@@ -68,29 +66,6 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
     public void Open(string url) => Opened.Add(url);
-}
-
-/// <summary>Starts the desktop's opener with the address as one argument, never through a shell.</summary>
-public sealed class PlatformUrlOpener : IUrlOpener
-{
-    public void Open(string url)
-    {
-        var psi = OperatingSystem.IsWindows()
-            ? new ProcessStartInfo("explorer.exe")
-            : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open") : new ProcessStartInfo("xdg-open");
-        psi.UseShellExecute = false;
-        psi.ArgumentList.Add(url);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        try
-        {
-            using var p = Process.Start(psi);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Console.Error.WriteLine($"Could not open {url}: {e.Message}");
-        }
-    }
 }
 
 public static class UrlPolicy

@@ -10,6 +10,8 @@ public sealed class HostOptions
     public long? Frames;
     public int Seed = 1;
     public string? PrefsPath;
+    /// <summary>The save file was named by --prefs itself (not only by CITYBRAWL_PREFS).</summary>
+    public bool PrefsOnCommandLine;
     public int Width = 1280;
     public int Height = 720;
     public bool Fullscreen;
@@ -70,13 +72,18 @@ public sealed class HostOptions
                 if (i + 1 >= args.Count) throw new UsageException($"{a} needs a value.");
                 return args[++i];
             }
+            string NextPath()
+            {
+                string path = Next();
+                return string.IsNullOrWhiteSpace(path) ? throw new UsageException($"{a} needs a file path, not an empty one.") : path;
+            }
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
                 case "--seconds": o.Seconds = PositiveFloat(a, Next()); break;
                 case "--frames": o.Frames = PositiveLong(a, Next()); break;
                 case "--seed": o.Seed = Int(a, Next()); break;
-                case "--prefs": o.PrefsPath = Next(); break;
+                case "--prefs": o.PrefsPath = NextPath(); o.PrefsOnCommandLine = true; break;
                 case "--size":
                 {
                     var v = Next();
@@ -89,7 +96,7 @@ public sealed class HostOptions
                     break;
                 }
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--screenshot": o.ScreenshotPath = NextPath(); break;
                 case "--screenshot-at": o.ScreenshotAt = NonNegativeFloat(a, Next()); break;
                 case "--scene": o.SceneName = Next(); break;
                 case "--bench": o.BenchName = Next(); break;
@@ -97,8 +104,8 @@ public sealed class HostOptions
                 case "--fighter": o.Fighter = Int(a, Next()); if (o.Fighter < 0) throw new UsageException("--fighter takes 0 or more."); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--loop": o.Loop = true; break;
-                case "--log": o.LogPath = Next(); break;
-                case "--input": o.InputScript = Next(); break;
+                case "--log": o.LogPath = NextPath(); break;
+                case "--input": o.InputScript = NextPath(); break;
                 case "--soak": o.SoakMinutes = PositiveFloat(a, Next()); break;
                 case "--unpaced": o.Unpaced = true; break;
                 case "--controls": o.PrintControls = true; break;
@@ -107,6 +114,9 @@ public sealed class HostOptions
             }
         }
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--screenshot-at needs --screenshot PATH.");
+        if (o.ScreenshotPath != null && (o.Headless || o.SoakMinutes != null))
+            throw new UsageException("--screenshot needs the window: it writes nothing with --headless or --soak.");
+        if (o.Loop && !o.Autoplay && o.SoakMinutes == null) throw new UsageException("--loop needs --autoplay (the bot is what plays on).");
         o.PrefsPath ??= Environment.GetEnvironmentVariable("CITYBRAWL_PREFS") is { Length: > 0 } env ? env : null;
         return o;
     }

@@ -89,7 +89,8 @@ public static class InputScript
         if (!TryFloat(value, out var v)) throw new InputScriptException(src, lineNo, $"'{value}' is not a number.");
         if (name.StartsWith("key:", StringComparison.Ordinal))
         {
-            if (!Enum.TryParse<Key>(name[4..], ignoreCase: false, out var key) || key == Key.None)
+            // a number parses as any value of the enum, named or not: only the named keys exist
+            if (!Enum.TryParse<Key>(name[4..], ignoreCase: false, out var key) || key == Key.None || !Enum.IsDefined(key))
                 throw new InputScriptException(src, lineNo, $"no key is called '{name[4..]}'.");
             return new InputScriptEvent(lineNo, s, f, InputScriptTarget.Key, key.ToString(), v);
         }

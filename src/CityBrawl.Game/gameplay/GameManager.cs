@@ -52,8 +52,8 @@ public sealed partial class GameManager : Component
     /// <summary>What opened the pause panel (<see cref="PauseReasons"/>); null while not paused.</summary>
     public string? pausedBy;
 
-    /// <summary>Address of the store page the rate-us panel opens.</summary>
-    public string rateUrl = "https://play.google.com/store/apps/details?id=com.citybrawl.streetfighting";
+    /// <summary>Address of the store page the rate-us panel opens (the scene sets the menu settings' store page).</summary>
+    public string rateUrl = "";
 
     protected override void OnCreate() => instance = this;
 

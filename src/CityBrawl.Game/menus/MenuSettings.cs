@@ -21,6 +21,9 @@ public sealed class MenuSettings
     public required string RevaroPage { get; init; }
     public required string PrivacyPolicy { get; init; }
     public required IReadOnlyList<string> ShowcaseNames { get; init; }
+
+    /// <summary>The app's own store page: the menu's rate button and the gameplay scene's rate-us panel open it.</summary>
+    public string StorePage => StorePagePrefix + BundleId;
     public required IReadOnlyList<int> Prices { get; init; }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);

@@ -49,6 +49,7 @@ public static class GameplayScene
         var click = managers.AddComponent<AudioSource>();
         click.Clip = GameSounds.Get(GameSounds.ClickButton);
         FillShared(gm);
+        gm.rateUrl = Menus.MenuSettings.Load().StorePage;
         var lm = new SceneObject("LevelManager");
         managers.AddChild(lm);
         lm.AddComponent<LevelManager>().levels = levelRoots;

@@ -7,8 +7,7 @@ public class HostOptionsTests
     [Fact]
     public void Options_are_read()
     {
-        var o = HostOptions.Parse(new[] { "--headless", "--frames", "30", "--seed", "7", "--size", "1920x1080", "--level", "3", "--screenshot", "a.png", "--screenshot-at", "2.5" });
-        Assert.True(o.Headless);
+        var o = HostOptions.Parse(new[] { "--frames", "30", "--seed", "7", "--size", "1920x1080", "--level", "3", "--screenshot", "a.png", "--screenshot-at", "2.5" });
         Assert.Equal(30, o.Frames);
         Assert.Equal(7, o.Seed);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
@@ -26,8 +25,27 @@ public class HostOptionsTests
     [InlineData("--seconds", "NaN")]
     [InlineData("--level", "11")]
     [InlineData("--screenshot-at", "3")]
+    [InlineData("--prefs", "")]
+    [InlineData("--prefs", " ")]
+    [InlineData("--log", "")]
+    [InlineData("--input", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--soak", "1", "--screenshot", "a.png")]
+    [InlineData("--loop")]
+    [InlineData("--level", "2", "--loop")]
     public void Malformed_options_are_usage_errors(params string[] args)
     {
-        Assert.Throws<UsageException>(() => HostOptions.Parse(args));
+        var e = Assert.Throws<UsageException>(() => HostOptions.Parse(args));
+        Assert.Contains(args.Where(a => a.StartsWith("--", StringComparison.Ordinal)), a => e.Message.Contains(a, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Loop_goes_with_the_bot_and_a_save_named_on_the_command_line_is_told_apart_from_the_variable()
+    {
+        Assert.True(HostOptions.Parse(new[] { "--autoplay", "--loop" }).Loop);
+        Assert.True(HostOptions.Parse(new[] { "--soak", "1", "--loop" }).Loop);
+        Assert.True(HostOptions.Parse(new[] { "--prefs", "p.json" }).PrefsOnCommandLine);
+        Assert.False(HostOptions.Parse(Array.Empty<string>()).PrefsOnCommandLine);
     }
 }

@@ -38,6 +38,9 @@ public class InputScriptTests
     [InlineData("\n\n0.5, Punch, yes", 3, "not a number")]
     [InlineData("1.0, Punch, 1\n0.5, Punch, 0", 2, "comes before")]
     [InlineData("0, key:Banana, 1", 1, "no key")]
+    [InlineData("0, key:Escape, 1\n0, key:9999, 1", 2, "no key")]
+    [InlineData("0, key:-1, 1", 1, "no key")]
+    [InlineData("0, key:None, 1", 1, "no key")]
     [InlineData("fx, Punch, 1", 1, "not a frame")]
     [InlineData("0, pointer, 12", 1, "x y")]
     public void A_malformed_line_stops_the_script_with_its_line_number(string text, int line, string fragment)

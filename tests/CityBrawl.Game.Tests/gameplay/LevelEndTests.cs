@@ -107,7 +107,10 @@ public class LevelEndTests
         g.Gm.RateUsPanel(1);
         var store = g.World.Store;
         Assert.Equal(1, store.GetInt(PrefKeys.RateDone));
-        Assert.Single(((Engine.Core.RecordingUrlOpener)g.World.Application.UrlOpener).Opened);
+        // the same store page as the menu's rate button, from the same settings
+        var page = Assert.Single(((Engine.Core.RecordingUrlOpener)g.World.Application.UrlOpener).Opened);
+        var menu = Game.Menus.MenuSettings.Load();
+        Assert.Equal(menu.StorePagePrefix + menu.BundleId, page);
         Assert.Equal(1, store.GetInt("level2"));
 
         for (int i = 0; i < 2; i++)

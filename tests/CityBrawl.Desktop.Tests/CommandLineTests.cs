@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace CityBrawl.Desktop.Tests;
+
+/// <summary>
+/// The game as a script or a hostile user starts it: malformed command lines end with exit 2 and a clear
+/// line, damaged saves never stop a start (twice in a row: no crash loop), and what was saved before survives.
+/// </summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("cb-cli-");
+    private const string Saved = "{\"Cash\": {\"type\": \"int\", \"value\": 300}}";
+
+    public void Dispose() => dir.Delete(recursive: true);
+
+    private string InDir(string name) => Path.Combine(dir.FullName, name);
+
+    public static TheoryData<string, string[], string> Malformed => new()
+    {
+        { "empty save path", new[] { "--prefs", "" }, "--prefs needs a file path" },
+        { "empty log path", new[] { "--headless", "--log", "" }, "--log needs a file path" },
+        { "screenshot without a window", new[] { "--headless", "--frames", "5", "--screenshot", "{dir}/a.png" }, "--screenshot needs the window" },
+        { "loop without the bot", new[] { "--headless", "--frames", "5", "--loop" }, "--loop needs --autoplay" },
+        { "key code that does not exist", new[] { "--headless", "--frames", "5", "--input", "{dir}/keys.txt" }, "keys.txt:2: no key is called '9999'" },
+        { "unknown option", new[] { "--bogus" }, "Unknown option '--bogus'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void A_malformed_command_line_ends_with_exit_2_and_one_clear_line_and_touches_no_save(string name, string[] args, string said)
+    {
+        File.WriteAllText(InDir("prefs.json"), Saved);
+        File.WriteAllText(InDir("keys.txt"), "0, key:Escape, 1\n0.5, key:9999, 1\n");
+        var argv = args.Select(a => a.Replace("{dir}", dir.FullName, StringComparison.Ordinal)).ToArray();
+
+        var run = GameProcess.Run(argv, new Dictionary<string, string?> { ["CITYBRAWL_PREFS"] = InDir("prefs.json") });
+
+        Assert.True(run.ExitCode == 2, $"{name}: exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Contains(said, run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.Equal(Saved, File.ReadAllText(InDir("prefs.json")));
+        Assert.False(File.Exists(InDir("a.png")));
+    }
+
+    public static TheoryData<string, string, string> DamagedSaves => new()
+    {
+        { "a key twice", "{\"Cash\": {\"type\": \"int\", \"value\": 300}, \"Cash\": {\"type\": \"int\", \"value\": 5}}", "appears twice" },
+        { "a float beyond the double range", "{\"Cash\": {\"type\": \"int\", \"value\": 300}, \"Sensitivity\": {\"type\": \"float\", \"value\": 1e400}}", "'Sensitivity'" },
+        { "cut off", "{\"Cash\": {\"type\": \"int\", \"va", "could not be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void A_damaged_save_is_set_aside_once_and_the_next_start_is_clean(string name, string content, string said)
+    {
+        string prefs = InDir("prefs.json");
+        File.WriteAllText(prefs, content);
+        string[] args = { "--headless", "--frames", "30", "--prefs", prefs };
+
+        var first = GameProcess.Run(args);
+        var second = GameProcess.Run(args);
+
+        Assert.True(first.ExitCode == 0, $"{name}: exit {first.ExitCode}\n{first.StdErr}");
+        Assert.True(second.ExitCode == 0, $"{name}: second start, exit {second.ExitCode}\n{second.StdErr}");
+        Assert.Single(first.StdErr.Split('\n'), l => l.Contains(said, StringComparison.Ordinal));
+        Assert.DoesNotContain("Saved progress", second.StdErr);
+        var aside = Assert.Single(Directory.GetFiles(dir.FullName, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        // the menu's first frame writes the default sensitivity, so the save is a good file again
+        Assert.Contains("\"Sensitivity\"", File.ReadAllText(prefs));
+        if (name == "a float beyond the double range") Assert.Contains("300", File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void A_pipe_as_the_save_is_refused_without_waiting_and_left_a_pipe()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string fifo = InDir("prefs.json");
+        using (var mk = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { fifo }, UseShellExecute = false })!) mk.WaitForExit();
+
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "30", "--prefs", fifo }, timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Contains("not a regular file", run.StdErr);
+        Assert.Empty(Directory.GetFiles(dir.FullName, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
+    public void The_soak_honours_its_log_and_an_explicit_save_and_prints_its_peak_resident_memory()
+    {
+        string log = InDir("soak.log"), prefs = InDir("soak.json");
+
+        var run = GameProcess.Run(new[] { "--soak", "0.02", "--log", log, "--prefs", prefs });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}\n{run.StdOut}");
+        Assert.Matches(@"peak resident memory: \d+(\.\d+)? MB", run.StdOut);
+        Assert.Contains("\"event\":\"scene_loaded\"", File.ReadAllText(log));
+        Assert.Contains("\"Sensitivity\"", File.ReadAllText(prefs));
+    }
+}
