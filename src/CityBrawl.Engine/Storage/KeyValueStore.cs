@@ -120,7 +120,7 @@ public sealed class KeyValueStore : IDisposable
         var lockResult = file.Lock();
         if (lockResult == SaveFile.LockResult.Busy)
             Stop($"City Brawl is already running on this save ({FilePath}); this copy reads it but keeps its own progress in memory.");
-        else if (lockResult == SaveFile.LockResult.Held)
+        else if (lockResult == SaveFile.LockResult.Taken)
             file.RemoveLeftovers();
         if (file.Kind != FileKind.Regular) return;
 

@@ -9,7 +9,10 @@ namespace CityBrawl.Engine.Storage;
 /// </summary>
 internal sealed class SaveFile : IDisposable
 {
-    private FileStream? sessionLock;
+    /// <summary>The locks this process holds, by file, with the number of open stores on each: stores of one process share theirs.</summary>
+    private static readonly Dictionary<string, (FileStream Stream, int Users)> Held = new(StringComparer.Ordinal);
+
+    private bool holdsLock;
     private long writes;
 
     public SaveFile(string path)
@@ -38,16 +41,30 @@ internal sealed class SaveFile : IDisposable
         }
     }
 
-    public enum LockResult { Held, Busy, Unavailable }
+    /// <summary>Taken: this store took the lock from the system; Shared: another store of this process holds it.</summary>
+    public enum LockResult { Taken, Shared, Busy, Unavailable }
 
-    /// <summary>Takes the lock file beside the save for as long as this session lives; the system drops it when the process ends, however it ends.</summary>
+    /// <summary>
+    /// Takes the lock file beside the save for as long as this session lives; the system drops it when the
+    /// process ends, however it ends. Busy when another process holds it.
+    /// </summary>
     public LockResult Lock()
     {
         try
         {
-            Directory.CreateDirectory(Directory_);
-            sessionLock = new FileStream(Target + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return LockResult.Held;
+            lock (Held)
+            {
+                if (Held.TryGetValue(Target, out var held))
+                {
+                    Held[Target] = (held.Stream, held.Users + 1);
+                    holdsLock = true;
+                    return LockResult.Shared;
+                }
+                Directory.CreateDirectory(Directory_);
+                Held[Target] = (new FileStream(Target + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), 1);
+                holdsLock = true;
+                return LockResult.Taken;
+            }
         }
         catch (IOException e) when (IsSharingViolation(e))
         {
@@ -116,8 +133,19 @@ internal sealed class SaveFile : IDisposable
 
     public void Dispose()
     {
-        sessionLock?.Dispose();
-        sessionLock = null;
+        if (!holdsLock) return;
+        holdsLock = false;
+        lock (Held)
+        {
+            var held = Held[Target];
+            if (held.Users > 1)
+            {
+                Held[Target] = (held.Stream, held.Users - 1);
+                return;
+            }
+            Held.Remove(Target);
+            held.Stream.Dispose();
+        }
     }
 
     private static bool IsSharingViolation(IOException e) =>

@@ -126,37 +126,58 @@ public sealed class SaveFileSystemTests : IDisposable
         Assert.Equal(mode, File.GetUnixFileMode(folder.Save));
     }
 
+    /// <summary>What another running copy of the game holds while it runs (the lock is the system's, per open file).</summary>
+    private FileStream HoldLockAsAnotherCopy() =>
+        new(folder.Save + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
     [Fact]
     public void A_second_copy_on_the_same_save_says_so_reads_it_and_leaves_the_file_to_the_first()
     {
-        var first = folder.Open();
-        first.SetInt("Cash", 300);
+        File.WriteAllText(folder.Save, Saved);
+        using (HoldLockAsAnotherCopy())
+        {
+            var second = folder.Open();
+            Assert.Equal(300, second.GetInt("Cash"));
+            second.SetInt("Cash", 1);
 
-        var second = folder.Open();
-        Assert.Equal(300, second.GetInt("Cash"));
-        second.SetInt("Cash", 1);
-        first.SetInt("Level", 4);
+            Assert.Equal(1, second.GetInt("Cash"));
+            Assert.Equal(Saved, File.ReadAllText(folder.Save));
+            var line = Assert.Single(folder.Messages);
+            Assert.Contains("already running on this save", line);
+        }
 
-        var line = Assert.Single(folder.Messages);
-        Assert.Contains("already running on this save", line);
-        Assert.Equal(1, second.GetInt("Cash"));
         var after = folder.Reopen();
-        Assert.Equal((300, 4), (after.GetInt("Cash"), after.GetInt("Level")));
+        after.SetInt("Level", 4);
+        Assert.Equal((300, 4), (after.GetInt("Cash"), folder.Reopen().GetInt("Level")));
         Assert.Single(folder.Messages);
     }
 
     [Fact]
     public void A_second_copy_never_sets_aside_a_file_the_first_is_using()
     {
-        var first = folder.Open();
         File.WriteAllText(folder.Save, "{ being replaced");
+        using (HoldLockAsAnotherCopy())
+        {
+            var second = folder.Open();
+            Assert.False(second.HasKey("Cash"));
+            Assert.Equal(2, folder.Messages.Count);
+            Assert.Empty(folder.Aside());
+            Assert.Equal("{ being replaced", File.ReadAllText(folder.Save));
+        }
+    }
 
+    [Fact]
+    public void Stores_of_one_process_on_one_save_share_its_lock_and_the_last_to_close_lets_it_go()
+    {
+        var first = folder.Open();
         var second = folder.Open();
+        second.SetInt("Cash", 5);
+        Assert.Empty(folder.Messages);
 
-        Assert.Equal(2, folder.Messages.Count);
-        Assert.Empty(folder.Aside());
-        Assert.True(File.Exists(folder.Save));
-        first.SetInt("Cash", 5);
+        first.Dispose();
+        Assert.Throws<IOException>(() => HoldLockAsAnotherCopy().Dispose());
+        second.Dispose();
+        HoldLockAsAnotherCopy().Dispose();
         Assert.Equal(5, folder.Reopen().GetInt("Cash"));
     }
 }
