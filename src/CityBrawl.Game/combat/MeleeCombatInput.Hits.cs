@@ -67,50 +67,10 @@ public sealed partial class MeleeCombatInput
     public static int DamageAgainst(SceneObject target) => target.Name.StartsWith("EnemyRig", StringComparison.Ordinal) ? 3 : 5;
 
     /// <summary>The knock-down a clip may ask for after a blow: down after three hits of a knock-down blow, else a stagger.</summary>
-    public IEnumerator<Wait?> CheckForknockdown()
-    {
-        var t = enemy;
-        if (t == null || !t.IsLive || t.GetComponent<EnemyAI_2>() is not { } ai) yield break;
-        var tAnim = ai.anim ?? t.GetComponent<Animator>();
-        var tHealth = t.GetComponent<EnemyHealth>();
-        int hp = tHealth?.health ?? 0;
-        if (ai.hitRecived > 2 && ai.enemyKnockdown && hp > 5)
-        {
-            tAnim?.SetTrigger("died");
-            StartRoutine(ApplyForce());
-            ai.hitRecived = 0;
-            ai.enemyKnockdown = false;
-            yield return Wait.For(2f);
-            if (!t.IsLive) yield break;
-            if ((tHealth?.health ?? 0) < 1) World.Remove(t, 3f);
-            else tAnim?.SetTrigger("standingUp");
-        }
-        else if (hp > 0)
-        {
-            tAnim?.CrossFade("Hit" + World.Random.Range(1, 2), 0.001f);
-            ai.enemyKnockdown = false;
-        }
-    }
+    public IEnumerator<Wait?> CheckForknockdown() => KnockdownPush.CheckForknockdown(this, enemy, force);
 
     /// <summary>Shoves the current target away from the fighter for a count of frames.</summary>
-    public IEnumerator<Wait?> ApplyForce()
-    {
-        var t = enemy;
-        if (t == null || !t.IsLive) yield break;
-        var dir = Engine.Core.MathUtil.SafeNormalize(t.Position - Position);
-        var body = t.AddComponent<RigidBody>();
-        float elapsed = 0f;
-        yield return Wait.For(0.1f);
-        while (elapsed < 0.9f)
-        {
-            if (body.Removed) yield break;
-            body.AddForce(dir * force);
-            body.AddForce(Vector3.UnitY * force / 2f);
-            yield return Wait.Frame;
-            elapsed += Time.FixedDeltaTime;
-        }
-        if (t.IsLive) t.RemoveComponent(body);
-    }
+    public IEnumerator<Wait?> ApplyForce() => KnockdownPush.ApplyForce(this, enemy, force);
 
     public void ShurikenInstancite()
     {

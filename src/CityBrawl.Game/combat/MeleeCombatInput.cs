@@ -188,14 +188,7 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
     {
         if (!throwAttackInput.GetButtonDown(World, inputDevice)) return;
         if (World.FindComponent<Move>() != null) return;
-        var enemies = World.FindAllWithTag("Enemy");
-        if (enemies.Count > 0)
-        {
-            int index = 0;
-            for (int i = 0; i < enemies.Count; i++)
-                if (enemies[i].GetComponent<EnemyAI_2>() is { } ai && ai.CheckNockDownState()) index = i;
-            Face(enemies[index]);
-        }
+        if (KnockdownPush.ThrowTarget(World) is { } target) KnockdownPush.Face(Owner, target);
         anim?.CrossFade("Throw", 0f);
     }
 
@@ -213,15 +206,6 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
             .OrderBy(e => e.distance)
             .ToList();
         enemy = sorted[0].distance >= 3.0f ? null : sorted[0].enemy;
-        if (enemy != null) Face(enemy);
-    }
-
-    private void Face(SceneObject target)
-    {
-        var dir = target.Position - Position;
-        dir.Y = 0f;
-        if (dir.LengthSquared() < 1e-8f) return;
-        // the turn is immediate: the blow must leave toward the target, not swing round into it
-        Rotation = MathUtil.LookRotation(Vector3.Normalize(dir));
+        if (enemy != null) KnockdownPush.Face(Owner, enemy);
     }
 }

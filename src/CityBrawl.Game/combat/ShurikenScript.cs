@@ -21,7 +21,7 @@ public sealed class ShurikenScript : Component
     protected override void OnFirstFrame()
     {
         rb = GetComponent<RigidBody>();
-        var thrower = MeleeCombatInput.instance.Owner;
+        var thrower = Thrower(World) ?? Owner;
         // the launch scales with the frame it is thrown in, as the throw always has
         var launch = (thrower.Forward - thrower.Right / 10f + Vector3.UnitY / 20f) * 300f * Time.DeltaTime;
         if (rb != null)
@@ -34,6 +34,16 @@ public sealed class ShurikenScript : Component
         World.Remove(Owner, 4f);
         StartRoutine(FallLater());
     }
+
+    /// <summary>
+    /// The fighter whose facing the star leaves along: the gameplay fighter, or else the key-combo
+    /// fighter, whichever is live in this world (a scene without the one still has the last copy of
+    /// it from an earlier scene); none, and the star keeps its own axes.
+    /// </summary>
+    public static SceneObject? Thrower(World world) => LiveIn(world, MeleeCombatInput.instance) ?? LiveIn(world, Player_Combat1.instance);
+
+    private static SceneObject? LiveIn(World world, Component? c) =>
+        c != null && !c.Removed && c.Owner.World == world && c.Owner.IsLive ? c.Owner : null;
 
     private IEnumerator<Wait?> FallLater()
     {

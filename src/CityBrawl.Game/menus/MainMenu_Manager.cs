@@ -195,6 +195,13 @@ public sealed partial class MainMenu_Manager : Component
 
     public void Revaro() => OpenPage(revaroPage);
 
+    /// <summary>Opens the training dojo, where the key-combo fighter practises on dummies.</summary>
+    public void Dojo()
+    {
+        UI_Sound_Function(buttonClick);
+        World.Scenes.LoadNamedAsync(Scenes.DojoScene.Name).AllowActivation = true;
+    }
+
     public void Privicy_policy() => OpenPage(privacyPolicyPage);
 
     public void UI_Sound_Function(AudioClip? clip)

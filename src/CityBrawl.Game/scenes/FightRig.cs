@@ -125,7 +125,7 @@ public static class FightRig
         return o;
     }
 
-    private static void AddBodyCollider(SceneObject root)
+    internal static void AddBodyCollider(SceneObject root)
     {
         var c = root.AddComponent<CapsuleCollider>();
         c.Radius = BodyRadius;
@@ -134,7 +134,7 @@ public static class FightRig
     }
 
     /// <summary>Name, bar and percentage over the gang member's head; world canvases always face the camera.</summary>
-    private static void HealthTag(SceneObject root, EnemyHealth health)
+    internal static void HealthTag(SceneObject root, EnemyHealth health)
     {
         // small enough that a crowd's tags stay apart when it closes in
         var tag = Canvas.CreateWorld("HealthTag", root, 220, 64, 0.0062f);

@@ -25,6 +25,8 @@ public static class GameSetup
         SceneBuilder menu = MenuScene.Build;
         world.Scenes.Register(BuildIndices.Menu, "Menu", menu);
         world.Scenes.Register(BuildIndices.Gameplay, "Gameplay", GameplayScene.Build);
+        // the game's own named scene; tool scenes are registered on the world by the tools beforehand
+        world.Scenes.RegisterNamed(DojoScene.Name, DojoScene.Build);
 
         if (options.SceneName != null)
         {

@@ -115,7 +115,8 @@ public static class GameplayScene
         return cam;
     }
 
-    private static void FillShared(GameManager gm)
+    /// <summary>The shared sounds, effect templates, fighter templates and names a game manager holds for the scene.</summary>
+    internal static void FillShared(GameManager gm)
     {
         gm.players = FighterTemplates.CreateAll();
         gm.PlayerName = FighterTemplates.Names.ToList();

@@ -12,9 +12,10 @@ public class AnimationEventContractTests
     [Theory]
     [InlineData("Fighter", new[] { typeof(MeleeCombatInput), typeof(BlastLauncher) })]
     [InlineData("Gang", new[] { typeof(EnemyAI_2) })]
+    [InlineData("Alternative", new[] { typeof(Player_Combat1) })]
     public void Each_raised_call_reaches_an_operation_of_the_fighters_components(string controller, Type[] receivers)
     {
-        var c = controller == "Fighter" ? FighterAnimation.Fighter : FighterAnimation.Gang;
+        var c = controller switch { "Fighter" => FighterAnimation.Fighter, "Gang" => FighterAnimation.Gang, _ => FighterAnimation.Alternative };
         var calls = new HashSet<string>();
         foreach (var layer in c.Layers)
             foreach (var s in layer.States)
