@@ -12,7 +12,7 @@ public sealed class SceneManager
 {
     private readonly World world;
     private readonly Dictionary<int, (string name, SceneBuilder build)> byIndex = new();
-    private readonly Dictionary<string, SceneBuilder> named = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, (string name, SceneBuilder build)> named = new(StringComparer.OrdinalIgnoreCase);
     private SceneLoad? pending;
 
     internal SceneManager(World world) => this.world = world;
@@ -25,7 +25,7 @@ public sealed class SceneManager
     public event Action<int>? Loaded;
 
     public void Register(int buildIndex, string name, SceneBuilder builder) => byIndex[buildIndex] = (name, builder);
-    public void RegisterNamed(string name, SceneBuilder builder) => named[name] = builder;
+    public void RegisterNamed(string name, SceneBuilder builder) => named[name] = (name, builder);
 
     public bool HasNamed(string name) => named.ContainsKey(name);
     public IEnumerable<string> NamedScenes => named.Keys;
@@ -42,9 +42,10 @@ public sealed class SceneManager
 
     public SceneLoad LoadNamedAsync(string name)
     {
-        if (!named.TryGetValue(name, out var build))
+        if (!named.TryGetValue(name, out var entry))
             throw new ArgumentException($"No scene is named '{name}'. Known: {string.Join(", ", named.Keys)}.", nameof(name));
-        pending = new SceneLoad(-1, name, build);
+        // the scene keeps the name it was registered under, however the request spelled it
+        pending = new SceneLoad(-1, entry.name, entry.build);
         return pending;
     }
 

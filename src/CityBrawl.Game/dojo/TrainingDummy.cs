@@ -29,6 +29,8 @@ public sealed class TrainingDummy : Component
 
     private static readonly int Walk = Animator.StringToHash("walk");
 
+    private static bool Afoot(AnimatorStateInfo s) => s.IsName("Idle") || s.IsName("Walk");
+
     protected override void OnFirstFrame()
     {
         ai = GetComponent<EnemyAI_2>();
@@ -46,7 +48,8 @@ public sealed class TrainingDummy : Component
         if (down && !wasDown) falls++;
         wasDown = down;
 
-        bool free = !down && !anim.IsInTransition(0) && (ai.stateInfo.IsName("Idle") || ai.stateInfo.IsName("Walk"))
+        // free to walk while it stands idle or walks, and while it blends between the two
+        bool free = !down && Afoot(ai.stateInfo) && (!anim.IsInTransition(0) || Afoot(anim.GetNextAnimatorStateInfo(0)))
                     && GetComponent<RigidBody>() == null && (GetComponent<EnemyHealth>()?.health ?? 0) > 0;
         if (!free)
         {

@@ -87,9 +87,9 @@ internal static class DojoRoom
         var inner = Child(room, "StartCircleInner", new(0, 0.056f, 0), new(1.2f, 0.004f, 1.2f));
         MeshRenderer.Add(inner, Primitives.Cylinder, Mat);
         // the target's ring across the floor
-        var ring = Child(room, "TargetRing", new(0, 0.012f, 6.5f), new(1.7f, 0.004f, 1.7f));
+        var ring = Child(room, "TargetRing", new(0, 0.012f, DojoScene.TargetDistance), new(1.7f, 0.004f, 1.7f));
         MeshRenderer.Add(ring, Primitives.Cylinder, Crimson);
-        var ringInner = Child(room, "TargetRingInner", new(0, 0.016f, 6.5f), new(1.3f, 0.004f, 1.3f));
+        var ringInner = Child(room, "TargetRingInner", new(0, 0.016f, DojoScene.TargetDistance), new(1.3f, 0.004f, 1.3f));
         MeshRenderer.Add(ringInner, Primitives.Cylinder, new Color(0.92f, 0.9f, 0.86f));
     }
 

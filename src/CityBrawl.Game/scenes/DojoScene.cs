@@ -25,9 +25,15 @@ public static class DojoScene
     public static readonly (string name, float yaw, float distance)[] Stands =
     {
         ("LeftStand", -50f, 1.1f),
-        ("TargetStand", 0f, 6.5f),
+        ("TargetStand", 0f, TargetDistance),
         ("RightStand", 50f, 1.1f),
     };
+
+    /// <summary>
+    /// How far across the floor the target stands: a shuriken leaves a little to the left of the
+    /// thrower's facing, and from here it still strikes the target's body.
+    /// </summary>
+    public const float TargetDistance = 3.6f;
 
     /// <summary>The stand the fighter faces when the dojo opens.</summary>
     public const int StartFacing = 2;
@@ -75,7 +81,9 @@ public static class DojoScene
         var dummy = DummyTemplate("Dummy", DummyLook);
         var target = DummyTemplate("TargetDummy", TargetLook);
         var standsRoot = new SceneObject("Stands");
-        foreach (var (name, yaw, distance) in Stands)
+        var byName = new Dictionary<string, DummyStand>();
+        // the target's stand goes up last, so its dummy is the last in the tag lookup, the one a throw turns to
+        foreach (var (name, yaw, distance) in Stands.OrderBy(e => e.distance))
         {
             var s = new SceneObject(name);
             var dir = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(new Vector3(0f, yaw, 0f)));
@@ -84,8 +92,9 @@ public static class DojoScene
             var stand = s.AddComponent<DummyStand>();
             stand.template = distance > 2f ? target : dummy;
             standsRoot.AddChild(s);
-            controls.stands.Add(stand);
+            byName[name] = stand;
         }
+        foreach (var (name, _, _) in Stands) controls.stands.Add(byName[name]);
         controls.facing = StartFacing;
         fighter.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(controls.stands[StartFacing].Owner.LocalPosition));
         roots.Add(standsRoot);
