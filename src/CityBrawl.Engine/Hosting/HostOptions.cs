@@ -43,7 +43,7 @@ public sealed class HostOptions
           --fullscreen          start fullscreen (F11 toggles)
           --screenshot PATH     write a PNG of the window at the end, or at --screenshot-at
           --screenshot-at S     time of the screenshot in seconds
-          --scene NAME          open a tool scene instead of the menu
+          --scene NAME          open a named scene (dojo, or a tool scene) instead of the menu
           --bench NAME          run a benchmark and print its figures
           --level N             start level N (1-10) in the gameplay scene
           --fighter N           play fighter N
