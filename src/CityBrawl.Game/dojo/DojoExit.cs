@@ -20,6 +20,6 @@ public sealed class DojoExit : Component
         if (leaving) return;
         leaving = true;
         click?.Play();
-        World.Scenes.Load(Scenes.MenuScene.BuildIndex);
+        World.Scenes.Load(Gameplay.BuildIndices.Menu);
     }
 }

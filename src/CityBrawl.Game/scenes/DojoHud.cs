@@ -5,7 +5,7 @@ using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Dojo;
-using static CityBrawl.Game.Scenes.GameplaySceneUi;
+using static CityBrawl.Game.UI.GameplaySceneUi;
 
 namespace CityBrawl.Game.Scenes;
 

@@ -3,7 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
-using CityBrawl.Game.Content;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.Scenes;
 
