@@ -31,7 +31,11 @@ internal sealed class DesktopFrame : IDisposable
         world.Headless = false;
         world.Application.UrlOpener = new PlatformUrlOpener();
         world.Input.AddSource(new DeviceInput());
+        world.Application.Fullscreen = window.IsFullscreen;
     }
+
+    /// <summary>Raised after the window went into or out of fullscreen (F11, the settings).</summary>
+    public event Action<bool>? FullscreenChanged;
 
     public SceneRenderer Renderer { get; } = new();
     public double LastStepMs { get; private set; }
@@ -41,7 +45,12 @@ internal sealed class DesktopFrame : IDisposable
     public void Run(float dt, Action? beforeShow = null)
     {
         if (Raylib.WindowShouldClose()) world.Application.RequestClose();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Application.Fullscreen = !world.Application.Fullscreen;
+        if (world.Application.Fullscreen != window.IsFullscreen)
+        {
+            window.ToggleFullscreen();
+            FullscreenChanged?.Invoke(window.IsFullscreen);
+        }
         bool nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
         if (nowPaused != paused)
         {

@@ -14,8 +14,11 @@ public static class DesktopHost
 
     public static int Run(World world, HostOptions options)
     {
-        using var window = GameWindow.Open(options);
+        var prefs = new WindowPrefs(world.Store);
+        var (width, height, fullscreen, position) = prefs.Opening(options);
+        using var window = GameWindow.Open(options, width, height, fullscreen, position);
         using var frames = new DesktopFrame(world, window);
+        frames.FullscreenChanged += prefs.SaveFullscreen;
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool shotTaken = false, shotFailed = false;
@@ -36,6 +39,9 @@ public static class DesktopHost
             });
             if (end) break;
         }
+        var (ww, wh, wx, wy) = window.Windowed;
+        prefs.SaveWindowed(ww, wh, wx, wy);
+        prefs.SaveFullscreen(window.IsFullscreen);
         GameSetup.Shutdown(world);
         if (world.Application.QuitRequested) return world.Application.ExitCode;
         // a run asked for a picture that was not written has failed, whatever else went well

@@ -7,11 +7,14 @@ namespace CityBrawl.Desktop;
 public sealed class GameWindow : IDisposable
 {
     private const int FallbackRate = 60;
-    private int windowedWidth, windowedHeight;
+    private int windowedWidth, windowedHeight, windowedX, windowedY;
 
     private GameWindow() { }
 
-    public static GameWindow Open(HostOptions options)
+    public static GameWindow Open(HostOptions options) => Open(options, options.Width, options.Height, options.Fullscreen, null);
+
+    /// <summary>Opens at a size and mode, and at a position when one is given (kept on a monitor).</summary>
+    public static GameWindow Open(HostOptions options, int width, int height, bool fullscreen, (int x, int y)? position)
     {
         // raylib's window layer does not survive a display it cannot reach, so ask first
         if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
@@ -19,11 +22,16 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "City Brawl");
+        Raylib.InitWindow(width, height, "City Brawl");
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened: no usable display or OpenGL 3.3. Run with --headless to play without a window.");
 
-        var window = new GameWindow { windowedWidth = options.Width, windowedHeight = options.Height };
+        var window = new GameWindow { windowedWidth = width, windowedHeight = height };
+        if (position is { } at && OnSomeMonitor(at.x, at.y, width))
+        {
+            Raylib.SetWindowPosition(at.x, at.y);
+            (window.windowedX, window.windowedY) = at;
+        }
         // Escape is the game's back key, not a way out of the process
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
@@ -33,23 +41,49 @@ public sealed class GameWindow : IDisposable
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(rate > 0 ? rate : FallbackRate);
         }
-        if (options.Fullscreen) window.ToggleFullscreen();
+        if (fullscreen) window.ToggleFullscreen();
         return window;
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The size and position the window has, or had before it went fullscreen.</summary>
+    public (int width, int height, int x, int y) Windowed
+    {
+        get
+        {
+            if (IsFullscreen) return (windowedWidth, windowedHeight, windowedX, windowedY);
+            var p = Raylib.GetWindowPosition();
+            return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
+        }
+    }
+
+    // a saved position from a monitor that is gone would put the window out of reach
+    private static bool OnSomeMonitor(int x, int y, int width)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            // at least a strip of the title bar on the monitor
+            if (x + width > origin.X + 40 && x < origin.X + mw - 40 && y >= origin.Y && y < origin.Y + mh - 40) return true;
+        }
+        return false;
     }
 
     /// <summary>Fills the monitor without changing its video mode, and back to the earlier size.</summary>
     public void ToggleFullscreen()
     {
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        if (!IsFullscreen)
         {
-            windowedWidth = Raylib.GetScreenWidth();
-            windowedHeight = Raylib.GetScreenHeight();
+            (windowedWidth, windowedHeight, windowedX, windowedY) = Windowed;
             Raylib.ToggleBorderlessWindowed();
         }
         else
         {
             Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            Raylib.SetWindowPosition(windowedX, windowedY);
         }
     }
 

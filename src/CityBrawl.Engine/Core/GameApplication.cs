@@ -10,6 +10,12 @@ public sealed class GameApplication
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// Whether the window fills the screen. The desktop host applies a change at its next frame
+    /// (F11 flips it there) and keeps it saved; headless runs only hold the value.
+    /// </summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>True while the window is unfocused or minimised.</summary>
     public bool IsPaused { get; internal set; }
 

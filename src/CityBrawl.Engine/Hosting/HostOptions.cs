@@ -15,6 +15,9 @@ public sealed class HostOptions
     public int Width = 1280;
     public int Height = 720;
     public bool Fullscreen;
+
+    /// <summary>--size was given: it wins over the size the window remembers.</summary>
+    public bool SizeGiven;
     public string? ScreenshotPath;
     public float? ScreenshotAt;
     public string? SceneName;
@@ -39,8 +42,8 @@ public sealed class HostOptions
                         until the game quits; --autoplay alone: the level's end)
           --seed N              seed of the random numbers (default 1)
           --prefs PATH          file of the saved progress (also CITYBRAWL_PREFS)
-          --size WxH            window size (default 1280x720)
-          --fullscreen          start fullscreen (F11 toggles)
+          --size WxH            window size (default: as last left, else 1280x720)
+          --fullscreen          start fullscreen (F11 toggles; remembered)
           --screenshot PATH     write a PNG of the window at the end, or at --screenshot-at
           --screenshot-at S     time of the screenshot in seconds
           --scene NAME          open a named scene (dojo, or a tool scene) instead of the menu
@@ -93,6 +96,7 @@ public sealed class HostOptions
                         throw new UsageException($"--size takes WIDTHxHEIGHT such as 1280x720 (at least 320x200), not '{v}'.");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 }
                 case "--fullscreen": o.Fullscreen = true; break;

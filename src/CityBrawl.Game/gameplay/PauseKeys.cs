@@ -18,7 +18,8 @@ public static class PauseReasons
 /// pause button's effects; on the pause panel the back key or the pause key resumes. Coming back
 /// to the window does not resume. The briefing, the other panels and ad screens are left alone.
 /// Keys are read after every frame call, so a panel or mode over the pause panel that takes the
-/// back press (<see cref="InputState.TakeBackPress"/>) wins it.
+/// back press (<see cref="InputState.TakeBackPress"/>) wins it. Enter (A on a pad) presses the
+/// briefing's START.
 /// </summary>
 public sealed class PauseKeys : Component
 {
@@ -37,6 +38,12 @@ public sealed class PauseKeys : Component
         if (Gm is not { } g) return;
         var input = World.Input;
         bool pauseKey = input.GetButtonDown(InputNames.Pause);
+        // the briefing's START: Enter, or A on a pad
+        if (g.introductionPanel.ActiveSelf && !g.isGame && (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A)))
+        {
+            g.IntroductionPanel(1);
+            return;
+        }
         if (Playing)
         {
             if (pauseKey || input.BackPressed)

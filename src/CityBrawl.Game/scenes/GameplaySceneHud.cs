@@ -4,6 +4,7 @@ using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
+using CityBrawl.Game.Controls;
 using CityBrawl.Game.Gameplay;
 using static CityBrawl.Game.UI.GameplaySceneUi;
 
@@ -87,6 +88,9 @@ internal static class GameplaySceneHud
 
     private static void BuildControls(SceneObject hud)
     {
+        var view = UiRect.Create("OnScreenControls", hud).Fill();
+        view.Owner.AddComponent<OnScreenControlsView>();
+        hud = view.Owner;
         var stickRect = Rect("MoveStick", hud, new(0f, 1f), new(190, -180), new(230, 230), new(0.5f, 0.5f));
         UiImage.Add(stickRect, Sprite(GameSprites.StickBase), new Color(1, 1, 1, 0.8f));
         var knob = Rect("Knob", stickRect.Owner, new(0.5f, 0.5f), Vector2.Zero, new(100, 100));

@@ -5,6 +5,7 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
+using CityBrawl.Game.Controls;
 using CityBrawl.Game.Gameplay;
 using static CityBrawl.Game.UI.GameplaySceneUi;
 
@@ -28,7 +29,12 @@ internal static class GameplayScenePanels
         gm.introductionPanel = panel;
         var card = Card(panel, new(820, 470), level is >= 1 and <= LevelSettings.Count ? $"MISSION {level}" : "MISSION", Red, -10);
 
-        var tr = Rect("IntroductionText", card.Owner, new(0.5f, 0f), new(0, 62), new(720, 290), new(0.5f, 0f));
+        // the first line: the player's keys, for keyboard and pad players
+        var hint = Rect("KeyHints", card.Owner, new(0.5f, 0f), new(0, 52), new(760, 34), new(0.5f, 0f));
+        UiText.Add(hint, "", 19, Gold);
+        hint.Owner.AddComponent<KeyHints>().Line = KeyHints.Lines.Briefing;
+
+        var tr = Rect("IntroductionText", card.Owner, new(0.5f, 0f), new(0, 92), new(720, 262), new(0.5f, 0f));
         var text = UiText.Add(tr, "", 30, new Color(0.95f, 0.95f, 0.92f), TextAnchor.UpperLeft);
         text.LineSpacing = 1.25f;
         var typing = tr.Owner.AddComponent<AudioSource>();
@@ -44,26 +50,35 @@ internal static class GameplayScenePanels
     {
         var panel = FullPanel("PausePanel", canvas, Dim);
         gm.pausePanel = panel;
-        var card = Card(panel, new(560, 540), "PAUSED", Blue);
+        var card = Card(panel, new(580, 630), "PAUSED", Blue);
         var c = card.Owner;
         Button("ResumeButton", c, new(0.5f, 0f), new(0, 78), new(340, 78), "RESUME", Green, gm, nameof(GameManager.PausePanel), 1, GameSprites.IconPlay);
         Button("RestartButton", c, new(0.5f, 0f), new(0, 172), new(340, 78), "RESTART", Blue, gm, nameof(GameManager.PausePanel), 2, GameSprites.IconRestart);
         Button("HomeButton", c, new(0.5f, 0f), new(0, 266), new(340, 78), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.PausePanel), 3, GameSprites.IconHome);
 
-        var divider = Rect("Divider", c, new(0.5f, 0f), new(0, 370), new(440, 2));
+        // a row of smaller buttons for what the pause panel opens
+        var controls = ControlsPanelBuilder.Build(canvas);
+        controls.opener = panel;
+        Button("ControlsButton", c, new(0.5f, 0f), new(0, 352), new(230, 58), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), controls, nameof(ControlsPanel.Open), 0, labelSize: 22).Code = null;
+
+        var divider = Rect("Divider", c, new(0.5f, 0f), new(0, 426), new(440, 2));
         UiImage.Add(divider, null, new Color(1, 1, 1, 0.12f));
-        var label = Rect("SensitivityLabel", c, new(0.5f, 0f), new(0, 386), new(460, 34));
+        var label = Rect("SensitivityLabel", c, new(0.5f, 0f), new(0, 438), new(460, 34));
         UiText.Add(label, "CAMERA SENSITIVITY", 22, new Color(0.75f, 0.78f, 0.85f)).Bold = true;
         gm.lowSensitivity = SensitivityButton(c, gm, 1, "LOW", -150);
         gm.mediumSensitivity = SensitivityButton(c, gm, 2, "MEDIUM", 0);
         gm.highSensitivity = SensitivityButton(c, gm, 3, "HIGH", 150);
         gm.OnSprite = Sprite(GameSprites.ChoiceOn);
         gm.OffSprite = Sprite(GameSprites.ChoiceOff);
+
+        var hint = Rect("KeyHints", c, new(0.5f, 1f), new(0, -36), new(540, 40));
+        UiText.Add(hint, "", 18, new Color(0.8f, 0.83f, 0.9f));
+        hint.Owner.AddComponent<KeyHints>().Line = KeyHints.Lines.Pause;
     }
 
     private static UiImage SensitivityButton(SceneObject card, GameManager gm, int code, string label, float x)
     {
-        var r = Rect("Sensitivity" + label, card, new(0.5f, 0f), new(x, 432), new(136, 58), new(0.5f, 0f));
+        var r = Rect("Sensitivity" + label, card, new(0.5f, 0f), new(x, 478), new(136, 58), new(0.5f, 0f));
         var img = UiImage.Add(r, Sprite(GameSprites.ChoiceOff), Color.White);
         UiButton.Add(r, gm, nameof(GameManager.Sensitivity), code);
         var t = Text("Label", r.Owner, label, 22, Color.White);

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
+using CityBrawl.Game.Controls;
 using CityBrawl.Game.Menus;
 using static CityBrawl.Game.UI.GameplaySceneUi;
 
@@ -21,10 +22,14 @@ internal static class MenuScenePanels
         BuildMain(canvas, m);
         BuildFighters(canvas, m);
         BuildLevels(canvas, m);
-        BuildSettings(canvas, m);
+        var controlsButton = BuildSettings(canvas, m);
         BuildExit(canvas, m);
         BuildLoading(canvas, m);
         BuildCash(canvas, m);
+        // last, so the wide controls card covers the cash badge
+        var controls = ControlsPanelBuilder.Build(canvas);
+        controls.opener = m.settingsPanel;
+        controlsButton.Target = controls;
     }
 
     private static void BuildCash(SceneObject canvas, MainMenu_Manager m)
@@ -152,37 +157,48 @@ internal static class MenuScenePanels
         }
     }
 
-    private static void BuildSettings(SceneObject canvas, MainMenu_Manager m)
+    /// <summary>The settings panel; returns its CONTROLS button, whose panel is built over everything else.</summary>
+    private static UiButton BuildSettings(SceneObject canvas, MainMenu_Manager m)
     {
         var panel = FullPanel("SettingsPanel", canvas, new Color(0f, 0f, 0f, 0.45f));
         m.settingsPanel = panel;
-        var card = Card(panel, new(700, 520), "SETTINGS", Blue);
+        var card = Card(panel, new(700, 560), "SETTINGS", Blue);
         var c = card.Owner;
         m.OnSprite = Sprite(GameSprites.ChoiceOn);
         m.OffSprite = Sprite(GameSprites.ChoiceOff);
         const string settings = nameof(MainMenu_Manager.SettingPanel_Function);
         const string sensitivity = nameof(MainMenu_Manager.Sensitivity);
 
-        RowLabel(c, "MUSIC", GameSprites.IconMusic, 110);
-        m.MusicON = Choice(c, "MusicOnButton", "ON", 60, 110, m, settings, 1);
-        m.MusicOFF = Choice(c, "MusicOffButton", "OFF", 220, 110, m, settings, 2);
-        RowLabel(c, "SOUND", GameSprites.IconSound, 210);
-        m.SoundON = Choice(c, "SoundOnButton", "ON", 60, 210, m, settings, 3);
-        m.SoundOFF = Choice(c, "SoundOffButton", "OFF", 220, 210, m, settings, 4);
-        RowLabel(c, "CAMERA", GameSprites.IconSensitivity, 310);
-        m.lowSensitivity = Choice(c, "LowSensitivityButton", "LOW", -10, 310, m, sensitivity, 1, 126);
-        m.mediumSensitivity = Choice(c, "MediumSensitivityButton", "MEDIUM", 126, 310, m, sensitivity, 2, 126);
-        m.highSensitivity = Choice(c, "HighSensitivityButton", "HIGH", 262, 310, m, sensitivity, 3, 126);
+        RowLabel(c, "MUSIC", GameSprites.IconMusic, 96);
+        m.MusicON = Choice(c, "MusicOnButton", "ON", 60, 96, m, settings, 1);
+        m.MusicOFF = Choice(c, "MusicOffButton", "OFF", 220, 96, m, settings, 2);
+        RowLabel(c, "SOUND", GameSprites.IconSound, 176);
+        m.SoundON = Choice(c, "SoundOnButton", "ON", 60, 176, m, settings, 3);
+        m.SoundOFF = Choice(c, "SoundOffButton", "OFF", 220, 176, m, settings, 4);
+        RowLabel(c, "CAMERA", GameSprites.IconSensitivity, 256);
+        m.lowSensitivity = Choice(c, "LowSensitivityButton", "LOW", -10, 256, m, sensitivity, 1, 126);
+        m.mediumSensitivity = Choice(c, "MediumSensitivityButton", "MEDIUM", 126, 256, m, sensitivity, 2, 126);
+        m.highSensitivity = Choice(c, "HighSensitivityButton", "HIGH", 262, 256, m, sensitivity, 3, 126);
 
-        Button("BackButton", c, new(0.5f, 1f), new(0, -62), new(260, 80), "BACK", Grey, m, settings, 5, GameSprites.IconBack);
+        RowLabel(c, "FULLSCREEN", GameSprites.IconSettings, 336, 24);
+        var fullscreen = c.AddComponent<FullscreenChoice>();
+        fullscreen.OnSprite = m.OnSprite;
+        fullscreen.OffSprite = m.OffSprite;
+        fullscreen.onImage = Choice(c, "FullscreenOnButton", "ON", 60, 336, fullscreen, nameof(FullscreenChoice.Choose), 1);
+        fullscreen.offImage = Choice(c, "FullscreenOffButton", "OFF", 220, 336, fullscreen, nameof(FullscreenChoice.Choose), 2);
+
+        Button("BackButton", c, new(0.5f, 1f), new(-140, -60), new(250, 76), "BACK", Grey, m, settings, 5, GameSprites.IconBack);
+        var controls = Button("ControlsButton", c, new(0.5f, 1f), new(140, -60), new(250, 76), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), m, nameof(ControlsPanel.Open), 0, labelSize: 26);
+        controls.Code = null;
+        return controls;
     }
 
-    private static void RowLabel(SceneObject card, string label, string icon, float y)
+    private static void RowLabel(SceneObject card, string label, string icon, float y, float size = 28)
     {
         var ic = Rect(label + "Icon", card, new(0.5f, 0f), new(-270, y), new(48, 48), new(0.5f, 0f));
         UiImage.Add(ic, Sprite(icon), Color.White).RaycastTarget = false;
         var t = Rect(label + "Label", card, new(0.5f, 0f), new(-150, y), new(170, 48), new(0.5f, 0f));
-        UiText.Add(t, label, 28, Color.White, TextAnchor.MiddleLeft).Bold = true;
+        UiText.Add(t, label, size, Color.White, TextAnchor.MiddleLeft).Bold = true;
     }
 
     private static UiImage Choice(SceneObject card, string name, string label, float x, float y, Component target, string method, int code, float width = 140)

@@ -1,0 +1,45 @@
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Input;
+using CityBrawl.Engine.UI;
+
+namespace CityBrawl.Game.Controls;
+
+/// <summary>
+/// A line of the player's own keys or pad buttons ("J punch · K kick ..."), from the binding table,
+/// on a text of the same object; empty while the pointer is the last input, since a player on the
+/// on-screen controls has them in front of him.
+/// </summary>
+public sealed class KeyHints : Component
+{
+    public enum Lines { Pause, Briefing }
+
+    public Lines Line;
+
+    private static readonly (string action, string verb)[] Fight =
+    {
+        (InputNames.Punch, "punch"), (InputNames.Kick, "kick"), (InputNames.StrongAttack, "strong"),
+        (InputNames.Block, "block"), (InputNames.Throw, "throw"), (InputNames.Jump, "jump"),
+    };
+
+    /// <summary>The line for a player on <paramref name="kind"/>; "" for the pointer.</summary>
+    public static string Text(Lines line, BindingSet bindings, InputKind kind)
+    {
+        if (kind == InputKind.Pointer) return "";
+        var parts = new List<string>();
+        string pause = ControlsTable.KeyFor(bindings, InputNames.Pause, kind);
+        if (line == Lines.Briefing) parts.Add((kind == InputKind.Gamepad ? "A" : "Enter") + " start");
+        else if (pause.Length > 0) parts.Add(pause + " resume");
+        foreach (var (action, verb) in Fight)
+        {
+            string key = ControlsTable.KeyFor(bindings, action, kind);
+            if (key.Length > 0) parts.Add(key + " " + verb);
+        }
+        if (line == Lines.Briefing && pause.Length > 0) parts.Add(pause + " pause");
+        return string.Join("  ·  ", parts);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (GetComponent<UiText>() is { } t) t.Text = Text(Line, World.Input.Bindings, World.Input.LastUsed);
+    }
+}
