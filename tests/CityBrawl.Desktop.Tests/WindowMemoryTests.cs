@@ -1,0 +1,60 @@
+using CityBrawl.Engine.Hosting;
+using CityBrawl.Engine.Storage;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Desktop.Tests;
+
+/// <summary>The window's size, position and fullscreen state kept in the store across runs.</summary>
+public sealed class WindowMemoryTests(DisplayServer display) : IClassFixture<DisplayServer>
+{
+    [Theory]
+    // saved width, height, fullscreen; command line; opening width, height, fullscreen, position kept
+    [InlineData(1000, 600, 0, "", 1000, 600, false, true)]
+    [InlineData(1000, 600, 1, "", 1000, 600, true, true)]
+    [InlineData(1000, 600, 0, "--size 800x500", 800, 500, false, false)]
+    [InlineData(1000, 600, 0, "--fullscreen", 1000, 600, true, true)]
+    [InlineData(90000, 600, 0, "", 1280, 720, false, true)] // a damaged size is not used
+    [InlineData(-1, -1, -1, "", 1280, 720, false, false)] // nothing saved yet
+    public void The_window_opens_as_it_was_left_unless_the_command_line_says_otherwise(int w, int h, int fullscreen, string args, int ew, int eh, bool efull, bool position)
+    {
+        var store = KeyValueStore.InMemory();
+        if (w >= 0)
+        {
+            store.SetInt(PrefKeys.WindowWidth, w);
+            store.SetInt(PrefKeys.WindowHeight, h);
+            store.SetInt(PrefKeys.WindowX, 50);
+            store.SetInt(PrefKeys.WindowY, 60);
+            store.SetInt(PrefKeys.Fullscreen, fullscreen);
+        }
+        var options = HostOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var (ow, oh, ofull, opos) = new WindowPrefs(store).Opening(options);
+        Assert.Equal((ew, eh, efull), (ow, oh, ofull));
+        Assert.Equal(position ? (50, 60) : null, opos);
+    }
+
+    [WindowTheory]
+    [InlineData("size")]
+    public void A_second_run_opens_at_the_size_the_first_was_left_at(string _)
+    {
+        var dir = Directory.CreateTempSubdirectory("citybrawl-window-");
+        try
+        {
+            var prefs = Path.Combine(dir.FullName, "prefs.json");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
+            var first = GameProcess.Run(new[] { "--scene", "demo", "--size", "1000x600", "--seconds", "1.5", "--prefs", prefs }, env);
+            Assert.True(first.ExitCode == 0, first.StdErr);
+            var saved = KeyValueStore.Open(prefs);
+            Assert.Equal((1000, 600, 0), (saved.GetInt(PrefKeys.WindowWidth), saved.GetInt(PrefKeys.WindowHeight), saved.GetInt(PrefKeys.Fullscreen)));
+
+            var shot = Path.Combine(dir.FullName, "second.png");
+            var second = GameProcess.Run(new[] { "--scene", "demo", "--seconds", "1.5", "--screenshot", shot, "--prefs", prefs }, env);
+            Assert.True(second.ExitCode == 0, second.StdErr);
+            var png = PngImage.Load(shot);
+            Assert.Equal((1000, 600), (png.Width, png.Height));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Input;
+using CityBrawl.Engine.UI;
+using CityBrawl.Game.Controls;
+using CityBrawl.Game.Tests.Gameplay;
+
+namespace CityBrawl.Game.Tests.Controls;
+
+public class OnScreenControlsTests
+{
+    private sealed class Keys : IInputSource
+    {
+        public readonly HashSet<Key> Held = new();
+        public readonly HashSet<PadButton> Pad = new();
+        public System.Numerics.Vector2? Press;
+        public void Contribute(InputFrame frame, World world)
+        {
+            frame.Keys.UnionWith(Held);
+            frame.PadButtons.UnionWith(Pad);
+            if (Press is not { } p) return;
+            frame.MousePosition = p;
+            frame.HasPointer = true;
+            frame.MouseButtons.Add(0);
+        }
+    }
+
+    private static (GameplayWorld g, Keys keys, OnScreenControlsView view) Level(string? mode)
+    {
+        var g = new GameplayWorld(level: 1, prepare: s => { if (mode != null) s.SetString(CityBrawl.Game.Gameplay.PrefKeys.OnScreenControls, mode); });
+        var keys = new Keys();
+        g.World.Input.AddSource(keys);
+        g.Start();
+        g.Seconds(0.5);
+        return (g, keys, g.World.FindComponent<OnScreenControlsView>()!);
+    }
+
+    private static float Alpha(OnScreenControlsView v) => v.GetComponent<UiRect>()!.Alpha;
+
+    [Theory]
+    // saved mode, shown on the pointer, shown after a key, shown after a pad button, the controls take presses
+    [InlineData(null, true, false, false, true)]
+    [InlineData("auto", true, false, false, true)]
+    [InlineData("always", true, true, true, true)]
+    [InlineData("never", false, false, false, false)]
+    [InlineData("sideways", true, false, false, true)] // an edited value reads as auto
+    public void The_setting_decides_when_the_on_screen_controls_show(string? mode, bool pointer, bool afterKey, bool afterPad, bool live)
+    {
+        var (g, keys, view) = Level(mode);
+        Assert.Equal(pointer, view.Shown);
+        Assert.Equal(pointer ? 1f : 0f, Alpha(view));
+        Assert.All(view.Owner.GetComponentsInChildren<TouchControl>(includeInactive: true), c => Assert.Equal(live, c.Enabled));
+
+        keys.Held.Add(Key.W);
+        g.Seconds(0.5);
+        Assert.Equal(afterKey, view.Shown);
+        Assert.Equal(afterKey ? 1f : 0f, Alpha(view));
+        keys.Held.Clear();
+
+        g.World.Input.LastUsed = InputKind.Pointer;
+        g.Seconds(0.5);
+        keys.Pad.Add(PadButton.X);
+        g.Seconds(0.5);
+        Assert.Equal(afterPad, view.Shown);
+    }
+
+    [Fact]
+    public void In_auto_a_press_on_the_faded_stick_brings_the_controls_back()
+    {
+        var (g, keys, view) = Level("auto");
+        keys.Held.Add(Key.W);
+        g.Seconds(0.5);
+        keys.Held.Clear();
+        Assert.False(view.Shown);
+
+        var stick = view.Owner.FindChild("MoveStick")!.GetComponent<UiRect>()!.ScreenRect;
+        // the window's pixels are the reference's at 1280x720
+        keys.Press = new System.Numerics.Vector2(stick.X + stick.Width / 2, stick.Y + stick.Height / 2);
+        g.Seconds(0.1);
+        keys.Press = null;
+        g.Seconds(0.4);
+        Assert.True(view.Shown);
+        Assert.Equal(1f, Alpha(view));
+    }
+
+    [Fact]
+    public void Keyboard_and_pad_players_see_their_keys_in_the_pause_panel_and_the_briefing()
+    {
+        var bindings = BindingSet.Defaults();
+        Assert.Equal("", KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Pointer));
+        Assert.Equal("Escape resume  ·  Mouse L punch  ·  K kick  ·  L strong  ·  Mouse R block  ·  H throw  ·  Space jump",
+            KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Keyboard));
+        Assert.Equal("A start  ·  X punch  ·  Y kick  ·  RT strong  ·  LB block  ·  B throw  ·  A jump  ·  Start pause",
+            KeyHints.Text(KeyHints.Lines.Briefing, bindings, InputKind.Gamepad));
+        bindings.Clear("Punch", BindingColumn.KeyboardMouse, 0);
+        Assert.Contains("J punch", KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Keyboard));
+
+        var (g, keys, _) = Level(null);
+        g.Gm.GamePlayPanel(1);
+        var hint = g.Gm.pausePanel.FindDescendant("KeyHints")!.GetComponent<UiText>()!;
+        g.Seconds(0.1);
+        Assert.Equal("", hint.Text);
+        keys.Held.Add(Key.W);
+        g.Seconds(0.1);
+        Assert.StartsWith("Escape resume", hint.Text);
+    }
+}
