@@ -6,7 +6,7 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Controls;
-using static CityBrawl.Game.Scenes.GameplaySceneUi;
+using static CityBrawl.Game.UI.GameplaySceneUi;
 
 namespace CityBrawl.Game.Scenes;
 
