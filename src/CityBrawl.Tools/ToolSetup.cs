@@ -33,5 +33,7 @@ public static class ToolSetup
         FrameBenchmark.Register();
         SimBenchmark.Register();
         RenderBenchmark.Register();
+        StoreBenchmark.Register();
+        StoreWriter.Register();
     }
 }
