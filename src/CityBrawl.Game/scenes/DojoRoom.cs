@@ -137,15 +137,15 @@ internal static class DojoRoom
         float z = Back - 0.06f;
         Box(room, "BannerRod", new(0, 3.95f, z - 0.05f), new(4.6f, 0.08f, 0.08f), DarkWood, null);
         Box(room, "Banner", new(0, 2.85f, z), new(4f, 2.1f, 0.03f), Crimson, null);
-        var emblem = Child(room, "Emblem", new(0, 3.05f, z - 0.03f), new(1.15f, 0.02f, 1.15f));
+        var emblem = Child(room, "Emblem", new(0, 2.7f, z - 0.03f), new(1.15f, 0.02f, 1.15f));
         emblem.LocalRotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
         MeshRenderer.Add(emblem, Primitives.Cylinder, new Color(0.98f, 0.95f, 0.88f)).Emission = 0.25f;
-        var dot = Child(room, "EmblemDot", new(0, 3.05f, z - 0.05f), new(0.55f, 0.02f, 0.55f));
+        var dot = Child(room, "EmblemDot", new(0, 2.7f, z - 0.05f), new(0.55f, 0.02f, 0.55f));
         dot.LocalRotation = emblem.LocalRotation;
         MeshRenderer.Add(dot, Primitives.Cylinder, Crimson);
-        // the hall's name under the emblem, on a world canvas hung on the banner
+        // the hall's name over the emblem, on a world canvas hung on the banner
         var sign = Canvas.CreateWorld("BannerText", room, 420, 60, 0.0085f);
-        sign.Owner.LocalPosition = new Vector3(0, 2.18f, z - 0.05f);
+        sign.Owner.LocalPosition = new Vector3(0, 3.62f, z - 0.05f);
         var t = GameUi.Label(sign.Owner, "Name", "CITY BRAWL DOJO", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 60), 40, bold: true);
         t.Color = new Color(1f, 0.93f, 0.78f);
         // the gong beside it

@@ -80,6 +80,8 @@ public static class DojoScene
 
         var dummy = DummyTemplate("Dummy", DummyLook);
         var target = DummyTemplate("TargetDummy", TargetLook);
+        // seen past the near dummies, its tag rides higher so the two do not overlap
+        target.FindChild("HealthTag")!.LocalPosition = new Vector3(0f, 2.75f, 0f);
         var standsRoot = new SceneObject("Stands");
         var byName = new Dictionary<string, DummyStand>();
         // the target's stand goes up last, so its dummy is the last in the tag lookup, the one a throw turns to
@@ -139,8 +141,9 @@ public static class DojoScene
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().Far = 60f;
-        cam.LocalPosition = new Vector3(0f, 2.2f, -3.6f);
-        cam.LocalRotation = MathUtil.LookRotation(new Vector3(0f, 1.05f, 1.8f) - cam.LocalPosition);
+        // behind his right shoulder, so he never hides the target across the floor
+        cam.LocalPosition = new Vector3(1.2f, 2.3f, -3.5f);
+        cam.LocalRotation = MathUtil.LookRotation(new Vector3(-0.45f, 1.0f, 1.5f) - cam.LocalPosition);
         var music = cam.AddComponent<AudioSource>();
         music.Clip = GameSounds.Get(GameSounds.MusicMenu);
         music.Loop = true;

@@ -55,6 +55,8 @@ internal static class MenuScenePanels
         UiText.Add(sub, "CLEAN UP THE STREETS", 28, Gold).Bold = true;
 
         Button("PlayButton", panel, new(0.5f, 0.5f), new(0, 40), new(360, 104), "PLAY", Green, m, nameof(MainMenu_Manager.MianMenu_Panel), 1, GameSprites.IconPlay);
+        Button("DojoButton", panel, new(0.5f, 0.5f), new(0, 130), new(300, 56), "TRAINING DOJO", Orange, m, nameof(MainMenu_Manager.Dojo), 0, labelSize: 24)
+            .Code = null;
 
         float y = -120;
         IconWithLabel(panel, "SettingsButton", "SETTINGS", GameSprites.IconSettings, -300, y, Blue, m, nameof(MainMenu_Manager.MianMenu_Panel), 2);
