@@ -22,6 +22,7 @@ internal sealed class DesktopFrame : IDisposable
     private readonly UiRenderer ui = new();
     private readonly AudioOutput audio = new();
     private readonly Stopwatch watch = new();
+    private readonly ScaledTarget scaled = new();
     private bool paused;
 
     public DesktopFrame(World world, GameWindow window)
@@ -40,6 +41,12 @@ internal sealed class DesktopFrame : IDisposable
     public SceneRenderer Renderer { get; } = new();
     public double LastStepMs { get; private set; }
     public double LastDrawMs { get; private set; }
+
+    /// <summary>Of <see cref="LastDrawMs"/>, the 3D scene's part (the rest is the UI).</summary>
+    public double LastSceneMs { get; private set; }
+
+    /// <summary>Time in the last frame's buffer swap, where the software GL finishes shading the frame.</summary>
+    public double LastSwapMs { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds; <paramref name="beforeShow"/> runs once all is drawn (screenshots).</summary>
     public void Run(float dt, Action? beforeShow = null)
@@ -67,16 +74,35 @@ internal sealed class DesktopFrame : IDisposable
         watch.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Renderer.Draw(world, w, h);
+        DrawScene(w, h);
+        LastSceneMs = watch.Elapsed.TotalMilliseconds;
         ui.Draw(world, w, h);
         beforeShow?.Invoke();
         Rlgl.DrawRenderBatchActive();
         LastDrawMs = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
         Raylib.EndDrawing();
+        LastSwapMs = watch.Elapsed.TotalMilliseconds;
+    }
+
+    // the 3D scene at the world's render scale, stretched over the window; the UI is then drawn at full size over it
+    private void DrawScene(int w, int h)
+    {
+        float scale = world.Render.RenderScale;
+        if (scale >= 0.999f || scale <= 0f)
+        {
+            Renderer.Draw(world, w, h);
+            return;
+        }
+        var (sw, sh) = ScaledTarget.SizeFor(w, h, scale);
+        scaled.Begin(sw, sh);
+        Renderer.Draw(world, sw, sh);
+        scaled.End(w, h);
     }
 
     public void Dispose()
     {
+        scaled.Dispose();
         audio.Dispose();
         ui.Dispose();
         Renderer.Dispose();

@@ -64,8 +64,11 @@ public static class DesktopHost
         var frameMs = new List<double>();
         var stepMs = new List<double>();
         var drawMs = new List<double>();
+        var swapMs = new List<double>();
+        var sceneMs = new List<double>();
         var draws = new List<double>();
         var triangles = new List<double>();
+        var cityTriangles = new List<double>();
         var clock = Stopwatch.StartNew();
         double last = 0, measureFrom = -1;
         while (!world.Application.QuitRequested)
@@ -77,8 +80,11 @@ public static class DesktopHost
                 frameMs.Add(dt * 1000.0);
                 stepMs.Add(frames.LastStepMs);
                 drawMs.Add(frames.LastDrawMs);
+                swapMs.Add(frames.LastSwapMs);
+                sceneMs.Add(frames.LastSceneMs);
                 draws.Add(frames.Renderer.Stats.DrawCalls);
                 triangles.Add(frames.Renderer.Stats.Triangles);
+                cityTriangles.Add(frames.Renderer.Stats.CityTriangles);
             }
             last = now;
             if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds) measureFrom = world.Time.RealTimeSinceStart;
@@ -94,8 +100,13 @@ public static class DesktopHost
         Print("frame p95", Percentile(frameMs, 0.95), "ms");
         Print("step median", Percentile(stepMs, 0.5), "ms");
         Print("draw median", Percentile(drawMs, 0.5), "ms");
+        Print("scene draw median", Percentile(sceneMs, 0.5), "ms");
+        Print("swap median", Percentile(swapMs, 0.5), "ms");
+        // of all the measured frames' time, how much went to the swap (the GL finishing and showing the frame)
+        Print("swap share", frameMs.Count == 0 ? 0 : 100.0 * swapMs.Sum() / Math.Max(1e-9, frameMs.Sum()), "%");
         Print("draws", Percentile(draws, 0.5), "");
         Print("triangles", Percentile(triangles, 0.5), "");
+        Print("city triangles", Percentile(cityTriangles, 0.5), "");
         Print("frames", frameMs.Count, "");
         return 0;
     }

@@ -48,6 +48,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 surface;
         uniform vec2 texSel;
         uniform vec3 atlas;
+        uniform float paintTile;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyLight;
@@ -87,8 +88,17 @@ internal sealed class LitShader : IDisposable
                 float v = (tile * atlas.y + (atlas.y - atlas.x) * 0.5 + fract(uv.y) * atlas.x) / atlas.z;
                 vec2 scale = vec2(1.0, atlas.x / atlas.z);
                 vec4 t = textureGrad(texture0, vec2(uv.x, v), dFdx(uv) * scale, dFdy(uv) * scale);
-                base.rgb *= t.rgb;
-                glowMask = t.a;
+                if (abs(tile - paintTile) < 0.5)
+                {
+                    // painted windows: glass replaces the wall's colour, lit rooms glow
+                    base.rgb = mix(base.rgb * t.rgb, t.rgb, clamp(t.a * 2.0, 0.0, 1.0));
+                    glowMask = clamp(t.a * 2.0 - 1.0, 0.0, 1.0);
+                }
+                else
+                {
+                    base.rgb *= t.rgb;
+                    glowMask = t.a;
+                }
             }
             vec3 albedo = toLinear(base.rgb);
             vec3 color;
@@ -112,7 +122,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int locSurface, locTexSel, locAtlas, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
+    private readonly int locSurface, locTexSel, locAtlas, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
     private Vector4 lastSurface = new(float.NaN);
     private Vector2 lastTexSel = new(float.NaN);
 
@@ -123,6 +133,7 @@ internal sealed class LitShader : IDisposable
         locSurface = Raylib.GetShaderLocation(Shader, "surface");
         locTexSel = Raylib.GetShaderLocation(Shader, "texSel");
         locAtlas = Raylib.GetShaderLocation(Shader, "atlas");
+        locPaintTile = Raylib.GetShaderLocation(Shader, "paintTile");
         locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         locSky = Raylib.GetShaderLocation(Shader, "skyLight");
@@ -152,8 +163,12 @@ internal sealed class LitShader : IDisposable
         lastTexSel = new Vector2(float.NaN);
     }
 
-    public void SetAtlas(int tiles) =>
+    /// <summary>The atlas's layout, and which of its tiles is painted windows (see <see cref="TextureLibrary.Facade"/>).</summary>
+    public void SetAtlas(int tiles, int paintTile)
+    {
         Set(locAtlas, new Vector3(TextureLibrary.TileSize, TextureLibrary.Slot, TextureLibrary.Slot * tiles));
+        Raylib.SetShaderValue(Shader, locPaintTile, (float)paintTile, ShaderUniformDataType.Float);
+    }
 
     /// <summary>
     /// Per-draw surface. Merged geometry carries emission in its vertex alpha and its texture in its

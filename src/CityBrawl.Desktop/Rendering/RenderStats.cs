@@ -5,6 +5,9 @@ public sealed class RenderStats
 {
     public int DrawCalls { get; internal set; }
     public int Triangles { get; internal set; }
+
+    /// <summary>Of <see cref="Triangles"/>, those of the city's merged cells.</summary>
+    public int CityTriangles { get; internal set; }
     public int StaticBatches { get; internal set; }
     public int Culled { get; internal set; }
     public int Particles { get; internal set; }
@@ -14,6 +17,7 @@ public sealed class RenderStats
     {
         DrawCalls = 0;
         Triangles = 0;
+        CityTriangles = 0;
         Culled = 0;
         Particles = 0;
     }

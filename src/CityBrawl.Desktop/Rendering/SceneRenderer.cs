@@ -81,13 +81,14 @@ public sealed class SceneRenderer : IDisposable
         // the view mirrors Z, so outward faces arrive clockwise: cull the other side
         Rlgl.SetCullFace(0);
         shader.SetFrame(settings, view.Position);
-        shader.SetAtlas(textures.TileCount);
+        shader.SetAtlas(textures.TileCount, textures.Tiles[TextureLibrary.Facade].Tile);
 
         var frustum = new Frustum(view.ViewProjection);
         // nearest first: the depth test then spares the shading of whatever they hide
         visibleBatches.Clear();
         foreach (var b in batches)
         {
+            if (!b.DrawnFrom(view.Position, settings.DetailDistance)) continue;
             if (!frustum.Intersects(b.Bounds.Min, b.Bounds.Max)) { Stats.Culled++; continue; }
             var nearest = Vector3.Clamp(view.Position, b.Bounds.Min, b.Bounds.Max);
             visibleBatches.Add((b, Vector3.DistanceSquared(nearest, view.Position)));
@@ -110,7 +111,9 @@ public sealed class SceneRenderer : IDisposable
         }
         moving.Flush((mesh, unlit) => DrawMerged(new[] { mesh }, unlit));
         // the figures in front first, then the city nearest first
+        int before = Stats.Triangles;
         foreach (var (b, _) in visibleBatches) DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit);
+        Stats.CityTriangles = Stats.Triangles - before;
         particles.DrawShadows(shadows, frustum, Stats);
         if (blended.Count > 0)
         {
@@ -236,6 +239,7 @@ public sealed class SceneRenderer : IDisposable
             h.Add(r.Emission);
             h.Add(r.Unlit);
             h.Add(r.Texture);
+            h.Add(r.Detail);
         }
         h.Add(statics.Count);
         return h.ToHashCode();

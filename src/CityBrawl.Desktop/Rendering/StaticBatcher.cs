@@ -9,6 +9,19 @@ internal sealed class StaticBatch
     public required Mesh Mesh { get; init; }
     public required (Vector3 Min, Vector3 Max) Bounds { get; init; }
     public required bool Unlit { get; init; }
+    public Detail Detail { get; init; }
+
+    /// <summary>The cell's square on the ground (x, z), by which its level of detail is chosen.</summary>
+    public (Vector2 Min, Vector2 Max) Cell { get; init; }
+
+    /// <summary>Whether this batch is drawn when the camera stands at <paramref name="eye"/>: near detail inside the detail distance, far stand-ins beyond.</summary>
+    public bool DrawnFrom(Vector3 eye, float detailDistance)
+    {
+        if (Detail == Detail.Always || detailDistance <= 0f) return Detail != Detail.Far;
+        var flat = new Vector2(eye.X, eye.Z);
+        bool near = Vector2.DistanceSquared(Vector2.Clamp(flat, Cell.Min, Cell.Max), flat) < detailDistance * detailDistance;
+        return near == (Detail == Detail.Near);
+    }
 }
 
 /// <summary>
@@ -32,7 +45,7 @@ internal static class StaticBatcher
 
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, SurfaceCodes codes)
     {
-        var cells = new Dictionary<(int, int, bool), Cell>();
+        var cells = new Dictionary<(int, int, bool, Detail), Cell>();
         var buckets = new Dictionary<(int, int), List<int>>();
         var worldPos = Array.Empty<Vector3>();
         var stamp = Array.Empty<int>();
@@ -67,7 +80,7 @@ internal static class StaticBatcher
             foreach (var ((cx, cz), tris) in buckets)
             {
                 if (tris.Count == 0) continue;
-                var full = (cx, cz, r.Unlit);
+                var full = (cx, cz, r.Unlit, r.Detail);
                 if (!cells.TryGetValue(full, out var cell)) cells[full] = cell = new Cell();
                 pass++;
                 foreach (int t in tris)
@@ -88,12 +101,45 @@ internal static class StaticBatcher
                     }
             }
         }
+        // a cell with detail of either kind is drawn as one of two views: everyday geometry with the near detail, or with the far stand-ins
         var batches = new List<StaticBatch>(cells.Count);
-        foreach (var ((cx, cz, unlit), c) in cells)
+        foreach (var ((cx, cz, unlit, detail), c) in cells)
         {
-            var mesh = new Mesh($"static {cx},{cz}", c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Surface.ToArray());
-            batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit });
+            bool layered = cells.ContainsKey((cx, cz, unlit, Detail.Near)) || cells.ContainsKey((cx, cz, unlit, Detail.Far));
+            if (detail == Detail.Always && layered) continue;
+            var all = detail != Detail.Always && cells.TryGetValue((cx, cz, unlit, Detail.Always), out var always) ? Concat(always, c) : c;
+            var square = (new Vector2(cx, cz) * CellSize, new Vector2(cx + 1, cz + 1) * CellSize);
+            var mesh = new Mesh($"static {cx},{cz} {detail}", all.Positions.ToArray(), all.Normals.ToArray(), all.Indices.ToArray(), all.Colors.ToArray(), all.Surface.ToArray());
+            batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square });
+        }
+        // a cell with detail of one kind only still needs its other view, or its everyday geometry would vanish there
+        foreach (var ((cx, cz, unlit, detail), c) in cells)
+        {
+            if (detail != Detail.Always) continue;
+            foreach (var missing in new[] { Detail.Near, Detail.Far })
+            {
+                var other = missing == Detail.Near ? Detail.Far : Detail.Near;
+                if (cells.ContainsKey((cx, cz, unlit, missing)) || !cells.ContainsKey((cx, cz, unlit, other))) continue;
+                var mesh = new Mesh($"static {cx},{cz} {missing}", c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Surface.ToArray());
+                var square = (new Vector2(cx, cz) * CellSize, new Vector2(cx + 1, cz + 1) * CellSize);
+                batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = missing, Cell = square });
+            }
         }
         return batches;
+    }
+
+    private static Cell Concat(Cell a, Cell b)
+    {
+        var c = new Cell();
+        foreach (var part in new[] { a, b })
+        {
+            int offset = c.Positions.Count;
+            c.Positions.AddRange(part.Positions);
+            c.Normals.AddRange(part.Normals);
+            c.Colors.AddRange(part.Colors);
+            c.Surface.AddRange(part.Surface);
+            foreach (int i in part.Indices) c.Indices.Add(i + offset);
+        }
+        return c;
     }
 }

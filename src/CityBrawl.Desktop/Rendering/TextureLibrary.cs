@@ -15,6 +15,16 @@ internal sealed class TextureLibrary : IDisposable
     public const int Gutter = 8;
     public const int Slot = TileSize + 2 * Gutter;
 
+    /// <summary>
+    /// A town building's face seen from afar: its windows painted where the near view has them as panes. Where
+    /// alpha is above zero the texture's colour replaces the surface's (glass is glass whatever the wall), and
+    /// above one half it also glows (a lit room); see the shader.
+    /// </summary>
+    public const string Facade = "facade";
+
+    /// <summary>Four windows across and four floors up: a pitch of 3.35 m, between the near view's 3.4 m across and 3.3 m floors.</summary>
+    public const float FacadeMetres = 13.4f;
+
     private readonly Dictionary<string, (int Tile, float Metres)> tiles = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Func<int, int, int, uint>> painters = new();
 
@@ -27,6 +37,7 @@ internal sealed class TextureLibrary : IDisposable
         Add("grass", 3f, Grass);
         Add("wood", 2f, Wood);
         Add("concrete", 4f, Concrete);
+        Add(Facade, FacadeMetres, FacadePaint);
         Atlas = LoadAtlas();
         Soft = Load(32, SoftDot);
         Shadow = Load(32, ShadowDisc);
@@ -125,6 +136,24 @@ internal sealed class TextureLibrary : IDisposable
         if (mullion) return Rgba(0.55f, 0.55f, 0.58f, 0f);
         float sky = 0.35f + fy * 0.25f + Hash(cx, cy, 3) * 0.1f;
         return lit ? Rgba(0.95f * sky + 0.3f, 0.85f * sky + 0.25f, 0.55f * sky + 0.1f, 1f) : Rgba(0.45f * sky, 0.58f * sky, 0.72f * sky + 0.1f, 0.15f);
+    }
+
+    // a window every 32 texels; the pane's centre sits where the near view's windows are on every floor (2.3 m
+    // above a multiple of the 3.3 m floor height); about a fifth of the rooms lit, as in the near view
+    private static uint FacadePaint(int x, int y, int size)
+    {
+        int cell = size / 4;
+        int cx = x / cell, cy = y / cell;
+        float fx = (x % cell + 0.5f) / cell, fy = (y % cell + 0.5f) / cell;
+        float dx = MathF.Abs(fx - 0.5f), dy = MathF.Abs(fy - 0.69f);
+        if (dx < 0.216f && dy < 0.276f)
+        {
+            if (Hash(cx, cy, 11) < 0.22f) return Rgba(1f, 0.86f, 0.55f, 1f);
+            return Rgba(0.22f, 0.3f, 0.38f, 0.5f);
+        }
+        float wall = 0.88f + Hash(x, y, 12) * 0.04f;
+        // the frame round each pane, darker than the wall
+        return dx < 0.254f && dy < 0.313f ? Rgba(wall * 0.7f, wall * 0.7f, wall * 0.7f, 0f) : Rgba(wall, wall, wall, 0f);
     }
 
     private static uint Asphalt(int x, int y, int size)

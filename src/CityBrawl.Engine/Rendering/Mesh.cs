@@ -37,6 +37,9 @@ public sealed class Mesh
     public int Version { get; private set; }
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>Coarser stand-ins, finest first (each with a smaller <see cref="MeshLod.BelowPixels"/>); empty for none.</summary>
+    public IReadOnlyList<MeshLod> Lods { get; set; } = Array.Empty<MeshLod>();
+
     /// <summary>Renderer-side cache slot (GPU handle); engine code never reads it.</summary>
     public object? GpuHandle { get; set; }
 

@@ -22,6 +22,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Shift of the texture, in tiles, for textures that scroll.</summary>
     public System.Numerics.Vector2 TextureOffset;
 
+    /// <summary>For static scenery: drawn at every distance, only near the camera, or only beyond <see cref="RenderSettings.DetailDistance"/>.</summary>
+    public Detail Detail;
+
     public static MeshRenderer Add(SceneObject obj, Mesh mesh, Color color)
     {
         var r = obj.AddComponent<MeshRenderer>();

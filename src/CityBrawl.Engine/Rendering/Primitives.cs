@@ -6,13 +6,43 @@ namespace CityBrawl.Engine.Rendering;
 public static class Primitives
 {
     public static readonly Mesh Box = MakeBox();
-    public static readonly Mesh Sphere = MakeSphere(16, 12);
-    public static readonly Mesh LowSphere = MakeSphere(8, 6);
-    public static readonly Mesh Cylinder = MakeCylinder(16);
+    public static readonly Mesh Sphere = WithSphereLods(MakeSphere(16, 12), 12, 8, 6);
+    public static readonly Mesh LowSphere = WithSphereLods(MakeSphere(8, 6), 6);
+    public static readonly Mesh Cylinder = WithCylinderLods(MakeCylinder(16), 12, 8, 6);
     public static readonly Mesh Quad = MakeQuad();
 
     /// <summary>Capsule of diameter 1 and total height 2 along Y, like a standing body part.</summary>
-    public static readonly Mesh Capsule = MakeCapsule(12, 6, 0.5f, 2f);
+    public static readonly Mesh Capsule = MakeCapsuleWithLods(12, 6, 0.5f, 2f);
+
+    // the unit sphere and cylinder: radius 0.5 against a half diagonal of sqrt(3) / 2
+    private static readonly float RoundShare = 0.5f / (MathF.Sqrt(3f) / 2f);
+
+    private static Mesh WithSphereLods(Mesh sphere, params int[] slices)
+    {
+        sphere.Lods = slices.Select(n => new MeshLod(MakeSphere(n, Math.Max(4, n * 3 / 4)), MeshLod.Threshold(n, RoundShare, 1f))).ToArray();
+        return sphere;
+    }
+
+    private static Mesh WithCylinderLods(Mesh cylinder, params int[] slices)
+    {
+        cylinder.Lods = slices.Select(n => new MeshLod(MakeCylinder(n), MeshLod.Threshold(n, RoundShare, 1f))).ToArray();
+        return cylinder;
+    }
+
+    /// <summary>
+    /// A capsule (see <see cref="MakeCapsule"/>) with coarser stand-ins of 8, 6 and 4 sides for when it covers few pixels:
+    /// a thin limb is judged by its own radius, not its length.
+    /// </summary>
+    public static Mesh MakeCapsuleWithLods(int slices, int capStacks, float radius, float height)
+    {
+        var capsule = MakeCapsule(slices, capStacks, radius, height);
+        var (min, max) = capsule.Bounds;
+        float halfDiagonal = Vector3.Distance(min, max) / 2f;
+        capsule.Lods = new[] { 8, 6, 4 }.Where(n => n < slices)
+            .Select(n => new MeshLod(MakeCapsule(n, Math.Max(1, n / 3), radius, height), MeshLod.Threshold(n, radius, halfDiagonal)))
+            .ToArray();
+        return capsule;
+    }
 
     private static Mesh MakeBox()
     {

@@ -16,4 +16,10 @@ public sealed class RenderSettings
 
     /// <summary>Distance at which fog is full; 0 turns fog off.</summary>
     public float FogDistance = 260f;
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at before it is stretched over the window (1 for full size); the UI is always full size.</summary>
+    public float RenderScale = 1f;
+
+    /// <summary>Static scenery of <see cref="Detail.Near"/> is drawn in cells nearer than this, <see cref="Detail.Far"/> in the others.</summary>
+    public float DetailDistance = 60f;
 }

@@ -13,6 +13,6 @@ internal static class BodyMeshes
     {
         // millimetre keys: looks that differ by less than that share a mesh
         var key = ((int)MathF.Round(radius * 1000f), (int)MathF.Round(length * 1000f));
-        return capsules.GetOrAdd(key, k => Primitives.MakeCapsule(12, 4, k.Item1 / 1000f, MathF.Max(k.Item2, k.Item1 * 2) / 1000f));
+        return capsules.GetOrAdd(key, k => Primitives.MakeCapsuleWithLods(12, 4, k.Item1 / 1000f, MathF.Max(k.Item2, k.Item1 * 2) / 1000f));
     }
 }

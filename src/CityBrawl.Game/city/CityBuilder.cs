@@ -21,25 +21,48 @@ public static class CityBuilder
         {
             var part = new SceneObject(canvas.Name) { IsStatic = true };
             city.AddChild(part);
-            if (canvas.Lit.TriangleCount > 0) MeshRenderer.Add(part, canvas.Lit.Build(canvas.Name), Color.White);
-            foreach (var (texture, builder) in canvas.Textured)
-            {
-                if (builder.TriangleCount == 0) continue;
-                var surface = new SceneObject(texture) { IsStatic = true };
-                part.AddChild(surface);
-                MeshRenderer.Add(surface, builder.Build($"{canvas.Name} {texture}"), Color.White).Texture = texture;
-            }
-            if (canvas.Glow.TriangleCount > 0)
-            {
-                var glow = new SceneObject("Lights") { IsStatic = true };
-                part.AddChild(glow);
-                MeshRenderer.Add(glow, canvas.Glow.Build(canvas.Name + " lights"), Color.White).Emission = GlowEmission;
-            }
+            AddSurfaces(part, canvas, Detail.Always);
+            if (canvas.HasNear) AddSurfaces(Child(part, "Near"), canvas.Near, Detail.Near);
+            if (canvas.HasFar) AddSurfaces(Child(part, "Far"), canvas.Far, Detail.Far);
         }
         var path = BuildPath(model);
         roots.Add(city);
         roots.Add(path);
         return (city, path);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name) { IsStatic = true };
+        parent.AddChild(o);
+        return o;
+    }
+
+    /// <summary>The canvas's plain, textured and glowing surfaces as renderers under <paramref name="part"/>, drawn at <paramref name="detail"/>.</summary>
+    private static void AddSurfaces(SceneObject part, CityCanvas canvas, Detail detail)
+    {
+        if (canvas.Lit.TriangleCount > 0) MeshRenderer.Add(part, canvas.Lit.Build(canvas.Name), Color.White).Detail = detail;
+        foreach (var (texture, builder) in canvas.Textured)
+        {
+            if (builder.TriangleCount == 0) continue;
+            var r = MeshRenderer.Add(Child(part, texture), builder.Build($"{canvas.Name} {texture}"), Color.White);
+            r.Texture = texture;
+            r.Detail = detail;
+        }
+        foreach (var (texture, builder) in canvas.GlowTextured)
+        {
+            if (builder.TriangleCount == 0) continue;
+            var r = MeshRenderer.Add(Child(part, "Lights " + texture), builder.Build($"{canvas.Name} lights {texture}"), Color.White);
+            r.Texture = texture;
+            r.Emission = GlowEmission;
+            r.Detail = detail;
+        }
+        if (canvas.Glow.TriangleCount > 0)
+        {
+            var r = MeshRenderer.Add(Child(part, "Lights"), canvas.Glow.Build(canvas.Name + " lights"), Color.White);
+            r.Emission = GlowEmission;
+            r.Detail = detail;
+        }
     }
 
     /// <summary>The path root is entry 0; every checkpoint is a direct child, so hierarchy order is path order.</summary>

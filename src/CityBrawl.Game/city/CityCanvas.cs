@@ -26,15 +26,35 @@ public sealed class CityCanvas
     /// <summary>Lit surfaces that carry one of the renderer's world-mapped textures, by texture name.</summary>
     public Dictionary<string, MeshBuilder> Textured { get; } = new();
 
+    /// <summary>Glowing surfaces with a texture, by texture name: the texture's alpha says where they glow.</summary>
+    public Dictionary<string, MeshBuilder> GlowTextured { get; } = new();
+
+    /// <summary>Detail drawn only near the camera (windows, street furniture); its solids count like any other.</summary>
+    public CityCanvas Near => near ??= new CityCanvas(Name + " near", Solids);
+
+    /// <summary>Simpler stand-ins for the near detail, drawn only beyond the renderer's detail distance; they add no solids.</summary>
+    public CityCanvas Far => far ??= new CityCanvas(Name + " far", new List<StaticBox>());
+
+    public bool HasNear => near != null;
+    public bool HasFar => far != null;
+
+    private CityCanvas? near, far;
+
     private MeshBuilder Pick(bool glow, string? texture = null)
     {
-        if (glow) return Glow;
-        if (texture == null) return Lit;
-        if (!Textured.TryGetValue(texture, out var b)) Textured[texture] = b = new MeshBuilder();
+        if (texture == null) return glow ? Glow : Lit;
+        var set = glow ? GlowTextured : Textured;
+        if (!set.TryGetValue(texture, out var b)) set[texture] = b = new MeshBuilder();
         return b;
     }
 
-    public int TriangleCount => Lit.TriangleCount + Glow.TriangleCount + Textured.Values.Sum(b => b.TriangleCount);
+    /// <summary>Triangles of the full-detail view: this canvas and its near detail.</summary>
+    public int TriangleCount => OwnTriangles + (near?.OwnTriangles ?? 0);
+
+    /// <summary>Triangles of the view from afar: this canvas and its far stand-ins.</summary>
+    public int FarTriangleCount => OwnTriangles + (far?.OwnTriangles ?? 0);
+
+    private int OwnTriangles => Lit.TriangleCount + Glow.TriangleCount + Textured.Values.Sum(b => b.TriangleCount) + GlowTextured.Values.Sum(b => b.TriangleCount);
 
     public static Matrix4x4 Pose(Vector3 center, float yaw) =>
         Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(center);

@@ -29,6 +29,9 @@ public static class PrefKeys
     public const string WindowX = "WindowX";
     public const string WindowY = "WindowY";
 
+    /// <summary>The 3D scene's internal resolution in percent of the window: 100, 75 or 50.</summary>
+    public const string RenderScale = "renderScale";
+
     /// <summary>Value of <see cref="Panel"/> that asks the menu to open the fighter selection.</summary>
     public const string CarSelection = "carSelection";
 

@@ -50,7 +50,7 @@ internal static class GameplayScenePanels
     {
         var panel = FullPanel("PausePanel", canvas, Dim);
         gm.pausePanel = panel;
-        var card = Card(panel, new(580, 630), "PAUSED", Blue);
+        var card = Card(panel, new(580, 680), "PAUSED", Blue);
         var c = card.Owner;
         Button("ResumeButton", c, new(0.5f, 0f), new(0, 78), new(340, 78), "RESUME", Green, gm, nameof(GameManager.PausePanel), 1, GameSprites.IconPlay);
         Button("RestartButton", c, new(0.5f, 0f), new(0, 172), new(340, 78), "RESTART", Blue, gm, nameof(GameManager.PausePanel), 2, GameSprites.IconRestart);
@@ -68,6 +68,7 @@ internal static class GameplayScenePanels
         gm.lowSensitivity = SensitivityButton(c, gm, 1, "LOW", -150);
         gm.mediumSensitivity = SensitivityButton(c, gm, 2, "MEDIUM", 0);
         gm.highSensitivity = SensitivityButton(c, gm, 3, "HIGH", 150);
+        UI.RenderScaleRow.Build(c, -180, 561, 170, TextAnchor.MiddleLeft, 100, 552);
         gm.OnSprite = Sprite(GameSprites.ChoiceOn);
         gm.OffSprite = Sprite(GameSprites.ChoiceOff);
 

@@ -164,7 +164,7 @@ internal static class MenuScenePanels
     {
         var panel = FullPanel("SettingsPanel", canvas, new Color(0f, 0f, 0f, 0.45f));
         m.settingsPanel = panel;
-        var card = Card(panel, new(700, 560), "SETTINGS", Blue);
+        var card = Card(panel, new(700, 640), "SETTINGS", Blue);
         var c = card.Owner;
         m.OnSprite = Sprite(GameSprites.ChoiceOn);
         m.OffSprite = Sprite(GameSprites.ChoiceOff);
@@ -188,6 +188,7 @@ internal static class MenuScenePanels
         fullscreen.OffSprite = m.OffSprite;
         fullscreen.onImage = Choice(c, "FullscreenOnButton", "ON", 60, 336, fullscreen, nameof(FullscreenChoice.Choose), 1);
         fullscreen.offImage = Choice(c, "FullscreenOffButton", "OFF", 220, 336, fullscreen, nameof(FullscreenChoice.Choose), 2);
+        UI.RenderScaleRow.Build(c, -190, 421, 200, TextAnchor.MiddleLeft, 126, 412);
 
         Button("BackButton", c, new(0.5f, 1f), new(-140, -60), new(250, 76), "BACK", Grey, m, settings, 5, GameSprites.IconBack);
         var controls = Button("ControlsButton", c, new(0.5f, 1f), new(140, -60), new(250, 76), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), m, nameof(ControlsPanel.Open), 0, labelSize: 26);

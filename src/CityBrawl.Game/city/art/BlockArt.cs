@@ -83,15 +83,19 @@ internal static class BlockArt
             {
                 var p = Vector2.Lerp(a, b, k / (float)n);
                 if (western) WesternArt.Lantern(c, p);
-                else PropArt.StreetLight(c, p, yaw);
+                else
+                {
+                    PropArt.StreetLight(c.Near, p, yaw);
+                    PropArt.FarStreetLight(c.Far, p, yaw);
+                }
                 if (k < n && rnd.NextDouble() < 0.35)
                 {
                     var q = Vector2.Lerp(a, b, (k + 0.5f) / n);
                     var inward = Vector2.Normalize(rect.Center - q);
                     var side = MathF.Abs(inward.X) > MathF.Abs(inward.Y) ? new Vector2(MathF.Sign(inward.X), 0) : new Vector2(0, MathF.Sign(inward.Y));
-                    if (western) PropArt.Barrels(c, q + side * 0.6f);
-                    else if (rnd.NextDouble() < 0.5) PropArt.Bench(c, q + side * 0.9f, yaw);
-                    else PropArt.Bin(c, q + side * 0.2f);
+                    if (western) PropArt.Barrels(c.Near, q + side * 0.6f);
+                    else if (rnd.NextDouble() < 0.5) PropArt.Bench(c.Near, q + side * 0.9f, yaw);
+                    else PropArt.Bin(c.Near, q + side * 0.2f);
                 }
             }
         }
@@ -100,9 +104,9 @@ internal static class BlockArt
         for (int i = 0; i < 4; i++)
         {
             var inward = Vector2.Normalize(rect.Center - corners[i]);
-            PropArt.Hydrant(c, corners[i] + inward * new Vector2(1.2f, 2.6f) * 1.41f);
+            PropArt.Hydrant(c.Near, corners[i] + inward * new Vector2(1.2f, 2.6f) * 1.41f);
             float yaw = i < 2 ? 180f : 0f;
-            PropArt.Sign(c, corners[i] + inward * new Vector2(2.4f, 1.0f) * 1.41f, yaw, rnd.Next(3));
+            PropArt.Sign(c.Near, corners[i] + inward * new Vector2(2.4f, 1.0f) * 1.41f, yaw, rnd.Next(3));
         }
     }
 }

@@ -10,6 +10,9 @@ internal static class BuildingArt
     private const float FloorHeight = 3.3f;
     private const float WindowPitch = 3.4f;
 
+    /// <summary>The renderer's painted windows, for the view from afar.</summary>
+    public const string FacadeTexture = "facade";
+
     /// <summary>
     /// Faces as outward normals; <paramref name="streetSides"/> says which of -x, +x, -z, +z face a street.
     /// A <paramref name="sparse"/> building (the city's edge) has fewer windows, and only towards the street.
@@ -17,7 +20,10 @@ internal static class BuildingArt
     public static void Building(CityCanvas c, Rect foot, float height, Color wall, Color trim, Random rnd, bool[] streetSides, bool sparse = false, string? texture = null)
     {
         var center = foot.Center;
-        c.Block(center, 0f, new Vector3(foot.Width, height, foot.Depth), wall, texture: texture);
+        var body = new Vector3(foot.Width, height, foot.Depth);
+        // near: the walls with their own texture and every window a pane; afar: the windows painted on, lit rooms glowing
+        c.Near.Block(center, 0f, body, wall, texture: texture);
+        c.Far.Block(center, 0f, body, wall, glow: true, texture: FacadeTexture);
         c.SolidOnGround(center, new Vector3(foot.Width, height, foot.Depth));
 
         // roof: a low rim, and now and then a stair house or a water tank
@@ -69,8 +75,8 @@ internal static class BuildingArt
                 {
                     var p = mid + along * (first + k * pitch) + n * 0.04f + new Vector3(0, y + 0.95f, 0);
                     bool lit = rnd.NextDouble() < 0.22;
-                    c.Wall(p - n * 0.01f, n, 1.7f, 2.1f, trim * 0.9f);
-                    c.Wall(p, n, 1.45f, 1.85f, lit ? litTone : Glass, glow: lit);
+                    c.Near.Wall(p - n * 0.01f, n, 1.7f, 2.1f, trim * 0.9f);
+                    c.Near.Wall(p, n, 1.45f, 1.85f, lit ? litTone : Glass, glow: lit);
                 }
             }
         }
@@ -87,9 +93,9 @@ internal static class BuildingArt
         {
             var p = mid + n * 0.06f + along * (-w / 2f + pw * (k + 0.5f)) + new Vector3(0, 1.75f, 0);
             if (k == panes / 2 && panes > 1)
-                c.Wall(p, n, 1.3f, 2.5f, WoodDark);
+                c.Near.Wall(p, n, 1.3f, 2.5f, WoodDark);
             else
-                c.Wall(p, n, pw - 0.6f, 2.3f, ShopGlass, glow: rnd.NextDouble() < 0.35);
+                c.Near.Wall(p, n, pw - 0.6f, 2.3f, ShopGlass, glow: rnd.NextDouble() < 0.35);
         }
         var awning = Awnings[rnd.Next(Awnings.Length)];
         var yaw = MathF.Atan2(n.X, n.Z) * 180f / MathF.PI;

@@ -38,6 +38,14 @@ internal static class PropArt
         c.SolidOnGround(at, new Vector3(0.3f, 6.2f, 0.3f));
     }
 
+    /// <summary>A street light as it shows from afar: the pole and the lamp head, no arm, no solid.</summary>
+    public static void FarStreetLight(CityCanvas c, Vector2 at, float yaw)
+    {
+        var f = CityCanvas.Pose(new Vector3(at.X, 0, at.Y), yaw);
+        c.BoxIn(f, new Vector3(0, 3.1f, 0), new Vector3(0.18f, 6.2f, 0.18f), DarkMetal);
+        c.BoxIn(f, new Vector3(0, 6.05f, 1.1f), new Vector3(0.4f, 0.18f, 1.3f), Metal);
+    }
+
     public static void Bench(CityCanvas c, Vector2 at, float yaw)
     {
         var f = CityCanvas.Pose(new Vector3(at.X, 0, at.Y), yaw);
