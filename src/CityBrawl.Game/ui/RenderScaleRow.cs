@@ -4,9 +4,9 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Menus;
-using static CityBrawl.Game.Scenes.GameplaySceneUi;
+using static CityBrawl.Game.UI.GameplaySceneUi;
 
-namespace CityBrawl.Game.Scenes;
+namespace CityBrawl.Game.UI;
 
 /// <summary>The "Render scale" row (100%, 75%, 50%) as the settings and the pause panels show it.</summary>
 internal static class RenderScaleRow
@@ -26,7 +26,7 @@ internal static class RenderScaleRow
         for (int i = 0; i < RenderScaleChoice.Percents.Length; i++)
         {
             int percent = RenderScaleChoice.Percents[i];
-            var r = Rect($"RenderScale{percent}", card, new(0.5f, 0f), new(buttonsX + (i - 1) * 136f, buttonsY), new(126, 58), new(0.5f, 0f));
+            var r = Rect($"RenderScale{percent}", card, new(0.5f, 0f), new(buttonsX + (i - 1) * 124f, buttonsY), new(116, 58), new(0.5f, 0f));
             choice.Buttons[i] = UiImage.Add(r, Sprite(GameSprites.ChoiceOff), Color.White);
             UiButton.Add(r, choice, nameof(RenderScaleChoice.Choose), i + 1);
             Text("Label", r.Owner, $"{percent}%", 22, Color.White).Bold = true;
