@@ -14,8 +14,9 @@ public static class Primitives
     /// <summary>Capsule of diameter 1 and total height 2 along Y, like a standing body part.</summary>
     public static readonly Mesh Capsule = MakeCapsuleWithLods(12, 6, 0.5f, 2f);
 
-    // the unit sphere and cylinder: radius 0.5 against a half diagonal of sqrt(3) / 2
-    private static readonly float RoundShare = 0.5f / (MathF.Sqrt(3f) / 2f);
+    // the unit sphere and cylinder: radius 0.5 against a half diagonal of sqrt(3) / 2 (a constant: the
+    // meshes above are made before any static field declared below them is set)
+    private const float RoundShare = 0.57735027f;
 
     private static Mesh WithSphereLods(Mesh sphere, params int[] slices)
     {

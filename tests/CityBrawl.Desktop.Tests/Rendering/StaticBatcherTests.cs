@@ -105,4 +105,50 @@ public class StaticBatcherTests
         Assert.Contains("marble", warning);
         Assert.Contains("windows", warning);
     }
+
+    private static MeshRenderer At(World world, Vector3 at, Detail detail)
+    {
+        var r = Renderer(world, Primitives.Box, at, Vector3.One, Color.White);
+        r.Detail = detail;
+        return r;
+    }
+
+    [Fact]
+    public void A_cell_with_detail_is_drawn_as_a_near_view_or_a_far_view_each_holding_the_everyday_geometry()
+    {
+        var world = new World();
+        int box = Primitives.Box.TriangleCount;
+        // cell (0, 0): everyday, near and far; cell (1, 0): everyday and near only; cell (2, 0): everyday only
+        var batches = Build(
+            At(world, new Vector3(10, 0, 10), Detail.Always), At(world, new Vector3(12, 0, 10), Detail.Near), At(world, new Vector3(14, 0, 10), Detail.Far),
+            At(world, new Vector3(60, 0, 10), Detail.Always), At(world, new Vector3(62, 0, 10), Detail.Near),
+            At(world, new Vector3(110, 0, 10), Detail.Always));
+
+        var byCell = batches.GroupBy(b => b.Cell.Min.X).ToDictionary(g => g.Key, g => g.ToDictionary(b => b.Detail, b => b.Mesh.TriangleCount));
+        Assert.Equal(new Dictionary<Detail, int> { [Detail.Near] = 2 * box, [Detail.Far] = 2 * box }, byCell[0f]);
+        // without stand-ins of its own the far view still has the cell's everyday geometry
+        Assert.Equal(new Dictionary<Detail, int> { [Detail.Near] = 2 * box, [Detail.Far] = box }, byCell[StaticBatcher.CellSize]);
+        Assert.Equal(new Dictionary<Detail, int> { [Detail.Always] = box }, byCell[2 * StaticBatcher.CellSize]);
+    }
+
+    [Theory]
+    // the cell spans 0..48 on x and z; the detail distance is 60
+    [InlineData(Detail.Always, 500f, true)]
+    [InlineData(Detail.Near, 24f, true)]      // standing in it
+    [InlineData(Detail.Far, 24f, false)]
+    [InlineData(Detail.Near, 107f, true)]     // 59 m from its edge
+    [InlineData(Detail.Far, 107f, false)]
+    [InlineData(Detail.Near, 109f, false)]    // 61 m
+    [InlineData(Detail.Far, 109f, true)]
+    public void The_view_of_a_cell_follows_the_distance_to_its_nearest_edge(Detail detail, float eyeX, bool drawn)
+    {
+        var batch = new StaticBatch
+        {
+            Mesh = Primitives.Box, Bounds = Primitives.Box.Bounds, Unlit = false, Detail = detail,
+            Cell = (Vector2.Zero, new Vector2(StaticBatcher.CellSize)),
+        };
+        Assert.Equal(drawn, batch.DrawnFrom(new Vector3(eyeX, 30f, 24f), 60f));
+        // with no detail distance everything is near
+        Assert.Equal(detail != Detail.Far, batch.DrawnFrom(new Vector3(eyeX, 30f, 24f), 0f));
+    }
 }

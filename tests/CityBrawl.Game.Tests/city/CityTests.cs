@@ -100,7 +100,7 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
     public void Wherever_people_walk_the_drawn_ground_is_at_most_kerb_high()
     {
         // the walking ground is flat at y = 0, so any floor drawn over walkable ground may only be a few centimetres up
-        foreach (var canvas in city.Model.Canvases)
+        foreach (var canvas in city.Model.Canvases.SelectMany(Views))
             foreach (var builder in canvas.Textured.Values.Append(canvas.Lit))
             {
                 var mesh = builder.Build(canvas.Name);
@@ -117,11 +117,39 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
             }
     }
 
+    // a part of the city with its near detail and its far stand-ins, where it has them
+    private static IEnumerable<CityCanvas> Views(CityCanvas c) =>
+        new[] { c }.Concat(c.HasNear ? new[] { c.Near } : []).Concat(c.HasFar ? new[] { c.Far } : []);
+
+    private static (Vector3 Min, Vector3 Max) Bounds(IEnumerable<CityCanvas> canvases)
+    {
+        var points = canvases.SelectMany(c => c.Textured.Values.Concat(c.GlowTextured.Values).Append(c.Lit).Append(c.Glow))
+            .Where(b => b.TriangleCount > 0).SelectMany(b => b.Build("b").Positions).ToList();
+        return (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
+    }
+
+    [Fact]
+    public void Seen_from_afar_the_blocks_keep_their_outline_with_far_fewer_triangles_and_no_solids_of_their_own()
+    {
+        var blocks = city.Model.Canvases.Where(c => c.HasNear && c.HasFar).ToList();
+        Assert.True(blocks.Count >= 10, $"{blocks.Count} blocks with near and far views");
+        Assert.True(blocks.Sum(c => c.FarTriangleCount) * 3 < blocks.Sum(c => c.TriangleCount),
+            $"far {blocks.Sum(c => c.FarTriangleCount)} of near {blocks.Sum(c => c.TriangleCount)} triangles");
+        foreach (var c in blocks)
+        {
+            Assert.Empty(c.Far.Solids);
+            var near = Bounds(new[] { c, c.Near });
+            var far = Bounds(new[] { c, c.Far });
+            Assert.True(Vector3.Distance(near.Min, far.Min) < 0.5f && Vector3.Distance(near.Max, far.Max) < 0.5f, $"{c.Name}: near {near}, far {far}");
+        }
+    }
+
     [Fact]
     public void The_same_data_gives_the_same_city()
     {
         var again = CityGenerator.Generate(city.Model.Data);
         Assert.Equal(city.Model.TriangleCount, again.TriangleCount);
+        Assert.Equal(city.Model.Canvases.Sum(c => c.FarTriangleCount), again.Canvases.Sum(c => c.FarTriangleCount));
         Assert.Equal(city.Model.Solids, again.Solids);
     }
 
