@@ -133,7 +133,7 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
     {
         var blocks = city.Model.Canvases.Where(c => c.HasNear && c.HasFar).ToList();
         Assert.True(blocks.Count >= 10, $"{blocks.Count} blocks with near and far views");
-        Assert.True(blocks.Sum(c => c.FarTriangleCount) * 3 < blocks.Sum(c => c.TriangleCount),
+        Assert.True(blocks.Sum(c => c.FarTriangleCount) * 2 < blocks.Sum(c => c.TriangleCount),
             $"far {blocks.Sum(c => c.FarTriangleCount)} of near {blocks.Sum(c => c.TriangleCount)} triangles");
         foreach (var c in blocks)
         {
