@@ -1,8 +1,8 @@
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Storage;
-using CityBrawl.Game.Content;
 using CityBrawl.Game.Scenes;
 using CityBrawl.Tools;
 

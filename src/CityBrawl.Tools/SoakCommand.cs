@@ -1,10 +1,10 @@
-using CityBrawl.Game.Gameplay;
-using CityBrawl.Game.Scenes;
 using System.Diagnostics;
 using System.Globalization;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Autoplay;
+using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Tools;
 

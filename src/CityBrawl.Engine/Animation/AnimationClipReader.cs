@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using CityBrawl.Engine.Content;
 
 namespace CityBrawl.Engine.Animation;
 
@@ -18,82 +19,95 @@ namespace CityBrawl.Engine.Animation;
 /// </summary>
 internal static class AnimationClipReader
 {
+    private static readonly string[] ClipFields = { "name", "length", "loop", "bones", "events", "mirrorOf" };
+
     public static void ReadFile(string file, string json, Dictionary<string, AnimationClip> into)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, JsonFields.Options); }
-        catch (JsonException e) { throw new AnimationContentException(file, "file", $"not valid JSON: {e.Message}"); }
-        using (doc)
-        {
-            var root = new JsonFields(file, "file", doc.RootElement, "clips");
-            ReadList(file, root.Array("clips"), into);
-        }
+        var root = ContentEntry.Parse(json, file).Only("clips");
+        ReadList(root.List("clips"), into);
     }
 
-    public static void ReadList(string file, JsonElement list, Dictionary<string, AnimationClip> into)
+    public static void ReadList(List<ContentEntry> list, Dictionary<string, AnimationClip> into)
     {
-        int i = 0;
-        foreach (var e in list.EnumerateArray())
+        foreach (var e in list)
         {
-            var clip = Read(file, $"clips[{i}]", e, into);
-            if (into.ContainsKey(clip.Name)) throw new AnimationContentException(file, $"clips[{i}] (\"{clip.Name}\")", "a clip of this name is already defined");
+            var clip = Read(e, into);
+            if (into.ContainsKey(clip.Name)) throw e.Named(clip.Name).Fail("a clip of this name is already defined");
             into[clip.Name] = clip;
-            i++;
         }
     }
 
-    private static AnimationClip Read(string file, string entry, JsonElement e, Dictionary<string, AnimationClip> known)
+    private static AnimationClip Read(ContentEntry e, Dictionary<string, AnimationClip> known)
     {
-        var f = new JsonFields(file, entry, e, "name", "length", "loop", "bones", "events", "mirrorOf");
-        string name = f.String("name");
-        f = new JsonFields(file, $"{entry} (\"{name}\")", e, "name", "length", "loop", "bones", "events", "mirrorOf");
+        var f = e.Only(ClipFields);
+        string name = f.NonEmpty("name");
+        f = f.Named(name);
 
-        var events = new List<AnimationEvent>();
-        int k = 0;
-        foreach (var ev in f.OptionalArray("events"))
-            events.Add(JsonFields.ReadCall(file, $"{f.Entry}.events[{k++}]", ev, timed: true));
+        var events = f.OptionalList("events").Select(ev => ReadCall(ev, timed: true)).ToList();
 
-        var mirrorOf = f.OptionalString("mirrorOf");
+        var mirrorOf = f.OptionalNonEmpty("mirrorOf");
         if (mirrorOf != null)
         {
             if (f.Has("bones")) throw f.Fail("a mirrored clip takes its keys from its source; remove 'bones'");
             if (!known.TryGetValue(mirrorOf, out var source)) throw f.Fail($"'mirrorOf' names \"{mirrorOf}\", which is not defined before it");
-            return Mirror(source, name, f.Number("length", source.Length), f.Bool("loop", source.Loop), f.Has("events") ? events : source.Events);
+            return Mirror(source, name, f.Float("length", source.Length), f.Bool("loop", source.Loop), f.Has("events") ? events : source.Events);
         }
 
-        float length = f.Number("length");
+        float length = f.Float("length");
         if (length <= 0f) throw f.Fail($"'length' must be above 0 seconds, found {length}");
         bool loop = f.Bool("loop", false);
         var bones = f.Get("bones");
-        if (bones.ValueKind != JsonValueKind.Object) throw f.Fail("'bones' must be an object of bone name to keys");
+        if (bones.Element.ValueKind != JsonValueKind.Object) throw f.Fail("'bones' must be an object of bone name to keys");
         var tracks = new List<BoneTrack>();
-        foreach (var b in bones.EnumerateObject())
+        foreach (var (bone, keys) in bones.Properties())
         {
-            var bf = new JsonFields(file, $"{f.Entry}.bones.{b.Name}", b.Value, "rot", "pos");
+            var bf = keys.Only("rot", "pos");
             var rot = Keys(bf, "rot");
             var pos = Keys(bf, "pos");
             if (rot.Count == 0 && pos.Count == 0) throw bf.Fail("a bone needs 'rot' or 'pos' keys");
-            tracks.Add(new BoneTrack(b.Name, rot, pos, loop));
+            tracks.Add(new BoneTrack(bone, rot, pos, loop));
         }
         return new AnimationClip(name, length, loop, tracks, events);
     }
 
-    private static List<(float, Vector3)> Keys(JsonFields f, string name)
+    /// <summary>An event or call: {"function": "Name", "int"|"float"|"string": argument, "time": t}.</summary>
+    public static AnimationEvent ReadCall(ContentEntry e, bool timed)
+    {
+        var f = timed ? e.Only("time", "function", "int", "float", "string") : e.Only("function", "int", "float", "string");
+        float time = timed ? f.Float("time") : 0f;
+        if (timed && (time < 0f || time > 1f)) throw f.Fail($"'time' {time} is outside 0..1 (event times are normalised)");
+        object? arg = null;
+        int given = 0;
+        if (f.Has("int"))
+        {
+            given++;
+            var v = f.Get("int");
+            if (v.Element.ValueKind != JsonValueKind.Number || !v.Element.TryGetInt32(out var i)) throw f.Fail($"'int' must be a whole number, found {ContentEntry.Describe(v.Element)}");
+            arg = i;
+        }
+        if (f.Has("float")) { given++; arg = f.Float("float"); }
+        if (f.Has("string")) { given++; arg = f.NonEmpty("string"); }
+        if (given > 1) throw f.Fail("give at most one of 'int', 'float' and 'string'");
+        return new AnimationEvent(time, f.NonEmpty("function"), arg, f.File, f.Path);
+    }
+
+    private static List<(float, Vector3)> Keys(ContentEntry f, string name)
     {
         var list = new List<(float, Vector3)>();
         int i = 0;
         float last = -1f;
-        foreach (var k in f.OptionalArray(name))
+        foreach (var key in f.OptionalList(name))
         {
+            var k = key.Element;
             string where = $"'{name}' key {i}";
             if (k.ValueKind != JsonValueKind.Array || k.GetArrayLength() != 4)
-                throw f.Fail($"{where} must be [time, x, y, z], found {JsonFields.Describe(k)}");
+                throw f.Fail($"{where} must be [time, x, y, z], found {ContentEntry.Describe(k)}");
             var n = new float[4];
             int j = 0;
             foreach (var c in k.EnumerateArray())
             {
                 if (c.ValueKind != JsonValueKind.Number || !double.IsFinite(c.GetDouble()))
-                    throw f.Fail($"{where} holds {JsonFields.Describe(c)} where a number belongs");
+                    throw f.Fail($"{where} holds {ContentEntry.Describe(c)} where a number belongs");
                 n[j++] = (float)c.GetDouble();
             }
             if (n[0] < 0f || n[0] > 1f) throw f.Fail($"{where} has time {n[0]}, outside 0..1 (key times are normalised)");

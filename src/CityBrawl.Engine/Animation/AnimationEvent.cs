@@ -6,16 +6,22 @@ namespace CityBrawl.Engine.Animation;
 /// </summary>
 public sealed class AnimationEvent
 {
-    public AnimationEvent(float time, string function, object? argument = null)
+    public AnimationEvent(float time, string function, object? argument = null, string file = "", string path = "")
     {
         Time = time;
         Function = function;
         Argument = argument;
+        File = file;
+        Path = path;
     }
 
     public float Time { get; }
     public string Function { get; }
     public object? Argument { get; }
+
+    /// <summary>Where the event is written (content file and entry), for the errors that name it.</summary>
+    public string File { get; }
+    public string Path { get; }
 
     public override string ToString() => Argument == null ? $"{Function}()@{Time}" : $"{Function}({Argument})@{Time}";
 }

@@ -64,7 +64,7 @@ public sealed class AnimatorController
         try { json = System.IO.File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AnimationContentException(path, "file", $"cannot be read: {e.Message}");
+            throw new Content.ContentException(Content.ContentRoot.NameOf(path), "(file)", $"cannot be read: {e.Message}");
         }
         return Parse(json, path);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CityBrawl.Engine.Content;
 
 namespace CityBrawl.Engine.Animation;
 
@@ -24,52 +25,44 @@ namespace CityBrawl.Engine.Animation;
 /// </summary>
 internal static class AnimatorControllerReader
 {
+    /// <summary>Reads a controller's text; <paramref name="file"/> is its path, which clip files are relative to.</summary>
     public static AnimatorController Read(string json, string file)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, JsonFields.Options); }
-        catch (JsonException e) { throw new AnimationContentException(file, "file", $"not valid JSON: {e.Message}"); }
-        using (doc)
+        var root = ContentEntry.Parse(json, ContentRoot.NameOf(file)).Only("name", "clipFiles", "clips", "parameters", "layers");
+        string name = root.Has("name") ? root.NonEmpty("name") : Path.GetFileNameWithoutExtension(file);
+
+        var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
+        string dir = Path.GetDirectoryName(file) ?? "";
+        foreach (var cf in root.OptionalList("clipFiles"))
         {
-            var root = new JsonFields(file, "file", doc.RootElement, "name", "clipFiles", "clips", "parameters", "layers");
-            string name = root.Has("name") ? root.String("name") : Path.GetFileNameWithoutExtension(file);
-
-            var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
-            string dir = Path.GetDirectoryName(file) ?? "";
-            int ci = 0;
-            foreach (var cf in root.OptionalArray("clipFiles"))
+            if (cf.Element.ValueKind != JsonValueKind.String) throw cf.Fail("must be a file name");
+            var path = Path.Combine(dir, cf.AsString());
+            string text;
+            try { text = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (cf.ValueKind != JsonValueKind.String) throw root.Fail($"clipFiles[{ci}] must be a file name");
-                var path = Path.Combine(dir, cf.GetString()!);
-                string text;
-                try { text = File.ReadAllText(path); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new AnimationContentException(file, $"clipFiles[{ci}]", $"clip file '{path}' cannot be read: {e.Message}");
-                }
-                AnimationClipReader.ReadFile(path, text, clips);
-                ci++;
+                throw cf.Fail($"clip file '{path}' cannot be read: {e.Message}");
             }
-            if (root.Has("clips")) AnimationClipReader.ReadList(file, root.Array("clips"), clips);
-
-            var parameters = ReadParameters(file, root);
-            var byName = parameters.ToDictionary(p => p.Name, StringComparer.Ordinal);
-            var layers = ReadLayers(file, root, clips, byName);
-            return new AnimatorController(name, file, parameters, layers, clips);
+            AnimationClipReader.ReadFile(ContentRoot.NameOf(path), text, clips);
         }
+        if (root.Has("clips")) AnimationClipReader.ReadList(root.List("clips"), clips);
+
+        var parameters = ReadParameters(root);
+        var byName = parameters.ToDictionary(p => p.Name, StringComparer.Ordinal);
+        var layers = ReadLayers(root, clips, byName);
+        return new AnimatorController(name, file, parameters, layers, clips);
     }
 
-    private static List<AnimatorParameter> ReadParameters(string file, JsonFields root)
+    private static List<AnimatorParameter> ReadParameters(ContentEntry root)
     {
         var list = new List<AnimatorParameter>();
         var hashes = new Dictionary<int, string>();
-        int i = 0;
-        foreach (var e in root.OptionalArray("parameters"))
+        foreach (var e in root.OptionalList("parameters"))
         {
-            var f = new JsonFields(file, $"parameters[{i}]", e, "name", "type", "default");
-            string name = f.String("name");
-            f = new JsonFields(file, $"parameters[{i}] (\"{name}\")", e, "name", "type", "default");
-            var type = f.String("type") switch
+            var f = e.Only("name", "type", "default");
+            string name = f.NonEmpty("name");
+            f = f.Named(name);
+            var type = f.NonEmpty("type") switch
             {
                 "float" => AnimatorParameterType.Float,
                 "int" => AnimatorParameterType.Int,
@@ -80,14 +73,14 @@ internal static class AnimatorControllerReader
             float def = 0f;
             if (f.Has("default"))
             {
-                var d = f.Get("default");
+                var d = f.Get("default").Element;
                 def = type switch
                 {
                     AnimatorParameterType.Bool when d.ValueKind is JsonValueKind.True or JsonValueKind.False => d.GetBoolean() ? 1f : 0f,
                     AnimatorParameterType.Float when d.ValueKind == JsonValueKind.Number => (float)d.GetDouble(),
                     AnimatorParameterType.Int when d.ValueKind == JsonValueKind.Number && d.TryGetInt32(out var n) => n,
                     AnimatorParameterType.Trigger => throw f.Fail("a trigger has no default; it starts unset"),
-                    _ => throw f.Fail($"'default' {JsonFields.Describe(d)} does not suit a {type.ToString().ToLowerInvariant()} parameter"),
+                    _ => throw f.Fail($"'default' {ContentEntry.Describe(d)} does not suit a {type.ToString().ToLowerInvariant()} parameter"),
                 };
             }
             var p = new AnimatorParameter(name, type, def);
@@ -95,42 +88,40 @@ internal static class AnimatorControllerReader
                 throw f.Fail(other == name ? "a parameter of this name is already declared" : $"its name hash equals that of \"{other}\"; rename one");
             hashes[p.Hash] = name;
             list.Add(p);
-            i++;
         }
         return list;
     }
 
-    private static List<AnimatorLayer> ReadLayers(string file, JsonFields root, Dictionary<string, AnimationClip> clips, Dictionary<string, AnimatorParameter> parameters)
+    private static List<AnimatorLayer> ReadLayers(ContentEntry root, Dictionary<string, AnimationClip> clips, Dictionary<string, AnimatorParameter> parameters)
     {
         var byIndex = new SortedDictionary<int, AnimatorLayer>();
         int li = 0;
-        foreach (var e in root.Array("layers").EnumerateArray())
+        foreach (var e in root.List("layers"))
         {
-            var known = new[] { "name", "index", "weight", "bones", "defaultState", "states", "transitions" };
-            var f = new JsonFields(file, $"layers[{li}]", e, known);
-            string lname = f.String("name");
-            f = new JsonFields(file, $"layers[{li}] (\"{lname}\")", e, known);
-            int index = f.Has("index") ? (int)f.Number("index") : li;
-            if (index < 0 || index > 31 || f.Has("index") && f.Number("index") != index) throw f.Fail($"'index' must be a whole number from 0 to 31");
+            var f = e.Only("name", "index", "weight", "bones", "defaultState", "states", "transitions");
+            string lname = f.NonEmpty("name");
+            f = f.Named(lname);
+            int index = f.Has("index") ? (int)f.Float("index") : li;
+            if (index < 0 || index > 31 || f.Has("index") && f.Float("index") != index) throw f.Fail($"'index' must be a whole number from 0 to 31");
             if (byIndex.ContainsKey(index)) throw f.Fail($"layer index {index} is already used by \"{byIndex[index].Name}\"");
-            float weight = f.Number("weight", 1f);
+            float weight = f.Float("weight", 1f);
             if (weight < 0f || weight > 1f) throw f.Fail($"'weight' {weight} is outside 0..1");
             List<string>? mask = null;
             if (f.Has("bones"))
             {
                 mask = new List<string>();
-                foreach (var b in f.Array("bones").EnumerateArray())
+                foreach (var b in f.List("bones"))
                 {
-                    if (b.ValueKind != JsonValueKind.String) throw f.Fail($"'bones' holds {JsonFields.Describe(b)} where a bone name belongs");
-                    mask.Add(b.GetString()!);
+                    if (b.Element.ValueKind != JsonValueKind.String) throw f.Fail($"'bones' holds {ContentEntry.Describe(b.Element)} where a bone name belongs");
+                    mask.Add(b.AsString());
                 }
             }
             var layer = new AnimatorLayer(index, lname, weight, mask);
-            ReadStates(file, f, layer, clips, parameters);
-            ReadTransitions(file, f, layer, parameters);
+            ReadStates(f, layer, clips, parameters);
+            ReadTransitions(f, layer, parameters);
             if (f.Has("defaultState"))
             {
-                var ds = f.String("defaultState");
+                var ds = f.NonEmpty("defaultState");
                 layer.defaultState = layer.states.FirstOrDefault(s => s.Name == ds) ?? throw f.Fail($"'defaultState' \"{ds}\" is not a state of this layer");
             }
             else layer.defaultState = layer.states.FirstOrDefault();
@@ -146,94 +137,88 @@ internal static class AnimatorControllerReader
         return layers;
     }
 
-    private static void ReadStates(string file, JsonFields lf, AnimatorLayer layer, Dictionary<string, AnimationClip> clips, Dictionary<string, AnimatorParameter> parameters)
+    private static void ReadStates(ContentEntry lf, AnimatorLayer layer, Dictionary<string, AnimationClip> clips, Dictionary<string, AnimatorParameter> parameters)
     {
-        int si = 0;
-        var known = new[] { "name", "clip", "blend", "speed", "speedParameter", "loop", "tag", "onEnter", "onExit" };
-        foreach (var e in lf.Array("states").EnumerateArray())
+        foreach (var e in lf.List("states"))
         {
-            var f = new JsonFields(file, $"{lf.Entry}.states[{si}]", e, known);
-            string name = f.String("name");
-            f = new JsonFields(file, $"{lf.Entry}.states[{si}] (\"{name}\")", e, known);
+            var f = e.Only("name", "clip", "blend", "speed", "speedParameter", "loop", "tag", "onEnter", "onExit");
+            string name = f.NonEmpty("name");
+            f = f.Named(name);
             if (layer.states.Any(s => s.Name == name)) throw f.Fail("a state of this name is already in the layer");
             if (name.Contains('.')) throw f.Fail("state names may not contain '.', which separates the layer in a full path");
             if (f.Has("clip") && f.Has("blend")) throw f.Fail("give 'clip' or 'blend', not both");
             AnimationClip? clip = null;
             if (f.Has("clip"))
             {
-                var cn = f.String("clip");
+                var cn = f.NonEmpty("clip");
                 clip = clips.GetValueOrDefault(cn) ?? throw f.Fail($"'clip' \"{cn}\" is not a known clip");
             }
-            BlendTree1D? blend = f.Has("blend") ? ReadBlend(file, f, clips, parameters) : null;
+            BlendTree1D? blend = f.Has("blend") ? ReadBlend(f, clips, parameters) : null;
             AnimatorParameter? speedParam = null;
-            if (f.Has("speedParameter")) speedParam = FloatParameter(f, f.String("speedParameter"), parameters);
+            if (f.Has("speedParameter")) speedParam = FloatParameter(f, f.NonEmpty("speedParameter"), parameters);
             bool loop = f.Bool("loop", clip?.Loop ?? blend?.Children[0].clip.Loop ?? true);
-            var onEnter = f.OptionalArray("onEnter").Select((c, i) => JsonFields.ReadCall(file, $"{f.Entry}.onEnter[{i}]", c, timed: false)).ToList();
-            var onExit = f.OptionalArray("onExit").Select((c, i) => JsonFields.ReadCall(file, $"{f.Entry}.onExit[{i}]", c, timed: false)).ToList();
-            layer.states.Add(new AnimatorState(layer, name, clip, blend, f.Number("speed", 1f), speedParam, loop,
-                f.Has("tag") ? f.String("tag") : "", onEnter, onExit));
-            si++;
+            var onEnter = f.OptionalList("onEnter").Select(c => AnimationClipReader.ReadCall(c, timed: false)).ToList();
+            var onExit = f.OptionalList("onExit").Select(c => AnimationClipReader.ReadCall(c, timed: false)).ToList();
+            layer.states.Add(new AnimatorState(layer, name, clip, blend, f.Float("speed", 1f), speedParam, loop,
+                f.Has("tag") ? f.NonEmpty("tag") : "", onEnter, onExit));
         }
     }
 
-    private static BlendTree1D ReadBlend(string file, JsonFields sf, Dictionary<string, AnimationClip> clips, Dictionary<string, AnimatorParameter> parameters)
+    private static BlendTree1D ReadBlend(ContentEntry sf, Dictionary<string, AnimationClip> clips, Dictionary<string, AnimatorParameter> parameters)
     {
-        var f = new JsonFields(file, sf.Entry + ".blend", sf.Get("blend"), "parameter", "motions");
-        var p = FloatParameter(f, f.String("parameter"), parameters);
+        var f = sf.Get("blend").Only("parameter", "motions");
+        var p = FloatParameter(f, f.NonEmpty("parameter"), parameters);
         var children = new List<(AnimationClip, float)>();
-        int i = 0;
-        foreach (var m in f.Array("motions").EnumerateArray())
+        foreach (var m in f.List("motions"))
         {
-            var mf = new JsonFields(file, $"{f.Entry}.motions[{i++}]", m, "clip", "threshold");
-            var cn = mf.String("clip");
+            var mf = m.Only("clip", "threshold");
+            var cn = mf.NonEmpty("clip");
             var clip = clips.GetValueOrDefault(cn) ?? throw mf.Fail($"'clip' \"{cn}\" is not a known clip");
-            children.Add((clip, mf.Number("threshold")));
+            children.Add((clip, mf.Float("threshold")));
         }
         if (children.Count == 0) throw f.Fail("'motions' is empty");
         return new BlendTree1D(p, children);
     }
 
-    private static AnimatorParameter FloatParameter(JsonFields f, string name, Dictionary<string, AnimatorParameter> parameters)
+    private static AnimatorParameter FloatParameter(ContentEntry f, string name, Dictionary<string, AnimatorParameter> parameters)
     {
         var p = parameters.GetValueOrDefault(name) ?? throw f.Fail($"parameter \"{name}\" is not declared");
         if (p.Type != AnimatorParameterType.Float) throw f.Fail($"parameter \"{name}\" is a {p.Type.ToString().ToLowerInvariant()}, not a float");
         return p;
     }
 
-    private static void ReadTransitions(string file, JsonFields lf, AnimatorLayer layer, Dictionary<string, AnimatorParameter> parameters)
+    private static void ReadTransitions(ContentEntry lf, AnimatorLayer layer, Dictionary<string, AnimatorParameter> parameters)
     {
-        int ti = 0;
-        var known = new[] { "from", "to", "conditions", "exitTime", "duration", "fixedDuration", "offset", "canTransitionToSelf" };
-        foreach (var e in lf.OptionalArray("transitions"))
+        foreach (var e in lf.OptionalList("transitions"))
         {
-            var f = new JsonFields(file, $"{lf.Entry}.transitions[{ti}]", e, known);
-            string to = f.String("to");
+            var f = e.Only("from", "to", "conditions", "exitTime", "duration", "fixedDuration", "offset", "canTransitionToSelf");
+            string to = f.NonEmpty("to");
             var dest = layer.states.FirstOrDefault(s => s.Name == to) ?? throw f.Fail($"'to' \"{to}\" is not a state of this layer");
 
             var sources = new List<AnimatorState?>();
-            var from = f.Get("from");
+            var from = f.Get("from").Element;
             var fromNames = from.ValueKind == JsonValueKind.Array ? from.EnumerateArray().ToList() : new List<JsonElement> { from };
             if (fromNames.Count == 0) throw f.Fail("'from' is an empty list");
             foreach (var fe in fromNames)
             {
-                if (fe.ValueKind != JsonValueKind.String) throw f.Fail($"'from' holds {JsonFields.Describe(fe)} where a state name belongs");
+                if (fe.ValueKind != JsonValueKind.String) throw f.Fail($"'from' holds {ContentEntry.Describe(fe)} where a state name belongs");
                 var fn = fe.GetString()!;
                 if (fn == "Any") sources.Add(null);
                 else sources.Add(layer.states.FirstOrDefault(s => s.Name == fn) ?? throw f.Fail($"'from' \"{fn}\" is not a state of this layer"));
             }
 
             var conditions = new List<AnimatorCondition>();
-            foreach (var c in f.OptionalArray("conditions"))
+            foreach (var c in f.OptionalList("conditions"))
             {
-                if (c.ValueKind != JsonValueKind.String) throw f.Fail($"'conditions' holds {JsonFields.Describe(c)} where a condition text belongs");
-                conditions.Add(ParseCondition(f, c.GetString()!, parameters));
+                if (c.Element.ValueKind != JsonValueKind.String) throw f.Fail($"'conditions' holds {ContentEntry.Describe(c.Element)} where a condition text belongs");
+                conditions.Add(ParseCondition(f, c.AsString(), parameters));
             }
-            float? exitTime = f.OptionalNumber("exitTime");
+            float? exitTime = f.OptionalFloat("exitTime");
             if (exitTime < 0f) throw f.Fail($"'exitTime' {exitTime} is negative");
             if (exitTime == null && conditions.Count == 0) throw f.Fail("a transition without conditions needs an 'exitTime', or it would be taken every frame");
-            float duration = f.Number("duration", 0.1f);
+            float duration = f.Float("duration", 0.1f);
             if (duration < 0f) throw f.Fail($"'duration' {duration} is negative");
-            float offset = f.Number("offset", 0f);
+            float offset = f.Float("offset", 0f);
             if (offset < 0f || offset > 1f) throw f.Fail($"'offset' {offset} is outside 0..1");
             bool fixedDuration = f.Bool("fixedDuration", false);
             bool toSelf = f.Bool("canTransitionToSelf", false);
@@ -243,11 +228,10 @@ internal static class AnimatorControllerReader
                 if (s == null) layer.anyStateTransitions.Add(t);
                 else s.transitions.Add(t);
             }
-            ti++;
         }
     }
 
-    private static AnimatorCondition ParseCondition(JsonFields f, string text, Dictionary<string, AnimatorParameter> parameters)
+    private static AnimatorCondition ParseCondition(ContentEntry f, string text, Dictionary<string, AnimatorParameter> parameters)
     {
         var s = text.Trim();
         foreach (var (op, mode) in new[] { ("==", AnimatorConditionMode.Equals), ("!=", AnimatorConditionMode.NotEqual), (">", AnimatorConditionMode.Greater), ("<", AnimatorConditionMode.Less) })

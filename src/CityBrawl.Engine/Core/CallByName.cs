@@ -13,14 +13,12 @@ internal static class CallByName
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
 
+    /// <summary>Whether components of this type have an operation of this name that a call by name can reach.</summary>
+    public static bool Has(Type type, string name) => Operations(type, name).Length > 0;
+
     public static bool Invoke(Component target, string name, object? argument)
     {
-        var methods = cache.GetOrAdd((target.GetType(), name), static key =>
-            key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
-                            && (m.GetParameters().Length == 0 || IsSupported(m.GetParameters()[0].ParameterType)))
-                .OrderByDescending(m => m.GetParameters().Length)
-                .ToArray());
+        var methods = Operations(target.GetType(), name);
         if (methods.Length == 0) return false;
 
         foreach (var m in methods)
@@ -39,6 +37,14 @@ internal static class CallByName
         }
         return false;
     }
+
+    private static MethodInfo[] Operations(Type type, string name) =>
+        cache.GetOrAdd((type, name), static key =>
+            key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
+                            && (m.GetParameters().Length == 0 || IsSupported(m.GetParameters()[0].ParameterType)))
+                .OrderByDescending(m => m.GetParameters().Length)
+                .ToArray());
 
     private static void Run(MethodInfo m, Component target, object?[] args)
     {

@@ -1,10 +1,10 @@
-using CityBrawl.Game.UI;
 using System.Numerics;
 using CityBrawl.Engine.Ads;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
+using CityBrawl.Game.UI;
 using static CityBrawl.Game.UI.GameplaySceneUi;
 
 namespace CityBrawl.Game.Ads;

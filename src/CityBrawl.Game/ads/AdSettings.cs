@@ -1,5 +1,5 @@
 using CityBrawl.Engine.Ads;
-using CityBrawl.Game.City;
+using CityBrawl.Engine.Content;
 
 namespace CityBrawl.Game.Ads;
 
@@ -27,13 +27,13 @@ public sealed class AdSettings
     public required IReadOnlyDictionary<string, bool> Placements { get; init; }
     public required AdSimulation VideoSimulation { get; init; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentRoot.PathOf(FileName);
 
-    public static AdSettings Load(string? path = null) => Read(JsonEntry.Load(path ?? DefaultPath));
+    public static AdSettings Load(string? path = null) => Read(ContentEntry.Load(path ?? DefaultPath));
 
-    public static AdSettings Parse(string json, string file = FileName) => Read(JsonEntry.Parse(json, file));
+    public static AdSettings Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
 
-    private static AdSettings Read(JsonEntry root)
+    private static AdSettings Read(ContentEntry root)
     {
         var creatives = root.List("creatives").Select(c => new AdCreative(NonEmpty(c, "title"), c.String("line", ""))).ToList();
         if (creatives.Count == 0) throw root.Get("creatives").Fail("needs at least one ad to show");
@@ -72,7 +72,7 @@ public sealed class AdSettings
         };
     }
 
-    private static string NonEmpty(JsonEntry e, string name)
+    private static string NonEmpty(ContentEntry e, string name)
     {
         var s = e.String(name);
         if (s.Trim().Length == 0) throw e.Get(name).Fail("is empty");
@@ -80,13 +80,13 @@ public sealed class AdSettings
     }
 
     // an empty id is allowed where the game reads it as "none of this kind"; the test units must all be there
-    private static AdUnitIds ReadUnits(JsonEntry e, bool required)
+    private static AdUnitIds ReadUnits(ContentEntry e, bool required)
     {
         string Id(string name) => required ? NonEmpty(e, name) : e.String(name, "");
         return new AdUnitIds(Id("banner"), Id("interstitial"), Id("rewarded"), Id("rewardedInterstitial"), Id("appOpen"));
     }
 
-    private static AdSimulation Simulation(JsonEntry network, List<AdCreative> creatives)
+    private static AdSimulation Simulation(ContentEntry network, List<AdCreative> creatives)
     {
         var s = network.Get("simulation");
         var range = s.Floats("loadSeconds");

@@ -1,6 +1,6 @@
 using CityBrawl.Engine.Animation;
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Characters;
 
@@ -20,24 +20,14 @@ public static class FighterAnimation
     private static readonly Lazy<AnimatorController> gang = new(() => Load(GangFile));
     private static readonly Lazy<AnimatorController> alternative = new(() => Load(AlternativeFile));
 
-    public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "animation");
+    public static string Folder => ContentRoot.PathOf("animation");
 
     public static AnimatorController Fighter => fighter.Value;
     public static AnimatorController Gang => gang.Value;
     public static AnimatorController Alternative => alternative.Value;
 
-    /// <summary>Reads a controller file of the content folder, reporting faults as content errors.</summary>
-    public static AnimatorController Load(string fileName)
-    {
-        try
-        {
-            return AnimatorController.Load(Path.Combine(Folder, fileName));
-        }
-        catch (AnimationContentException e)
-        {
-            throw new ContentException(e.File, e.Entry, e.Problem);
-        }
-    }
+    /// <summary>Reads a controller file of the content folder.</summary>
+    public static AnimatorController Load(string fileName) => AnimatorController.Load(Path.Combine(Folder, fileName));
 
     /// <summary>Puts an animator with this controller on a fighter whose body <see cref="HumanoidBuilder"/> built.</summary>
     public static Animator AddAnimator(SceneObject fighterRoot, AnimatorController controller)

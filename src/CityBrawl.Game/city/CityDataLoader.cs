@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Game.City;
@@ -8,19 +9,19 @@ public static class CityDataLoader
 {
     public const string FileName = "city.json";
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentRoot.PathOf(FileName);
 
     public static CityData Load(string? path = null)
     {
-        var root = JsonEntry.Load(path ?? DefaultPath);
+        var root = ContentEntry.Load(path ?? DefaultPath);
         return Read(root);
     }
 
-    public static CityData Parse(string json, string file = FileName) => Read(JsonEntry.Parse(json, file));
+    public static CityData Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
 
     private static readonly string[] PropKinds = { "bench", "bin", "hydrant", "sign", "tree", "lamp", "barrels", "phonebox" };
 
-    private static CityData Read(JsonEntry root)
+    private static CityData Read(ContentEntry root)
     {
         var grid = root.Get("grid");
         float road = grid.Positive("roadWidth");
@@ -86,7 +87,7 @@ public static class CityDataLoader
         };
     }
 
-    private static List<float> Streets(JsonEntry grid, string name, float road, float pavement)
+    private static List<float> Streets(ContentEntry grid, string name, float road, float pavement)
     {
         var list = grid.Floats(name);
         var e = grid.Get(name);
@@ -98,14 +99,14 @@ public static class CityDataLoader
         return list;
     }
 
-    private static (float, float) Heights(JsonEntry e, float lo, float hi)
+    private static (float, float) Heights(ContentEntry e, float lo, float hi)
     {
         float min = e.Positive("minHeight", lo), max = e.Positive("maxHeight", hi);
         if (min > max) throw e.Fail($"minHeight {min} is above maxHeight {max}");
         return (min, max);
     }
 
-    private static CityData.Lighting ReadLight(JsonEntry l)
+    private static CityData.Lighting ReadLight(ContentEntry l)
     {
         var dir = l.Get("sunDirection");
         var d = dir.Items().Select(v => v.AsFloat()).ToArray();

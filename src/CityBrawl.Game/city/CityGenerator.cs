@@ -1,5 +1,4 @@
 using CityBrawl.Game.City.Art;
-using CityBrawl.Game.Traffic;
 using static CityBrawl.Game.City.Art.CityPalette;
 
 namespace CityBrawl.Game.City;

@@ -1,4 +1,3 @@
-using CityBrawl.Game.Traffic;
 namespace CityBrawl.Game.City;
 
 /// <summary>The generated city: art by part, the solids, the walkable ground and the traffic path, all from one <see cref="CityData"/>.</summary>

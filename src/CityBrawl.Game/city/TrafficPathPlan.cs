@@ -1,5 +1,5 @@
-using CityBrawl.Game.City;
 using System.Numerics;
+using CityBrawl.Game.City;
 
 namespace CityBrawl.Game.City;
 

@@ -1,3 +1,4 @@
+using CityBrawl.Engine.Content;
 using CityBrawl.Game.City;
 namespace CityBrawl.Game.Gameplay;
 
@@ -14,16 +15,16 @@ public sealed class LevelLayout
 
     public IReadOnlyList<LevelPlan> Levels { get; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentRoot.PathOf(FileName);
 
     /// <summary>Level by its number (1 is the first).</summary>
     public LevelPlan this[int number] => Levels[number - 1];
 
-    public static LevelLayout Load(string? path = null) => Read(JsonEntry.Load(path ?? DefaultPath));
+    public static LevelLayout Load(string? path = null) => Read(ContentEntry.Load(path ?? DefaultPath));
 
-    public static LevelLayout Parse(string json, string file = FileName) => Read(JsonEntry.Parse(json, file));
+    public static LevelLayout Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
 
-    private static LevelLayout Read(JsonEntry root)
+    private static LevelLayout Read(ContentEntry root)
     {
         var list = root.List("levels");
         if (list.Count == 0) throw root.Get("levels").Fail("needs at least one level");
@@ -32,7 +33,7 @@ public sealed class LevelLayout
         return new LevelLayout(levels);
     }
 
-    private static LevelPlan ReadLevel(JsonEntry e, int expected)
+    private static LevelPlan ReadLevel(ContentEntry e, int expected)
     {
         int number = e.Int("level");
         if (number != expected) throw e.Get("level").Fail($"expected level {expected} here (levels are numbered 1, 2, … in order), found {number}");
@@ -60,9 +61,9 @@ public sealed class LevelLayout
         return new LevelPlan(number, e.String("area", $"Level {number}"), waves, ReadPose(e.Get("start")), points, groups);
     }
 
-    private static LevelPlan.Pose ReadPose(JsonEntry e) => new(e.Ground("pos"), e.Float("yaw", 0f));
+    private static LevelPlan.Pose ReadPose(ContentEntry e) => new(e.Ground("pos"), e.Float("yaw", 0f));
 
-    private static LevelPlan.Enemy ReadEnemy(JsonEntry e)
+    private static LevelPlan.Enemy ReadEnemy(ContentEntry e)
     {
         string name = e.String("name");
         if (string.IsNullOrWhiteSpace(name)) throw e.Get("name").Fail("an enemy needs a name");

@@ -1,6 +1,5 @@
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.City;
-using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Menus;
 
@@ -26,15 +25,15 @@ public sealed class MenuSettings
     public string StorePage => StorePagePrefix + BundleId;
     public required IReadOnlyList<int> Prices { get; init; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentRoot.PathOf(FileName);
 
-    public static MenuSettings Load(string? path = null) => Read(JsonEntry.Load(path ?? DefaultPath));
+    public static MenuSettings Load(string? path = null) => Read(ContentEntry.Load(path ?? DefaultPath));
 
-    public static MenuSettings Parse(string json, string file = FileName) => Read(JsonEntry.Parse(json, file));
+    public static MenuSettings Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
 
-    private static MenuSettings Read(JsonEntry root)
+    private static MenuSettings Read(ContentEntry root)
     {
-        string Page(JsonEntry e, string name)
+        string Page(ContentEntry e, string name)
         {
             var v = e.String(name);
             if (!UrlPolicy.IsAllowed(v)) throw e.Get(name).Fail($"'{v}' is not an http or https address");

@@ -1,3 +1,4 @@
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Core;
 using CityBrawl.Game.Characters;
 using CityBrawl.Game.City;
@@ -29,7 +30,7 @@ public static class EnemyTemplates
     public static SceneObject Create(LevelPlan.Enemy entry)
     {
         if (!looks.TryGetValue(entry.Look, out var outfit))
-            throw new Content.ContentException("levels.json", entry.Name, $"no enemy look is called '{entry.Look}'; known: {string.Join(", ", looks.Keys)}.");
+            throw new ContentException("levels.json", entry.Name, $"no enemy look is called '{entry.Look}'; known: {string.Join(", ", looks.Keys)}.");
         var root = new SceneObject(entry.Name) { Tag = "Enemy" };
         var look = FighterLooks.Gang.First(g => g.Name == outfit);
         // the boss stands a head taller than his gang

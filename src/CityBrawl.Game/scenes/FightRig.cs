@@ -1,4 +1,3 @@
-using CityBrawl.Game.UI;
 using System.Numerics;
 using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
@@ -10,9 +9,9 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Rendering.Particles;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
-using CityBrawl.Game.Content;
 using CityBrawl.Game.Effects;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.Scenes;
 

@@ -1,5 +1,5 @@
-using CityBrawl.Game.Traffic;
 using System.Numerics;
+using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Kit;
@@ -10,6 +10,7 @@ using CityBrawl.Game.City;
 using CityBrawl.Game.Content;
 using CityBrawl.Game.Effects;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Traffic;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -69,6 +70,10 @@ public static class GameplayScene
         roots.Add(canvas);
         roots.Add(managers);
         roots.Add(TrafficSetup.Create(trafficPath));
+
+        // a clip event nothing on its figure answers is broken content, found here rather than mid-fight
+        AnimationEventCheck.Check(roots);
+        AnimationEventCheck.Check(gm.players);
     }
 
     /// <summary>

@@ -1,12 +1,14 @@
-using CityBrawl.Game.Gameplay;
 using System.Numerics;
+using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Audio;
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Content;
+using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menus;
 
 namespace CityBrawl.Game.Scenes;
@@ -49,6 +51,8 @@ public static class MenuScene
         for (int i = 0; i < FighterTemplates.Count; i++)
         {
             var fighter = FighterTemplates.Create(i);
+            // a showcase figure only stands there: its fighting clips' events have no one to answer them
+            fighter.GetComponent<Animator>()!.RaiseEvents = false;
             fighter.Name = settings.ShowcaseNames[i];
             fighter.Tag = "Untagged";
             fighter.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 180f, 0f));
@@ -66,6 +70,7 @@ public static class MenuScene
         roots.Add(managerObj);
         // the ad object lives for the whole run; a copy brought by a later visit removes itself
         roots.Add(Ads.AdObjects.Build(world, Ads.AdSettings.Load()));
+        AnimationEventCheck.Check(roots);
     }
 
     private static SceneObject BuildCamera(Vector3 spot, MainMenu_Manager menu)

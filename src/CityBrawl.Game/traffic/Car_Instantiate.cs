@@ -1,4 +1,3 @@
-using CityBrawl.Game.City;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 

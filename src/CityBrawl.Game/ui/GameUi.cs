@@ -1,9 +1,9 @@
-using CityBrawl.Game.Content;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.UI;
 

@@ -1,10 +1,10 @@
-using CityBrawl.Game.Content;
-using CityBrawl.Game.UI;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Content;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.UI;
 

@@ -1,9 +1,9 @@
-using CityBrawl.Game.Characters;
 using System.Diagnostics;
 using System.Numerics;
 using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
+using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Tools.Bench;
 

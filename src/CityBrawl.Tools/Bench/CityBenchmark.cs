@@ -1,6 +1,6 @@
-using CityBrawl.Game.City;
 using System.Diagnostics;
 using CityBrawl.Engine.Hosting;
+using CityBrawl.Game.City;
 
 namespace CityBrawl.Tools.Bench;
 

@@ -1,8 +1,8 @@
-using CityBrawl.Game.Scenes;
 using System.Diagnostics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Autoplay;
+using CityBrawl.Game.Scenes;
 using CityBrawl.Game.Telemetry;
 
 namespace CityBrawl.Tools.Bench;

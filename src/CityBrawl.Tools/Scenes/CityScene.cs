@@ -1,9 +1,9 @@
-using CityBrawl.Game.Traffic;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Traffic;
 
 namespace CityBrawl.Tools.Scenes;
 

@@ -1,4 +1,3 @@
-using CityBrawl.Game.UI;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -9,6 +8,7 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Content;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Tools.Scenes;
 

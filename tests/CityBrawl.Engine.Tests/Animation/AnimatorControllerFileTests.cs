@@ -1,4 +1,5 @@
 using CityBrawl.Engine.Animation;
+using CityBrawl.Engine.Content;
 
 namespace CityBrawl.Engine.Tests.Animation;
 
@@ -9,9 +10,9 @@ public class AnimatorControllerFileTests
 
     public static TheoryData<string, string, string> Broken => new()
     {
-        { "{ \"layers\": [", "file", "not valid JSON" },
-        { $$"""{ "clips": [{{Clip}}], "layers": [] }""", "file", "'layers' is empty" },
-        { $$"""{ "clips": [{{Clip}}], "layer": [{{Layer}}] }""", "file", "unknown property 'layer'" },
+        { "{ \"layers\": [", "line 1", "not valid JSON" },
+        { $$"""{ "clips": [{{Clip}}], "layers": [] }""", "(root)", "'layers' is empty" },
+        { $$"""{ "clips": [{{Clip}}], "layer": [{{Layer}}] }""", "(root)", "unknown property 'layer'" },
         { $$"""{ "clips": [{{Clip}}], "layers": [ { "name": "Base Layer", "states": [ { "name": "A", "clip": "Missing" } ] } ] }""",
           "layers[0] (\"Base Layer\").states[0] (\"A\")", "'clip' \"Missing\" is not a known clip" },
         { $$"""{ "clips": [{{Clip}}], "layers": [ { "name": "Base Layer", "states": [ { "name": "A", "clip": "C" } ], "transitions": [ { "from": "A", "to": "Nowhere", "exitTime": 1 } ] } ] }""",
@@ -45,8 +46,8 @@ public class AnimatorControllerFileTests
     [MemberData(nameof(Broken))]
     public void A_broken_controller_fails_at_load_naming_the_file_the_entry_and_the_fault(string json, string entry, string problem)
     {
-        var e = Assert.Throws<AnimationContentException>(() => AnimatorController.Parse(json, "broken.json"));
-        Assert.Contains(entry, e.Entry);
+        var e = Assert.Throws<ContentException>(() => AnimatorController.Parse(json, "broken.json"));
+        Assert.Contains(entry, e.Path);
         Assert.Contains(problem, e.Problem);
         Assert.Equal("broken.json", e.File);
         Assert.StartsWith("broken.json: ", e.Message);
@@ -56,7 +57,7 @@ public class AnimatorControllerFileTests
     public void A_missing_controller_file_names_its_path()
     {
         var path = Path.Combine(Path.GetTempPath(), $"no-controller-{Guid.NewGuid():N}.json");
-        var e = Assert.Throws<AnimationContentException>(() => AnimatorController.Load(path));
+        var e = Assert.Throws<ContentException>(() => AnimatorController.Load(path));
         Assert.Equal(path, e.File);
     }
 

@@ -37,9 +37,10 @@ public sealed class AnimatorFixture
         ]
         """;
 
-    public AnimatorFixture(string controllerBody, float frameTime = 0.1f)
+    public AnimatorFixture(string controllerBody, float frameTime = 0.1f, string? extraClips = null)
     {
-        Controller = AnimatorController.Parse("{" + Clips + "," + controllerBody + "}", "test.json");
+        var clips = extraClips == null ? Clips : Clips.TrimEnd()[..^1] + ", " + extraClips + " ]";
+        Controller = AnimatorController.Parse("{" + clips + "," + controllerBody + "}", "test.json");
         World = new World(1);
         Host = new HeadlessHost(World, frameTime);
         Body = World.CreateObject("Body");

@@ -1,5 +1,5 @@
+using CityBrawl.Engine.Content;
 using CityBrawl.Game.Ads;
-using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Tests.Ads;
 
@@ -18,7 +18,7 @@ public class AdSettingsTests
         Assert.Contains(good, Shipped);
         var e = Assert.Throws<ContentException>(() => AdSettings.Parse(Shipped.Replace(good, bad)));
         Assert.Equal(AdSettings.FileName, e.File);
-        Assert.Equal(entry, e.Entry);
+        Assert.Equal(entry, e.Path);
     }
 
     [Fact]

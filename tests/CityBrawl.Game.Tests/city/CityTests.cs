@@ -1,7 +1,7 @@
 using System.Numerics;
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.City;
-using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Tests.City;
 
@@ -192,7 +192,7 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.Contains(find, flat);
         var e = Assert.Throws<ContentException>(() => CityDataLoader.Parse(flat.Replace(find, replace), "city-test.json"));
         Assert.Equal("city-test.json", e.File);
-        Assert.Equal(entry, e.Entry);
+        Assert.Equal(entry, e.Path);
         Assert.Contains(problem, e.Problem);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Content;
 using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Tests.Content;
@@ -61,7 +62,7 @@ public class SoundLibraryTests
         Assert.True(GameSounds.PainVoices.Length >= 4);
         Assert.NotEqual(GameSounds.Get("punch_1").Samples, GameSounds.Get("punch_2").Samples);
         var e = Assert.Throws<ContentException>(() => GameSounds.Get("punch_99"));
-        Assert.Equal("punch_99", e.Entry);
+        Assert.Equal("punch_99", e.Path);
         Assert.Contains("punch_99", e.Message);
     }
 

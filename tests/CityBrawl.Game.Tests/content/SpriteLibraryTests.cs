@@ -1,3 +1,4 @@
+using CityBrawl.Engine.Content;
 using CityBrawl.Game.Content;
 
 namespace CityBrawl.Game.Tests.Content;
@@ -22,6 +23,6 @@ public class SpriteLibraryTests
     public void A_missing_sprite_fails_with_its_name()
     {
         var e = Assert.Throws<ContentException>(() => GameSprites.Get("icon_banana"));
-        Assert.Equal("icon_banana", e.Entry);
+        Assert.Equal("icon_banana", e.Path);
     }
 }

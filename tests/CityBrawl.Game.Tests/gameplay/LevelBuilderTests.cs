@@ -1,7 +1,6 @@
-using CityBrawl.Game.Gameplay;
 using System.Numerics;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.City;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Tests.Gameplay;
 

@@ -1,5 +1,4 @@
-using CityBrawl.Game.City;
-using CityBrawl.Game.Content;
+using CityBrawl.Engine.Content;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Tests.Gameplay;
@@ -87,7 +86,7 @@ public class LevelLayoutTests
         string broken = flat.Replace(find.Trim(), replace.Trim());
         var e = Assert.Throws<ContentException>(() => LevelLayout.Parse(broken, "levels-test.json"));
         Assert.Equal("levels-test.json", e.File);
-        Assert.Equal(entry, e.Entry);
+        Assert.Equal(entry, e.Path);
         Assert.Contains(problem, e.Problem);
     }
 
@@ -95,7 +94,8 @@ public class LevelLayoutTests
     public void A_missing_file_says_where_it_was_looked_for()
     {
         var e = Assert.Throws<ContentException>(() => LevelLayout.Load("/nonexistent/levels.json"));
-        Assert.Equal("levels.json", e.File);
-        Assert.Contains("/nonexistent/levels.json", e.Problem);
+        // outside the content root a file goes by the path it was given
+        Assert.Equal("/nonexistent/levels.json", e.File);
+        Assert.Contains("missing", e.Problem);
     }
 }

@@ -1,4 +1,4 @@
-using CityBrawl.Game.Content;
+using CityBrawl.Engine.Content;
 using CityBrawl.Game.Menus;
 using CityBrawl.Game.Scenes;
 
@@ -30,6 +30,6 @@ public class MenuSettingsTests
     {
         var e = Assert.Throws<ContentException>(() => MenuSettings.Parse(Good.Replace(from, to), "menu.json"));
         Assert.Equal("menu.json", e.File);
-        Assert.Contains(entry, e.Entry);
+        Assert.Contains(entry, e.Path);
     }
 }

@@ -1,11 +1,10 @@
-using CityBrawl.Game.Traffic;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Engine.Physics;
-using CityBrawl.Game.City;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Traffic;
 
 namespace CityBrawl.Game.Tests.Traffic;
 

@@ -1,4 +1,5 @@
 using CityBrawl.Engine.Audio;
+using CityBrawl.Engine.Content;
 
 namespace CityBrawl.Game.Content;
 

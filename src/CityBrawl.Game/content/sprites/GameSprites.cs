@@ -1,3 +1,4 @@
+using CityBrawl.Engine.Content;
 using CityBrawl.Engine.UI;
 
 namespace CityBrawl.Game.Content;
