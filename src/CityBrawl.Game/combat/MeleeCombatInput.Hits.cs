@@ -16,8 +16,6 @@ public sealed partial class MeleeCombatInput
 {
     public bool isPlayerReacting;
 
-    private enum Limb { LeftHand, RightHand, LeftFoot, RightFoot }
-
     private readonly record struct HitCode(Limb Limb, bool ArmsKnockdown, Func<GameManager, AudioClip?> Clip);
 
     // index = hit code; the clips name the code of the limb that strikes
@@ -106,15 +104,5 @@ public sealed partial class MeleeCombatInput
 
     private Vector3 CameraPosition => World.MainCamera?.Owner.Position ?? Position;
 
-    private Vector3 LimbPosition(Limb limb)
-    {
-        Component? marker = limb switch
-        {
-            Limb.LeftHand => GetComponentInChildren<leftHand>(true),
-            Limb.RightHand => GetComponentInChildren<rightHand>(true),
-            Limb.LeftFoot => GetComponentInChildren<leftFoot>(true),
-            _ => GetComponentInChildren<rightFoot>(true),
-        };
-        return marker?.Position ?? Position;
-    }
+    private Vector3 LimbPosition(Limb limb) => LimbMarkers.Position(Owner, limb);
 }

@@ -19,7 +19,7 @@ public sealed partial class Player_Combat1
     public void ShurikenInstancite()
     {
         var gm = GameManager.instance;
-        if (gm.shuriken != null) World.Instantiate(gm.shuriken, LimbPosition<rightHand>(), Quaternion.Identity);
+        if (gm.shuriken != null) World.Instantiate(gm.shuriken, LimbMarkers.Position(Owner, Limb.RightHand), Quaternion.Identity);
         gm.AddAudio(Position, gm.whooshAudio);
     }
 
@@ -28,7 +28,7 @@ public sealed partial class Player_Combat1
     {
         anim?.ResetTrigger("effect");
         var gm = GameManager.instance;
-        if (gm.GroundHitParticals != null) World.Instantiate(gm.GroundHitParticals, LimbPosition<leftHand>(), Quaternion.Identity);
+        if (gm.GroundHitParticals != null) World.Instantiate(gm.GroundHitParticals, LimbMarkers.Position(Owner, Limb.LeftHand), Quaternion.Identity);
         // the crack is placed at the world's origin, where the training floor's centre is
         if (gm.punchHit1.Count > 1) gm.AddAudio(Vector3.Zero, gm.punchHit1[1]);
     }
@@ -61,6 +61,4 @@ public sealed partial class Player_Combat1
     public void Vocal2() { }
 
     public void VCameraScript() { }
-
-    private Vector3 LimbPosition<T>() where T : Component => GetComponentInChildren<T>(true)?.Position ?? Position;
 }

@@ -21,8 +21,6 @@ public sealed class DojoStrikes : Component
     /// <summary>A blow by the state that plays it: its name on screen, the striking limb, whether it can knock down.</summary>
     public readonly record struct Blow(string Name, Limb Limb, bool KnocksDown, int Sound);
 
-    public enum Limb { LeftHand, RightHand, LeftFoot, RightFoot }
-
     public static readonly IReadOnlyDictionary<string, Blow> Blows = new Dictionary<string, Blow>(StringComparer.Ordinal)
     {
         ["Punch1"] = new("Jab", Limb.LeftHand, false, 0),
@@ -74,7 +72,7 @@ public sealed class DojoStrikes : Component
         hitsLanded++;
         ai.hitRecived++;
         if (blow.KnocksDown) ai.enemyKnockdown = true;
-        var at = LimbPosition(blow.Limb);
+        var at = LimbMarkers.Position(Owner, blow.Limb);
         var gm = GameManager.instance;
         if (gm.hitParticals != null) World.Instantiate(gm.hitParticals, at, Quaternion.Identity);
         gm.AddAudio(at, ImpactClip(gm, blow.Sound));
@@ -97,17 +95,5 @@ public sealed class DojoStrikes : Component
     {
         var clips = sound switch { 0 => gm.punchHit1, 1 => gm.punchHit2, _ => gm.punchHit3 };
         return clips.Count > 0 ? clips[0] : null;
-    }
-
-    private Vector3 LimbPosition(Limb limb)
-    {
-        Component? marker = limb switch
-        {
-            Limb.LeftHand => GetComponentInChildren<leftHand>(true),
-            Limb.RightHand => GetComponentInChildren<rightHand>(true),
-            Limb.LeftFoot => GetComponentInChildren<leftFoot>(true),
-            _ => GetComponentInChildren<rightFoot>(true),
-        };
-        return marker?.Position ?? Position + Vector3.UnitY;
     }
 }

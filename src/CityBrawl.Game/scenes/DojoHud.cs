@@ -22,7 +22,7 @@ internal static class DojoHud
         ("V", "Punch chain: jab, cross, hook"),
         ("K", "Kick chain: front, low, roundhouse"),
         ("F", "Ground slam"),
-        ("G", "Sweep (hold)"),
+        ("G", "Sweep"),
         ("H", "Throw a shuriken"),
         ("A / D", "Face the next dummy"),
         ("ESC", "Back to the menu"),

@@ -81,7 +81,8 @@ public class DojoSceneTests
     public void The_menu_button_opens_the_dojo_through_the_scene_manager_and_Escape_or_its_button_goes_back()
     {
         var d = new Dojo(fromMenu: true);
-        MainMenu_Manager.instance.Dojo();
+        var button = d.World.FindComponents<CityBrawl.Engine.UI.UiButton>().Single(b => b.Name == "DojoButton");
+        Assert.True(button.Click());
         d.Host.StepFrames(2);
         Assert.Equal("dojo", d.World.Scenes.ActiveName);
         Assert.NotNull(d.World.FindComponent<Player_Combat1>());
