@@ -102,7 +102,7 @@ public sealed class AudioMixer
         var clip = t.Voice.Clip;
         int n = clip.FrameCount;
         if (n == 0) return false;
-        double step = (double)clip.SampleRate / SampleRate;
+        double step = (double)clip.SampleRate / SampleRate * t.Voice.Pitch;
         double c = t.Cursor;
         for (int i = 0; i < frames; i++)
         {

@@ -12,6 +12,10 @@ public sealed class AudioSource : Component
 {
     public AudioClip? Clip;
     public float Volume = 1f;
+
+    /// <summary>Playback rate of the voices started from now on: 1 as recorded, 1.1 a little higher and shorter.</summary>
+    public float Pitch = 1f;
+
     public bool Loop;
     public bool Mute;
 
@@ -52,7 +56,7 @@ public sealed class AudioSource : Component
         if (Owner?.World == null) return;
         StopMain();
         if (Clip == null) return;
-        MainVoice = new AudioVoice(this, Clip, 1f, Loop, oneShot: false);
+        MainVoice = new AudioVoice(this, Clip, 1f, Loop, oneShot: false) { Pitch = PlaybackRate };
         World.System<AudioSystem>().Register(MainVoice);
     }
 
@@ -65,10 +69,12 @@ public sealed class AudioSource : Component
     {
         if (Owner?.World == null) return;
         OneShots.RemoveAll(o => o.Finished);
-        var v = new AudioVoice(this, clip, volumeScale, loop: false, oneShot: true);
+        var v = new AudioVoice(this, clip, volumeScale, loop: false, oneShot: true) { Pitch = PlaybackRate };
         OneShots.Add(v);
         World.System<AudioSystem>().Register(v);
     }
+
+    private float PlaybackRate => Pitch > 0.01f && float.IsFinite(Pitch) ? Pitch : 1f;
 
     private void StopMain()
     {

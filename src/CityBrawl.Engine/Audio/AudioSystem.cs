@@ -71,7 +71,7 @@ public sealed class AudioSystem : WorldSystem
             if (v.Finished) continue;
             if (!v.IsOneShot) v.Loop = v.Source.Loop;
             float length = v.Clip.Length;
-            float p = v.Position + real;
+            float p = v.Position + real * v.Pitch;
             if (p >= length)
             {
                 if (v.Loop && length > 0f) p %= length;

@@ -26,6 +26,9 @@ public sealed class AudioVoice
     public bool Loop { get; internal set; }
     public bool IsOneShot { get; }
 
+    /// <summary>Playback rate, fixed when the voice starts.</summary>
+    public float Pitch { get; init; } = 1f;
+
     /// <summary>Seconds into the clip (wrapped for loops).</summary>
     public float Position { get; internal set; }
 

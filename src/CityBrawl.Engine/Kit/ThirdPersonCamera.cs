@@ -203,10 +203,40 @@ public sealed class ThirdPersonCamera : Component
         return length;
     }
 
+    /// <summary>
+    /// Shakes the view: a sway of up to <paramref name="amplitude"/> metres that dies away over
+    /// <paramref name="seconds"/> of real time. A stronger shake takes over a weaker one. It only
+    /// moves where the picture is taken from; the orbit, and so the stick's directions, stay as they are.
+    /// </summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        if (amplitude <= 0f || seconds <= 0f) return;
+        if (amplitude * 0.999f < ShakeNow) return;
+        shakeAmplitude = amplitude;
+        shakeLength = shakeLeft = seconds;
+    }
+
+    /// <summary>The sway the shake gives right now, in metres.</summary>
+    public float ShakeNow => shakeLeft <= 0f ? 0f : shakeAmplitude * (shakeLeft / shakeLength) * (shakeLeft / shakeLength);
+
+    private float shakeAmplitude, shakeLength, shakeLeft, shakeClock;
+
+    private Vector3 ShakeOffset(Quaternion rot)
+    {
+        if (shakeLeft <= 0f) return Vector3.Zero;
+        float a = ShakeNow;
+        float dt = Time.UnscaledDeltaTime;
+        shakeClock += dt;
+        shakeLeft -= dt;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        return right * (MathF.Sin(shakeClock * 53f) * a) + up * (MathF.Sin(shakeClock * 71f + 1.3f) * a * 0.7f);
+    }
+
     private void Place(Quaternion rot)
     {
         var offset = new Vector3(rightOffset, 0f, -currentDistance);
-        Owner.Position = pivot + Vector3.Transform(offset, rot);
+        Owner.Position = pivot + Vector3.Transform(offset, rot) + ShakeOffset(rot);
         Owner.Rotation = rot;
         lastWritten = Owner.Position;
     }

@@ -79,6 +79,9 @@ public sealed partial class ThirdPersonController : Component
     /// <summary>The speed stays as it is, whatever the stick says.</summary>
     public bool lockSpeed;
 
+    /// <summary>Scale of the planar motion applied this frame; 0 holds the character where he stands (a blow's hold).</summary>
+    public float motionScale = 1f;
+
     /// <summary>Only the animation moves the character: the stick's motion is not applied.</summary>
     public bool forceRootMotion;
 
@@ -256,7 +259,7 @@ public sealed partial class ThirdPersonController : Component
         // bodies come and go at run time (a push adds one for its length)
         body = GetComponent<RigidBody>();
         UpdateSpeed(dt);
-        var planar = PlanarMotion(dt);
+        var planar = PlanarMotion(dt) * motionScale;
         UpdateRotation(dt);
         ApplyMotion(planar, dt);
         if (isRolling)

@@ -23,14 +23,14 @@ public static class KnockdownPush
         int hp = tHealth?.health ?? 0;
         if (ai.hitRecived > 2 && ai.enemyKnockdown && hp > 5)
         {
-            tAnim?.SetTrigger("died");
+            int fall = ai.FallDown();
             owner.StartRoutine(ApplyForce(owner, t, force));
             ai.hitRecived = 0;
             ai.enemyKnockdown = false;
             yield return Wait.For(2f);
             if (!t.IsLive) yield break;
             if ((tHealth?.health ?? 0) < 1) owner.World.Remove(t, 3f);
-            else tAnim?.SetTrigger("standingUp");
+            else ai.StandUp(fall);
         }
         else if (hp > 0)
         {

@@ -16,20 +16,26 @@ public sealed partial class MeleeCombatInput
 {
     public bool isPlayerReacting;
 
-    private readonly record struct HitCode(Limb Limb, bool ArmsKnockdown, Func<GameManager, AudioClip?> Clip);
+    private readonly record struct HitCode(Limb Limb, bool ArmsKnockdown, Func<GameManager, AudioClip?> Clip, HitWeight Weight);
 
     // index = hit code; the clips name the code of the limb that strikes
     private static readonly HitCode?[] hitCodes =
     {
         null,
-        new(Limb.LeftHand, false, gm => At(gm.punchHit1, 0)),
-        new(Limb.RightHand, false, gm => At(gm.punchHit2, 0)),
-        new(Limb.RightFoot, false, gm => At(gm.punchHit2, 1)),
-        new(Limb.RightFoot, true, gm => At(gm.punchHit3, 1)),
-        new(Limb.LeftFoot, true, gm => At(gm.punchHit3, 0)),
-        new(Limb.LeftFoot, false, gm => At(gm.punchHit1, 1)),
-        new(Limb.RightHand, true, gm => At(gm.punchHit3, 0)),
+        new(Limb.LeftHand, false, gm => At(gm.punchHit1, 0), HitWeight.Light),
+        new(Limb.RightHand, false, gm => At(gm.punchHit2, 0), HitWeight.Light),
+        new(Limb.RightFoot, false, gm => At(gm.punchHit2, 1), HitWeight.Kick),
+        new(Limb.RightFoot, true, gm => At(gm.punchHit3, 1), HitWeight.Heavy),
+        new(Limb.LeftFoot, true, gm => At(gm.punchHit3, 0), HitWeight.Strong),
+        new(Limb.LeftFoot, false, gm => At(gm.punchHit1, 1), HitWeight.Kick),
+        new(Limb.RightHand, true, gm => At(gm.punchHit3, 0), HitWeight.Strong),
     };
+
+    /// <summary>The weight of the blow being resolved; a knock-down or a kill makes it heavy.</summary>
+    private HitWeight blowWeight = HitWeight.Light;
+
+    /// <summary>The weight a hit code's blow lands with before the outcome is known (code 4 is the chain's finisher).</summary>
+    public static HitWeight WeightOf(int code) => code >= 1 && code < hitCodes.Length ? hitCodes[code]!.Value.Weight : HitWeight.Light;
 
     private static AudioClip? At(List<AudioClip> clips, int i) => i < clips.Count ? clips[i] : null;
 
@@ -39,15 +45,18 @@ public sealed partial class MeleeCombatInput
         int r = World.Random.Range(0, 3);
         if (a < 1 || a >= hitCodes.Length || enemy == null || !enemy.IsLive || enemy.IsRemovalPending) return;
         if (enemy.GetComponent<EnemyAI_2>() is not { } ai) return;
-        if (ai.distance > 1.2f) return;
+        // the measured distance may be stale (a gang member not yet awake has measured nothing): the blow reaches only as far as it reaches
+        if (ai.distance > EnemyAI_2.Reach || Vector3.Distance(enemy.Position, Position) > EnemyAI_2.Reach) return;
         var code = hitCodes[a]!.Value;
         var p = LimbPosition(code.Limb);
         if (code.ArmsKnockdown) ai.enemyKnockdown = true;
+        blowWeight = code.Weight;
         InstantiateHitParticals(p);
+        blowWeight = HitWeight.Light;
         if (!ai.CheckNockDownState()) return;
         var gm = GameManager.instance;
-        gm.AddAudio(p, code.Clip(gm));
-        gm.AddAudio(p, At(gm.hurtSounds, r));
+        gm.AddAudio(p, code.Clip(gm), HitConfirm.VariedPitch(World), 1f);
+        gm.AddAudio(p, At(gm.hurtSounds, r), HitConfirm.VariedPitch(World), 1f);
     }
 
     /// <summary>Sparks, damage and the reaction of a blow that reached a standing target.</summary>
@@ -56,9 +65,16 @@ public sealed partial class MeleeCombatInput
         if (enemy?.GetComponent<EnemyAI_2>() is not { } ai || !ai.CheckNockDownState()) return;
         ai.hitRecived++;
         var gm = GameManager.instance;
-        if (gm.hitParticals != null) World.Instantiate(gm.hitParticals, position, Quaternion.Identity);
-        enemy.GetComponent<EnemyHealth>()?.ApplyDemage(DamageAgainst(enemy));
+        var target = enemy;
+        var health = target.GetComponent<EnemyHealth>();
+        int damage = DamageAgainst(target);
+        int falls = ai.Falls;
+        health?.ApplyDemage(damage);
         StartRoutine(ai.CheckForknockdown2());
+        // the reaction has chosen by now: a fall or a kill lands heavy, whatever the blow
+        var weight = ai.Falls != falls || (health?.health ?? 0) <= 0 ? HitWeight.Heavy : blowWeight;
+        if (gm.hitParticals != null) HitConfirm.Sparks(World, gm.hitParticals, Owner, target, position, weight);
+        HitConfirm.Landed(World, Owner, target, position, weight, damage);
     }
 
     /// <summary>Gang members named "EnemyRig..." are the sturdy kind.</summary>

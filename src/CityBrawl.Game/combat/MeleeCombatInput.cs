@@ -120,6 +120,15 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
             return;
         }
         base.LocomotionInput();
+        if (isBlocking) GuardPace();
+    }
+
+    /// <summary>With the guard up he walks at most: the stick is held to walking reach and there is no sprint.</summary>
+    private void GuardPace()
+    {
+        float len = cc!.input.Length();
+        if (len > BlockMoveLimit) cc.input *= BlockMoveLimit / len;
+        cc.Sprint(false);
     }
 
     public bool MeleeAttackConditions()

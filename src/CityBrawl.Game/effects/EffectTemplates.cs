@@ -38,14 +38,60 @@ public static class EffectTemplates
         p.StartColor = new Color(0.85f, 0.85f, 0.8f, 0.6f); p.EndColor = new Color(0.85f, 0.85f, 0.8f, 0f);
     });
 
+    /// <summary>
+    /// A landed blow's sparks: a hot white core that hangs a moment at the contact and a spray of
+    /// embers, large enough to read from the follow camera at 1280x720. The hit-confirm scales it
+    /// by the blow's weight and points its spray along the blow.
+    /// </summary>
     public static SceneObject HitSparks() => Make("HitParticals", p =>
     {
-        p.Burst = 22; p.Duration = 0.05f;
-        p.LifetimeMin = 0.15f; p.LifetimeMax = 0.35f;
-        p.SpeedMin = 3f; p.SpeedMax = 7f; p.Spread = 180f; p.Drag = 3f;
-        p.StartSize = 0.08f; p.EndSize = 0.01f; p.Additive = true;
-        p.StartColor = new Color(1f, 0.92f, 0.55f); p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        p.Burst = 30; p.Duration = 0.05f;
+        p.LifetimeMin = 0.22f; p.LifetimeMax = 0.5f;
+        p.SpeedMin = 2.5f; p.SpeedMax = 6.5f; p.Spread = 75f; p.Drag = 4f; p.Gravity = 3f;
+        p.StartSize = 0.2f; p.EndSize = 0.04f; p.SizeVariation = 0.5f; p.Additive = true;
+        p.StartColor = new Color(1f, 0.95f, 0.7f); p.EndColor = new Color(1f, 0.4f, 0.08f, 0f);
+        var core = new SceneObject("Core");
+        p.Owner.AddChild(core);
+        var c = core.AddComponent<ParticleSystem>();
+        c.PlayOnStart = true;
+        c.Burst = 3; c.Duration = 0.05f;
+        c.LifetimeMin = 0.12f; c.LifetimeMax = 0.16f;
+        c.SpeedMin = 0f; c.SpeedMax = 0.2f; c.Spread = 180f; c.Drag = 8f;
+        c.StartSize = 0.55f; c.EndSize = 0.15f; c.SizeVariation = 0.2f; c.Additive = true;
+        c.StartColor = new Color(1f, 1f, 0.92f); c.EndColor = new Color(1f, 0.7f, 0.3f, 0f);
     });
+
+    /// <summary>A blow met by the guard: a cold blue-white flare and a few glints thrown back.</summary>
+    public static SceneObject BlockSparks() => Make("BlockParticals", p =>
+    {
+        p.Burst = 18; p.Duration = 0.05f;
+        p.LifetimeMin = 0.15f; p.LifetimeMax = 0.32f;
+        p.SpeedMin = 2f; p.SpeedMax = 5f; p.Spread = 60f; p.Drag = 5f;
+        p.StartSize = 0.16f; p.EndSize = 0.03f; p.Additive = true;
+        p.StartColor = new Color(0.75f, 0.9f, 1f); p.EndColor = new Color(0.25f, 0.5f, 1f, 0f);
+        var core = new SceneObject("Core");
+        p.Owner.AddChild(core);
+        var c = core.AddComponent<ParticleSystem>();
+        c.PlayOnStart = true;
+        c.Burst = 2; c.Duration = 0.05f;
+        c.LifetimeMin = 0.1f; c.LifetimeMax = 0.14f;
+        c.SpeedMin = 0f; c.SpeedMax = 0.1f; c.Spread = 180f;
+        c.StartSize = 0.45f; c.EndSize = 0.2f; c.Additive = true;
+        c.StartColor = new Color(0.85f, 0.95f, 1f); c.EndColor = new Color(0.4f, 0.6f, 1f, 0f);
+    });
+
+    /// <summary>The streak a blow leaves from its contact point along its direction: a thin glowing bar that shoots out and thins away.</summary>
+    public static SceneObject HitStreak()
+    {
+        var o = new SceneObject("HitStreak");
+        var bar = new SceneObject("Bar");
+        o.AddChild(bar);
+        var r = MeshRenderer.Add(bar, Primitives.Box, new Color(1f, 0.93f, 0.7f));
+        r.Unlit = true;
+        r.Emission = 1f;
+        o.AddComponent<StreakFade>();
+        return o;
+    }
 
     public static SceneObject GroundHit() => Make("GroundHitParticals", p =>
     {

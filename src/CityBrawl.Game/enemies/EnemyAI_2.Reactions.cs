@@ -29,13 +29,26 @@ public sealed partial class EnemyAI_2
     {
         var gm = GameManager.instance;
         var p = limb?.Position ?? Position;
+        if (Player.BlocksBlowFrom(Position))
+        {
+            Player.TakeBlockedBlow(Owner, p);
+            return;
+        }
         Player.anim?.CrossFade(reaction, 0.001f);
-        if (hitParticals != null) World.Instantiate(hitParticals, p, Quaternion.Identity);
-        gm.AddAudio(p, impact);
-        if (hurt < gm.hurtSounds.Count) gm.AddAudio(p, gm.hurtSounds[hurt]);
+        var weight = KnocksPlayerDown() ? HitWeight.Heavy : reaction == "Hit2" ? HitWeight.Kick : HitWeight.Light;
+        if (hitParticals != null) HitConfirm.Sparks(World, hitParticals, Owner, Player.Owner, p, weight);
+        gm.AddAudio(p, impact, HitConfirm.VariedPitch(World), 1f);
+        if (hurt < gm.hurtSounds.Count) gm.AddAudio(p, gm.hurtSounds[hurt], HitConfirm.VariedPitch(World), 1f);
         StartRoutine(CheckForknockdown());
         ApplyForce();
+        HitConfirm.Landed(World, Owner, Player.Owner, p, weight, BlowDamage);
     }
+
+    /// <summary>What one gang blow takes off the fighter.</summary>
+    public const int BlowDamage = 5;
+
+    /// <summary>Whether the blow landing now knocks the fighter down (more than 3 attacks, a long pause, more than 5 health).</summary>
+    private bool KnocksPlayerDown() => hitCount > 3 && knockdown && (Player.GetComponent<PlayerHealth>()?.health ?? 0) > 5;
 
     /// <summary>Knocks the fighter down after more than three attacks, with a long-pause blow, while he has more than 5 health.</summary>
     public IEnumerator<Wait?> CheckForknockdown()
@@ -47,7 +60,9 @@ public sealed partial class EnemyAI_2
         {
             player.anim?.CrossFade("KnockDown", 0f);
             hitCount = 0;
-            yield return Wait.For(2f);
+            yield return Wait.For(PlayerLandsAfter);
+            BodyLanded(player.Position);
+            yield return Wait.For(2f - PlayerLandsAfter);
             if ((health?.health ?? 0) > 0) player.anim?.SetTrigger("standingUp");
         }
         else if (hp == 0) player.anim?.CrossFade("Death", 0f);
@@ -63,7 +78,19 @@ public sealed partial class EnemyAI_2
             body.AddForce(d * force, ForceMode.Impulse);
             body.AddForce(player.Owner.Up * force, ForceMode.Impulse);
         }
-        player.GetComponent<PlayerHealth>()?.ApplyDemage(5);
+        player.GetComponent<PlayerHealth>()?.ApplyDemage(BlowDamage);
+    }
+
+    /// <summary>Seconds into the fighter's knock-down at which his body meets the ground.</summary>
+    private const float PlayerLandsAfter = 0.45f;
+
+    /// <summary>A body hitting the ground: the thump, the dust and a jolt of the camera.</summary>
+    private void BodyLanded(Vector3 at)
+    {
+        var gm = GameManager.instance;
+        gm.AddAudio(at, gm.dropClip, HitConfirm.VariedPitch(World), 1f);
+        if (gm.dustEffect != null) World.Instantiate(gm.dustEffect, at, Quaternion.Identity);
+        HitConfirm.Shake(World, 0.06f);
     }
 
     /// <summary>The reaction to a landed blow, run by the fighter's controller: knocked down, staggered, or dead.</summary>
@@ -73,13 +100,13 @@ public sealed partial class EnemyAI_2
         int hp = health?.health ?? 0;
         if (hitRecived > 2 && enemyKnockdown && hp > 5)
         {
-            anim?.SetTrigger("died");
+            int fall = FallDown();
             StartRoutine(ApplyForce2());
             hitRecived = 0;
             enemyKnockdown = false;
             yield return Wait.For(2f);
             if (!Owner.IsLive) yield break;
-            if ((health?.health ?? 0) > 0) anim?.SetTrigger("standingUp");
+            if ((health?.health ?? 0) > 0) StandUp(fall);
             else World.Remove(Owner, 3f);
         }
         else if (hp > 0)
@@ -132,12 +159,7 @@ public sealed partial class EnemyAI_2
         Owner.RemoveComponent(body);
     }
 
-    public void Drop()
-    {
-        var gm = GameManager.instance;
-        gm.AddAudio(Position, gm.dropClip);
-        if (gm.dustEffect != null) World.Instantiate(gm.dustEffect, Position, Quaternion.Identity);
-    }
+    public void Drop() => BodyLanded(Position);
 
     public void ForceBolean() => stopForce = false;
 
@@ -146,6 +168,7 @@ public sealed partial class EnemyAI_2
     public IEnumerator<Wait?> StartExplosionEffect()
     {
         var health = GetComponent<EnemyHealth>();
+        int fall = -1;
         health?.ApplyDemage(5);
         if ((health?.health ?? 0) <= 0)
         {
@@ -155,12 +178,40 @@ public sealed partial class EnemyAI_2
         }
         else
         {
-            anim?.SetTrigger("died");
+            fall = FallDown();
             StartRoutine(ApplyForce2());
             hitRecived = 0;
             enemyKnockdown = false;
         }
         yield return Wait.For(2f);
-        if ((health?.health ?? 0) > 0) anim?.SetTrigger("standingUp");
+        if ((health?.health ?? 0) > 0) StandUp(fall);
+    }
+
+    /// <summary>
+    /// Sends the gang member down and counts the fall. A stand-up left set by an earlier fall is
+    /// dropped here, or it would cut this one short the moment the body lands.
+    /// </summary>
+    public int FallDown()
+    {
+        anim?.ResetTrigger("standingUp");
+        anim?.SetTrigger("died");
+        World.System<FightFeedback>().Fell(Owner);
+        return ++falls;
+    }
+
+    /// <summary>Falls so far.</summary>
+    public int Falls => falls;
+
+    /// <summary>
+    /// The rise that ends a fall, asked for 2 s after it. Only the latest fall may stand him up;
+    /// a fall asked for twice in one blend leaves a spare "died" set, which is dropped here so he
+    /// does not go down again while getting up.
+    /// </summary>
+    public void StandUp(int fall)
+    {
+        if (fall != falls) return;
+        anim?.ResetTrigger("died");
+        anim?.SetTrigger("standingUp");
+        World.System<FightFeedback>().Rose(Owner);
     }
 }

@@ -31,7 +31,8 @@ public sealed partial class EnemyAI_2 : Component
 #pragma warning restore CS0414
 
     private bool wait;
-    public float distance;
+    /// <summary>Last measured distance to the fighter; infinite until the behaviour first measures it.</summary>
+    public float distance = float.PositiveInfinity;
     public SceneObject? hitParticals;
     private int waitCounter;
     public int waitNumber;
@@ -49,6 +50,9 @@ public sealed partial class EnemyAI_2 : Component
     private bool shurikenBool2;
     public bool thisEnemyState;
     private bool stopForce;
+
+    /// <summary>Falls so far; a stand-up asked for by an earlier fall than the latest is not carried out.</summary>
+    private int falls;
 
     /// <summary>Reach of a blow either way, in units.</summary>
     public const float Reach = 1.2f;

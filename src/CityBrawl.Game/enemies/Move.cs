@@ -21,6 +21,7 @@ public sealed class Move : Component
         ai.ExplosionEffect();
         var effect = GameManager.instance.explosionEffect;
         if (effect != null) World.Instantiate(effect, Position, Quaternion.Identity);
+        Combat.HitConfirm.Shake(World, 0.14f);
         World.Remove(Owner);
     }
 }

@@ -47,16 +47,27 @@ public sealed partial class GameManager
     public UiImage highSensitivity = null!;
     public SceneObject explosionEffect = null!;
 
+    /// <summary>The hit-confirm's own assets: the low layer under each blow (lightest first), the guard's sound and sparks, the streak.</summary>
+    public List<AudioClip> impactThuds = new();
+    public List<AudioClip> blockSounds = new();
+    public SceneObject? blockParticals;
+    public SceneObject? hitStreak;
+
     /// <summary>One play of a clip at a world position, on a temporary source of its own that goes when the clip ends.</summary>
-    public void AddAudio(Vector3 pos, AudioClip? clip)
+    public void AddAudio(Vector3 pos, AudioClip? clip) => AddAudio(pos, clip, 1f, 1f);
+
+    /// <summary>The same at another pitch and volume (a blow's sound varied so no two in a row sound alike).</summary>
+    public void AddAudio(Vector3 pos, AudioClip? clip, float pitch, float volume)
     {
         var obj = World.CreateObject("One shot audio");
         obj.Position = pos;
         var source = obj.AddComponent<AudioSource>();
         source.Spatial = true;
         source.Clip = clip;
+        source.Pitch = pitch;
+        source.Volume = volume;
         source.Play();
-        World.Remove(obj, clip?.Length ?? 0f);
+        World.Remove(obj, (clip?.Length ?? 0f) / Math.Max(pitch, 0.01f));
     }
 
     public void SoundFunction()

@@ -17,6 +17,8 @@ public sealed partial class GameManager
         // the gang stands still until the start button
         foreach (var enemy in World.FindAllWithTag("Enemy"))
             if (enemy.GetComponent<EnemyAI_2>() is { } ai) ai.Enabled = true;
+        // the fighter's opening move; its end starts the fight as well (a second wake changes nothing)
+        if (player != null) AnimatorOf(player)?.CrossFade("StartUp", 0f);
     }
 
     public void GamePlayPanel(int btn)

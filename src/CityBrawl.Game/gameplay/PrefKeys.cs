@@ -32,6 +32,9 @@ public static class PrefKeys
     /// <summary>The 3D scene's internal resolution in percent of the window: 100, 75 or 50.</summary>
     public const string RenderScale = "renderScale";
 
+    /// <summary>1 asks for calmer hits: no camera shake and no flash of a struck body (0 or absent: full effects).</summary>
+    public const string ReduceEffects = "ReduceEffects";
+
     /// <summary>Value of <see cref="Panel"/> that asks the menu to open the fighter selection.</summary>
     public const string CarSelection = "carSelection";
 

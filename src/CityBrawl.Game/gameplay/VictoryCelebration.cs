@@ -19,9 +19,19 @@ public sealed class VictoryCelebration : Component
         if (done || GameManager.instance == null) return;
         var animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         if (animator == null || animator.LayerCount == 0) return;
-        var state = animator.GetCurrentAnimatorStateInfo(0);
-        if (!state.IsName("Victory") || state.NormalizedTime < atNormalizedTime) return;
+        if (!InVictory(animator)) return;
         done = true;
         GameManager.instance.victory();
+    }
+
+    /// <summary>The state lives on the fighter's combat layer, so every layer is looked at, not just the base one.</summary>
+    private bool InVictory(Animator animator)
+    {
+        for (int layer = 0; layer < animator.LayerCount; layer++)
+        {
+            var state = animator.GetCurrentAnimatorStateInfo(layer);
+            if (state.IsName("Victory") && state.NormalizedTime >= atNormalizedTime) return true;
+        }
+        return false;
     }
 }

@@ -154,6 +154,10 @@ public static class GameplayScene
         gm.JumpEffect = EffectTemplates.Jump();
         gm.hitParticals = EffectTemplates.HitSparks();
         gm.GroundHitParticals = EffectTemplates.GroundHit();
+        gm.impactThuds = GameSounds.GetAll(GameSounds.Thuds).ToList();
+        gm.blockSounds = GameSounds.GetAll(GameSounds.BlockHits).ToList();
+        gm.blockParticals = EffectTemplates.BlockSparks();
+        gm.hitStreak = EffectTemplates.HitStreak();
         gm.explosionEffect = EffectTemplates.Explosion();
         var boom = gm.explosionEffect.AddComponent<AudioSource>();
         boom.Clip = GameSounds.Get(GameSounds.Explosion);

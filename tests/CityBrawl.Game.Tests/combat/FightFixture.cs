@@ -49,12 +49,12 @@ public sealed class FightFixture
     public void Seconds(double s) => Host.StepSeconds(s);
 
     /// <summary>A gang member standing at a point, facing the fighter; its behaviour starts enabled unless asked otherwise.</summary>
-    public EnemyAI_2 AddEnemy(string name, Vector3 at, int health = 100, bool awake = true)
+    public EnemyAI_2 AddEnemy(string name, Vector3 at, int health = 100, bool awake = true, AnimatorController? controller = null)
     {
         var o = new SceneObject(name) { Tag = "Enemy" };
         o.LocalPosition = at;
         o.LocalRotation = MathUtil.LookRotation(MathUtil.SafeNormalize(MathUtil.Flat(Player.Position - at)));
-        o.AddComponent<Animator>().Controller = GangController;
+        o.AddComponent<Animator>().Controller = controller ?? GangController;
         o.AddComponent<NavAgent>();
         var collider = o.AddComponent<CapsuleCollider>();
         collider.Radius = 0.35f;

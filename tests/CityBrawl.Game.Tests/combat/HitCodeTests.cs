@@ -6,6 +6,9 @@ namespace CityBrawl.Game.Tests.Combat;
 
 public class HitCodeTests
 {
+    /// <summary>Longer than the heaviest blow's hold of both fighters.</summary>
+    public const double PastTheHold = 0.15;
+
     public static TheoryData<int, string, bool, string> Codes => new()
     {
         { 1, "leftHand", false, "p1.0" },
@@ -28,12 +31,14 @@ public class HitCodeTests
     private static (FightFixture, EnemyAI_2) Facing(string name = "Gangster", int health = 100)
     {
         var f = new FightFixture();
-        // out of reach, so it only turns; the blow's reach is read from its distance
-        var ai = f.AddEnemy(name, new Vector3(0f, 0f, 2f), health);
+        // in reach but its behaviour off, so it neither strikes nor measures: the tests set its distance
+        var ai = f.AddEnemy(name, new Vector3(0f, 0f, 1f), health, awake: false);
         f.Step();
         ai.distance = 1f;
         f.Player.enemy = ai.Owner;
         f.TakeSounds();
+        // awake from here (its reactions run on it), but it has not taken a step to measure or strike
+        ai.Enabled = true;
         return (f, ai);
     }
 
@@ -56,7 +61,7 @@ public class HitCodeTests
         // the knock-down push deals its own 5 on top of the blow's
         Assert.Equal(arms ? 90 : 95, ai.GetComponent<EnemyHealth>()!.health);
         Assert.Equal(arms ? 0 : 3, ai.hitRecived);
-        f.Step();
+        f.Seconds(PastTheHold);
         var state = ai.anim!.GetCurrentAnimatorStateInfo(0);
         if (arms) Assert.True(state.IsName("Died1"));
         else Assert.True(state.IsName("Hit1") || state.IsName("Hit2"));

@@ -18,14 +18,15 @@ public class KnockDownTests
     public void The_gang_member_goes_down_after_three_counted_hits_of_an_armed_blow_with_more_than_5_left(int counted, int code, int health, string outcome, int healthAfter)
     {
         var f = new FightFixture();
-        var ai = f.AddEnemy("Gangster", new Vector3(0f, 0f, 2f), health);
+        var ai = f.AddEnemy("Gangster", new Vector3(0f, 0f, 1f), health, awake: false);
         f.Step();
+        ai.Enabled = true;
         ai.distance = 1f;
         ai.hitRecived = counted;
         f.Player.enemy = ai.Owner;
 
         f.Player.Check4Hit(code);
-        f.Step();
+        f.Seconds(HitCodeTests.PastTheHold);
 
         var hp = ai.GetComponent<EnemyHealth>()!;
         Assert.Equal(healthAfter, hp.health);
@@ -70,7 +71,7 @@ public class KnockDownTests
         ai.knockdown = longPause;
 
         ai.Check4Hit();
-        f.Step(4);
+        f.Seconds(HitCodeTests.PastTheHold);
 
         Assert.Equal(health - 5, f.PlayerHealth.health);
         var combat = f.Player.anim!.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer);
@@ -92,7 +93,7 @@ public class KnockDownTests
         ai.knockdown = true;
         ai.Check4Hit();
         Assert.Equal(95, f.PlayerHealth.health);
-        f.Step(4);
+        f.Seconds(HitCodeTests.PastTheHold);
         Assert.True(f.Player.anim!.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer).IsName("KnockDown"));
         // his own snapshot, refreshed at the physics step, holds him down
         Assert.True(f.Player.isInknockDownState());
@@ -114,7 +115,7 @@ public class KnockDownTests
         ai.stateInfo = ai.anim.GetCurrentAnimatorStateInfo(0);
 
         ai.Check4Hit();
-        f.Step(2);
+        f.Seconds(HitCodeTests.PastTheHold);
 
         Assert.Equal(lands ? 95 : 100, f.PlayerHealth.health);
         Assert.Equal(lands, f.Player.anim!.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer).IsName("Hit2"));

@@ -43,11 +43,15 @@ public sealed class GameplayWorld
 
     public void Start() => Gm.IntroductionPanel(1);
 
-    /// <summary>The gang stands where it is (its behaviour off), so the clock alone decides the level.</summary>
+    /// <summary>
+    /// The gang stands where it is (its behaviour off), so the clock alone decides the level. The
+    /// fighter's opening move is cut short, or its end would wake them again.
+    /// </summary>
     public void HoldGang()
     {
         foreach (var e in World.FindAllWithTag("Enemy"))
             if (e.GetComponent<CityBrawl.Game.Enemies.EnemyAI_2>() is { } ai) ai.Enabled = false;
+        Gm.player?.GetComponent<CityBrawl.Engine.Animation.Animator>()?.Play("Empty", CityBrawl.Game.Combat.MeleeCombatInput.CombatLayer);
     }
 
     /// <summary>Every active gang member leaves the scene, as if beaten and gone.</summary>

@@ -16,6 +16,9 @@ public static class GameSounds
     public static readonly string[] PunchHits = { "punch_1", "punch_2", "punch_3", "punch_4", "punch_5", "punch_6" };
     public static readonly string[] KickHits = { "kick_1", "kick_2", "kick_3", "kick_4" };
     public static readonly string[] HeavyHits = { "heavy_hit_1", "heavy_hit_2", "heavy_hit_3" };
+    /// <summary>The low layer under a landed blow, lightest first.</summary>
+    public static readonly string[] Thuds = { "thud_1", "thud_2", "thud_3", "thud_4" };
+    public static readonly string[] BlockHits = { "block_1", "block_2" };
     public static readonly string[] PainVoices = { "pain_1", "pain_2", "pain_3", "pain_4", "pain_5" };
 
     public const string Whoosh = "whoosh";

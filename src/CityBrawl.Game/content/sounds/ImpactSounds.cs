@@ -43,6 +43,24 @@ internal static class ImpactSounds
         return s.Normalize(0.95f).FadeEdges(0.002f).ToClip(name);
     }
 
+    public static AudioClip Thud(string name, int v)
+    {
+        // the low layer under every landed blow: a short sine drop with a muffled body, no crack of its own
+        float f0 = 120f - v * 14f;
+        var body = Signal.Tone(Waveform.Sine, 0.22f + v * 0.04f, f0, f0 * 0.33f).Decay(0.0015f, 0.05f + v * 0.012f);
+        var mass = Signal.Noise(0.22f + v * 0.04f, 900 + v, NoiseColor.Brown).LowPass(260f).Decay(0.002f, 0.05f + v * 0.01f);
+        return body.Drive(2f).Mix(mass, 0f, 0.6f).Normalize(0.9f).FadeEdges(0.002f).ToClip(name);
+    }
+
+    public static AudioClip Blocked(string name, int v)
+    {
+        // forearms taking the blow: a dull knock with a bright slap on top and no pain in it
+        var knock = Signal.Tone(Waveform.Sine, 0.12f, 260f + v * 30f, 170f).Decay(0.0008f, 0.025f);
+        var slap = Signal.Noise(0.09f, 950 + v, NoiseColor.White).BandPass(2400f + v * 300f, 1400f, 1.2f).Decay(0.0003f, 0.012f);
+        var scuff = Signal.Noise(0.14f, 960 + v, NoiseColor.Pink).BandPass(700f, 500f, 0.8f).Decay(0.002f, 0.03f);
+        return knock.Drive(1.6f).Gain(0.7f).Mix(slap, 0f, 2.2f).Mix(scuff, 0.004f, 0.6f).Normalize(0.8f).FadeEdges(0.002f).ToClip(name);
+    }
+
     public static AudioClip Whoosh(string name)
     {
         // air swept up then down through a resonant band, as a blade or a limb passing the ear

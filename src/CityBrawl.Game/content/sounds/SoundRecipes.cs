@@ -25,6 +25,16 @@ internal static class SoundRecipes
             int v = i;
             r[GameSounds.HeavyHits[i]] = n => ImpactSounds.Heavy(n, v);
         }
+        for (int i = 0; i < GameSounds.Thuds.Length; i++)
+        {
+            int v = i;
+            r[GameSounds.Thuds[i]] = n => ImpactSounds.Thud(n, v);
+        }
+        for (int i = 0; i < GameSounds.BlockHits.Length; i++)
+        {
+            int v = i;
+            r[GameSounds.BlockHits[i]] = n => ImpactSounds.Blocked(n, v);
+        }
         for (int i = 0; i < GameSounds.PainVoices.Length; i++)
         {
             int v = i;

@@ -1,0 +1,35 @@
+using CityBrawl.Engine.Core;
+
+namespace CityBrawl.Game.Combat;
+
+/// <summary>
+/// What the fight tells whoever listens (the event log): blows that landed or were blocked,
+/// gang members falling and getting up, and each hit-confirm played. It also holds the random
+/// numbers of presentation only (sound pitch, spark jitter), kept apart from the world's so that
+/// what is shown can never change what is simulated.
+/// </summary>
+public sealed class FightFeedback : WorldSystem
+{
+    /// <summary>by, target, damage, blocked. "by" and "target" are "player" or the gang member's name.</summary>
+    public event Action<string, string, int, bool>? HitLanded;
+    public event Action<string>? KnockedDown;
+    public event Action<string>? StoodUp;
+    /// <summary>weight, hold in milliseconds.</summary>
+    public event Action<HitWeight, int>? FeedbackPlayed;
+
+    /// <summary>Random numbers for looks and sounds only.</summary>
+    public GameRandom Looks { get; } = new(0x5EED);
+
+    public const string Player = "player";
+
+    public static string NameOf(SceneObject o) => o.Tag == "Player" ? Player : o.Name;
+
+    public void Landed(SceneObject by, SceneObject target, int damage, bool blocked) =>
+        HitLanded?.Invoke(NameOf(by), NameOf(target), damage, blocked);
+
+    public void Fell(SceneObject who) => KnockedDown?.Invoke(who.Name);
+
+    public void Rose(SceneObject who) => StoodUp?.Invoke(who.Name);
+
+    public void Played(HitWeight weight, float holdSeconds) => FeedbackPlayed?.Invoke(weight, (int)MathF.Round(holdSeconds * 1000f));
+}
