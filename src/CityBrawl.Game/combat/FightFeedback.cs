@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using CityBrawl.Engine.Core;
 
 namespace CityBrawl.Game.Combat;
@@ -10,12 +11,18 @@ namespace CityBrawl.Game.Combat;
 /// </summary>
 public sealed class FightFeedback : WorldSystem
 {
-    /// <summary>by, target, damage, blocked. "by" and "target" are "player" or the gang member's name.</summary>
-    public event Action<string, string, int, bool>? HitLanded;
-    public event Action<string>? KnockedDown;
-    public event Action<string>? StoodUp;
+    /// <summary>Striker, victim, damage dealt (0 when blocked), blocked.</summary>
+    public event Action<SceneObject, SceneObject, int, bool>? HitLanded;
+    public event Action<SceneObject>? KnockedDown;
+    public event Action<SceneObject>? StoodUp;
     /// <summary>weight, hold in milliseconds.</summary>
     public event Action<HitWeight, int>? FeedbackPlayed;
+
+    private readonly ConditionalWeakTable<SceneObject, object> ids = new();
+    private int nextId;
+
+    /// <summary>A number for each gang member, in the order the fight first meets them (their names repeat).</summary>
+    public int IdOf(SceneObject o) => (int)ids.GetValue(o, _ => ++nextId);
 
     /// <summary>Random numbers for looks and sounds only.</summary>
     public GameRandom Looks { get; } = new(0x5EED);
@@ -24,12 +31,11 @@ public sealed class FightFeedback : WorldSystem
 
     public static string NameOf(SceneObject o) => o.Tag == "Player" ? Player : o.Name;
 
-    public void Landed(SceneObject by, SceneObject target, int damage, bool blocked) =>
-        HitLanded?.Invoke(NameOf(by), NameOf(target), damage, blocked);
+    public void Landed(SceneObject by, SceneObject target, int damage, bool blocked) => HitLanded?.Invoke(by, target, damage, blocked);
 
-    public void Fell(SceneObject who) => KnockedDown?.Invoke(who.Name);
+    public void Fell(SceneObject who) => KnockedDown?.Invoke(who);
 
-    public void Rose(SceneObject who) => StoodUp?.Invoke(who.Name);
+    public void Rose(SceneObject who) => StoodUp?.Invoke(who);
 
     public void Played(HitWeight weight, float holdSeconds) => FeedbackPlayed?.Invoke(weight, (int)MathF.Round(holdSeconds * 1000f));
 }

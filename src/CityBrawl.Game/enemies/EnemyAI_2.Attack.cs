@@ -12,6 +12,7 @@ public sealed partial class EnemyAI_2
         if (agent != null) agent.Speed = 0f;
         Rotate();
         if (anim == null || !stateInfo.IsName("Idle") || anim.IsInTransition(0) || wait) return;
+        if (Staggered()) return;
         wait = true;
         float shortPause;
         switch (World.Random.Range(0, 2))
@@ -20,10 +21,33 @@ public sealed partial class EnemyAI_2
             case 1: anim.SetTrigger("punch2"); shortPause = 0.7f; break;
             default: anim.SetTrigger("kick1"); shortPause = 0.7f; break;
         }
+        World.System<GangRhythm>().BlowStarted(Time.TimeSinceStart);
         float pause = waitCounter < waitNumber ? shortPause : LongPause;
         // its first segment (the counters) runs before the series count below, as the series relies on
         StartRoutine(SetWaitFalse(pause));
         if (!walkBack) waitCounter++;
+    }
+
+    /// <summary>When a stagger lets this gang member strike; negative while none is running.</summary>
+    [NotCopied] private double staggerUntil = -1;
+
+    /// <summary>
+    /// True while this blow waits its stagger: another gang member has just started one, so this one
+    /// starts a short seeded moment later. Its own rhythm (its pauses) is untouched; once the wait
+    /// is over it strikes without asking again.
+    /// </summary>
+    private bool Staggered()
+    {
+        double now = Time.TimeSinceStart;
+        if (staggerUntil >= 0)
+        {
+            if (now < staggerUntil) return true;
+            staggerUntil = -1;
+            return false;
+        }
+        if (!World.System<GangRhythm>().TooClose(now)) return false;
+        staggerUntil = now + World.Random.Range(GangRhythm.MinDelay, GangRhythm.MaxDelay);
+        return true;
     }
 
     public IEnumerator<Wait?> SetWaitFalse(float time)

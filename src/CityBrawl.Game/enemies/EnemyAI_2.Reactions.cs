@@ -195,9 +195,14 @@ public sealed partial class EnemyAI_2
     {
         anim?.ResetTrigger("standingUp");
         anim?.SetTrigger("died");
-        World.System<FightFeedback>().Fell(Owner);
+        // a second fall before the rise (two knock-downs in one blend) is the same fall, drawn out
+        if (!fallen) World.System<FightFeedback>().Fell(Owner);
+        fallen = true;
         return ++falls;
     }
+
+    /// <summary>Between a fall and the rise that ends it.</summary>
+    [NotCopied] private bool fallen;
 
     /// <summary>Falls so far.</summary>
     public int Falls => falls;
@@ -212,6 +217,7 @@ public sealed partial class EnemyAI_2
         if (fall != falls) return;
         anim?.ResetTrigger("died");
         anim?.SetTrigger("standingUp");
+        fallen = false;
         World.System<FightFeedback>().Rose(Owner);
     }
 }

@@ -4,12 +4,16 @@ using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Menus;
 
-/// <summary>The settings panel: music, sound and camera sensitivity, each applied and saved at once.</summary>
+/// <summary>The settings panel: music, sound, camera sensitivity and hit effects, each applied and saved at once.</summary>
 public sealed partial class MainMenu_Manager
 {
     public const float LowSensitivity = 0.3f;
     public const float MediumSensitivity = 0.5f;
     public const float HighSensitivity = 1.0f;
+
+    /// <summary>The two looks of the "Reduce effects" setting.</summary>
+    public UiImage? fullEffects;
+    public UiImage? reducedEffects;
 
     private AudioSource? Music => World.MainCamera?.GetComponent<AudioSource>();
 
@@ -42,6 +46,8 @@ public sealed partial class MainMenu_Manager
             Show(SoundON, OffSprite);
             Show(SoundOFF, OnSprite);
         }
+
+        ShowEffects(Store.GetInt(PrefKeys.ReduceEffects) != 0);
 
         if (!Store.HasKey(PrefKeys.Sensitivity))
         {
@@ -110,6 +116,22 @@ public sealed partial class MainMenu_Manager
         }
         Store.SetFloat(PrefKeys.Sensitivity, value);
         ShowSensitivity(btn);
+    }
+
+    /// <summary>The "Reduce effects" choice: 1 full hit effects, 2 reduced (no camera shake, no flash of a struck body). Saved at once.</summary>
+    public void ReduceEffects(int btn)
+    {
+        if (btn is not (1 or 2)) return;
+        bool reduced = btn == 2;
+        if (IsChosen(reduced ? reducedEffects : fullEffects)) return;
+        Store.SetInt(PrefKeys.ReduceEffects, reduced ? 1 : 0);
+        ShowEffects(reduced);
+    }
+
+    private void ShowEffects(bool reduced)
+    {
+        Show(fullEffects, reduced ? OffSprite : OnSprite);
+        Show(reducedEffects, reduced ? OnSprite : OffSprite);
     }
 
     private void ShowSensitivity(int chosen)

@@ -9,7 +9,8 @@ namespace CityBrawl.Game.Telemetry;
 /// Turns what happens in a world into the event log. The engine's own notices (a scene loaded, a
 /// key saved, a page opened) are taken as they are raised; the level's life (start, waves, deaths,
 /// damage, the revive offer, the end) is read off the gameplay scene once at the end of every
-/// frame, the way a spectator reads the screen. It only ever reads, so a run with a log plays
+/// frame, the way a spectator reads the screen; the fight's blows, falls and hit-confirms come
+/// from its feedback notices. It only ever reads, so a run with a log plays
 /// exactly as one without.
 /// </summary>
 public sealed class GameEventLog : IDisposable
@@ -24,6 +25,11 @@ public sealed class GameEventLog : IDisposable
     private readonly Action onFrameEnded;
     private readonly Action<string> onAdRequested;
     private readonly Action<Ads.AdManager> onAdStarted;
+    private readonly FightFeedback fight;
+    private readonly Action<SceneObject, SceneObject, int, bool> onHit;
+    private readonly Action<SceneObject> onFell;
+    private readonly Action<SceneObject> onRose;
+    private readonly Action<HitWeight, int> onFeedback;
     private Ads.AdManager? adManager;
     private Engine.Ads.ShownAd? shownAd;
     private LevelWatch? level;
@@ -46,6 +52,17 @@ public sealed class GameEventLog : IDisposable
             level?.Observe();
             WatchAdScreen();
         };
+        fight = world.System<FightFeedback>();
+        // names repeat in a level ("Enemy"), so each gang member also carries the number the fight gave him
+        onHit = (by, target, damage, blocked) => log.Write("hit_landed", ("by", FightFeedback.NameOf(by)), ("target", FightFeedback.NameOf(target)),
+            ("damage", damage), ("blocked", blocked), ("gang_id", fight.IdOf(by.Tag == "Player" ? target : by)));
+        onFell = who => log.Write("knocked_down", ("name", who.Name), ("id", fight.IdOf(who)));
+        onRose = who => log.Write("stood_up", ("name", who.Name), ("id", fight.IdOf(who)));
+        onFeedback = (weight, holdMs) => log.Write("hit_feedback", ("weight", HitWeights.Name(weight)), ("hold_ms", holdMs));
+        fight.HitLanded += onHit;
+        fight.KnockedDown += onFell;
+        fight.StoodUp += onRose;
+        fight.FeedbackPlayed += onFeedback;
         world.Scenes.Loaded += onLoaded;
         world.Store.Saved += onSaved;
         world.Application.UrlOpened += onUrl;
@@ -108,6 +125,10 @@ public sealed class GameEventLog : IDisposable
         world.Store.Saved -= onSaved;
         world.Application.UrlOpened -= onUrl;
         world.FrameEnded -= onFrameEnded;
+        fight.HitLanded -= onHit;
+        fight.KnockedDown -= onFell;
+        fight.StoodUp -= onRose;
+        fight.FeedbackPlayed -= onFeedback;
         if (adManager != null) adManager.Requested -= onAdRequested;
         Ads.AdManager.Started -= onAdStarted;
         attached.Remove(world);

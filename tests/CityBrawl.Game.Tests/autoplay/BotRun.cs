@@ -13,9 +13,10 @@ public sealed class BotRun
 {
     private readonly MemoryStream? logStream;
 
-    public BotRun(int seed, int? level, bool loop = false, bool log = true)
+    public BotRun(int seed, int? level, bool loop = false, bool log = true, Action<World>? prepare = null)
     {
         World = new World(seed);
+        prepare?.Invoke(World);
         var options = new HostOptions { Headless = true, Seed = seed, Level = level, Autoplay = true, Loop = loop };
         if (log)
         {

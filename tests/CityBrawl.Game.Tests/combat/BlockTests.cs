@@ -56,7 +56,7 @@ public class BlockTests
     {
         var (f, ai) = Striker(bearing, block, stamina);
         var hits = new List<(string By, string Target, int Damage, bool Blocked)>();
-        f.World.System<FightFeedback>().HitLanded += (b, t, d, x) => hits.Add((b, t, d, x));
+        f.World.System<FightFeedback>().HitLanded += (b, t, d, x) => hits.Add((FightFeedback.NameOf(b), FightFeedback.NameOf(t), d, x));
         float before = f.Player.character!.currentStamina;
 
         ai.Check4Hit();

@@ -126,8 +126,8 @@ public class FightMendTests
         var (f, ai) = ShippedGangMember();
         var falls = new List<string>();
         var rises = new List<string>();
-        f.World.System<FightFeedback>().KnockedDown += n => falls.Add(n);
-        f.World.System<FightFeedback>().StoodUp += n => rises.Add(n);
+        f.World.System<FightFeedback>().KnockedDown += o => falls.Add(o.Name);
+        f.World.System<FightFeedback>().StoodUp += o => rises.Add(o.Name);
         ai.hitRecived = 3;
         ai.enemyKnockdown = true;
         f.Player.StartRoutine(ai.CheckForknockdown2());
@@ -137,7 +137,7 @@ public class FightMendTests
         // a second knock-down of the same blend, as a blow landing before the fall shows in the snapshot
         f.Player.StartRoutine(ai.CheckForknockdown2());
         f.Seconds(2.5);
-        Assert.Equal(new[] { "Gangster", "Gangster" }, falls);
+        Assert.Equal(new[] { "Gangster" }, falls);
         Assert.Equal(new[] { "Gangster" }, rises);
         Assert.Equal(2, ai.Falls);
     }

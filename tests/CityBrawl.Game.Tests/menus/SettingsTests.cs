@@ -79,4 +79,26 @@ public class SettingsTests
         var input = w.World.FindWithTag("Player")!.GetComponent<FighterCameraInput>()!;
         Assert.Equal(0.3f, input.Sensitivity);
     }
+
+    // saved value at the menu's start (null: never set), button pressed -> saved after, reduced shown, saves made
+    [Theory]
+    [InlineData(null, 2, 1, true, 1)]
+    [InlineData(null, 1, 0, false, 0)]     // already full: nothing to save
+    [InlineData(1, 1, 0, false, 1)]
+    [InlineData(1, 2, 1, true, 0)]
+    [InlineData(0, 7, 0, false, 0)]        // a code outside the choice does nothing
+    public void Reduce_effects_is_chosen_in_the_settings_saved_at_once_and_shown_from_the_store(int? saved, int button, int after, bool reducedShown, int saves)
+    {
+        var w = new MenuWorld(s => { if (saved is { } v) s.SetInt(PrefKeys.ReduceEffects, v); });
+        Assert.Equal(saved == 1, w.M.reducedEffects!.Sprite!.Name == w.M.OnSprite!.Name);
+        var keys = new List<string>();
+        w.Store.Saved += (k, _) => keys.Add(k);
+
+        w.M.ReduceEffects(button);
+
+        Assert.Equal(after, w.Store.GetInt(PrefKeys.ReduceEffects));
+        Assert.Equal(reducedShown, w.M.reducedEffects.Sprite!.Name == w.M.OnSprite.Name);
+        Assert.Equal(!reducedShown, w.M.fullEffects!.Sprite!.Name == w.M.OnSprite.Name);
+        Assert.Equal(saves, keys.Count(k => k == PrefKeys.ReduceEffects));
+    }
 }
