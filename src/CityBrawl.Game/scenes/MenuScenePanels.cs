@@ -164,7 +164,7 @@ internal static class MenuScenePanels
     {
         var panel = FullPanel("SettingsPanel", canvas, new Color(0f, 0f, 0f, 0.45f));
         m.settingsPanel = panel;
-        var card = Card(panel, new(700, 640), "SETTINGS", Blue);
+        var card = Card(panel, new(700, 684), "SETTINGS", Blue);
         var c = card.Owner;
         m.OnSprite = Sprite(GameSprites.ChoiceOn);
         m.OffSprite = Sprite(GameSprites.ChoiceOff);
@@ -181,10 +181,10 @@ internal static class MenuScenePanels
         m.lowSensitivity = Choice(c, "LowSensitivityButton", "LOW", -10, 256, m, sensitivity, 1, 126);
         m.mediumSensitivity = Choice(c, "MediumSensitivityButton", "MEDIUM", 126, 256, m, sensitivity, 2, 126);
         m.highSensitivity = Choice(c, "HighSensitivityButton", "HIGH", 262, 256, m, sensitivity, 3, 126);
-        RowLabel(c, "EFFECTS", GameSprites.IconStrong, 416);
+        RowLabel(c, "EFFECTS", GameSprites.IconStrong, 496);
         const string effects = nameof(MainMenu_Manager.ReduceEffects);
-        m.fullEffects = Choice(c, "FullEffectsButton", "FULL", 60, 416, m, effects, 1);
-        m.reducedEffects = Choice(c, "ReducedEffectsButton", "REDUCED", 220, 416, m, effects, 2);
+        m.fullEffects = Choice(c, "FullEffectsButton", "FULL", 60, 496, m, effects, 1);
+        m.reducedEffects = Choice(c, "ReducedEffectsButton", "REDUCED", 220, 496, m, effects, 2);
 
         RowLabel(c, "FULLSCREEN", GameSprites.IconSettings, 336, 24);
         var fullscreen = c.AddComponent<FullscreenChoice>();
