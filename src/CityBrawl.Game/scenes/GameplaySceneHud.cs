@@ -28,6 +28,24 @@ internal static class GameplaySceneHud
         BuildCash(hud, gm);
         IconButton("PauseButton", hud, new(1f, 0f), new(-58, 58), 76, GameSprites.IconPause, new Color(0.16f, 0.17f, 0.22f, 0.9f), gm, nameof(GameManager.GamePlayPanel), 1);
         BuildControls(hud);
+        BuildCombo(hud);
+    }
+
+    private static void BuildCombo(SceneObject hud)
+    {
+        var box = Rect("Combo", hud, new(1f, 0.5f), new(-120, -120), new(200, 120), new(0.5f, 0.5f));
+        var number = Rect("ComboCount", box.Owner, new(0.5f, 0f), new(0, 0), new(200, 78), new(0.5f, 0f));
+        var count = UiText.Add(number, "", 70, Gold);
+        count.Bold = true;
+        count.Shadow = true;
+        var label = Rect("ComboLabel", box.Owner, new(0.5f, 1f), new(0, 0), new(200, 40), new(0.5f, 1f));
+        var hits = UiText.Add(label, "HITS", 28, Color.White);
+        hits.Bold = true;
+        hits.Shadow = true;
+        box.Owner.SetActive(false);
+        var counter = hud.AddComponent<ComboCounter>();
+        counter.box = box;
+        counter.countText = count;
     }
 
     private static void BuildClock(SceneObject hud, GameManager gm)

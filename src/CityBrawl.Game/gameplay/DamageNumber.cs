@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
+
+namespace CityBrawl.Game.Gameplay;
+
+/// <summary>A blow's damage floating up from a struck gang member's head and fading, on game time (it waits while paused).</summary>
+public sealed class DamageNumber : Component
+{
+    public const float Life = 0.9f;
+    public const float Rise = 0.9f;
+
+    public static readonly Color Gold = new(1f, 0.82f, 0.2f);
+
+    [NotCopied] private float age;
+    [NotCopied] private Vector3 start;
+
+    /// <summary>The number shown.</summary>
+    public int Damage { get; private set; }
+
+    /// <summary>A number over <paramref name="target"/>'s head, a little to one side so quick blows do not stack exactly.</summary>
+    public static DamageNumber Spawn(World world, SceneObject target, int damage)
+    {
+        var canvas = Canvas.CreateWorld("DamageNumber", null, 160, 70, 0.011f);
+        float side = (world.Time.FrameCount % 3 - 1) * 0.25f;
+        canvas.Owner.Position = target.Position + new Vector3(side, 2.15f, 0f);
+        var rect = UiRect.Create("Text", canvas.Owner).Fill();
+        var text = UiText.Add(rect, "-" + damage.ToString(CultureInfo.InvariantCulture), 54, Gold);
+        text.Bold = true;
+        text.Shadow = true;
+        var n = canvas.Owner.AddComponent<DamageNumber>();
+        n.Damage = damage;
+        n.start = canvas.Owner.Position;
+        world.Add(canvas.Owner);
+        return n;
+    }
+
+    protected override void OnFrame()
+    {
+        age += Time.DeltaTime;
+        float t = Math.Clamp(age / Life, 0f, 1f);
+        Owner.Position = start + new Vector3(0f, Rise * (1f - (1f - t) * (1f - t)), 0f);
+        if (GetComponent<UiRect>() is { } r) r.Alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+        if (age >= Life) World.Remove(Owner);
+    }
+}
