@@ -10,7 +10,7 @@ namespace CityBrawl.Game.Gameplay;
 public sealed class DamageNumber : Component
 {
     public const float Life = 0.9f;
-    public const float Rise = 0.9f;
+    public const float Rise = 0.6f;
 
     public static readonly Color Gold = new(1f, 0.82f, 0.2f);
 
@@ -23,11 +23,11 @@ public sealed class DamageNumber : Component
     /// <summary>A number over <paramref name="target"/>'s head, a little to one side so quick blows do not stack exactly.</summary>
     public static DamageNumber Spawn(World world, SceneObject target, int damage)
     {
-        var canvas = Canvas.CreateWorld("DamageNumber", null, 160, 70, 0.011f);
+        var canvas = Canvas.CreateWorld("DamageNumber", null, 120, 56, 0.0065f);
         float side = (world.Time.FrameCount % 3 - 1) * 0.25f;
-        canvas.Owner.Position = target.Position + new Vector3(side, 2.15f, 0f);
+        canvas.Owner.Position = target.Position + new Vector3(side, 2.0f, 0f);
         var rect = UiRect.Create("Text", canvas.Owner).Fill();
-        var text = UiText.Add(rect, "-" + damage.ToString(CultureInfo.InvariantCulture), 54, Gold);
+        var text = UiText.Add(rect, "-" + damage.ToString(CultureInfo.InvariantCulture), 46, Gold);
         text.Bold = true;
         text.Shadow = true;
         var n = canvas.Owner.AddComponent<DamageNumber>();

@@ -38,6 +38,9 @@ internal static class GameplaySceneUi
         UiImage.Add(shadow, Sprite(GameSprites.Shadow), Color.White).RaycastTarget = false;
         var card = Rect("Card", parent, new(0.5f, 0.5f), new(xOffset, yOffset), size);
         UiImage.Add(card, Sprite(GameSprites.Panel), new Color(0.11f, 0.12f, 0.17f, 0.9f));
+        // a window narrower or wider than 16:9 shrinks the card (and its shadow) to fit; the title strip overhangs the top
+        shadow.Owner.AddComponent<ShrinkToFit>().FitSize = size + new Vector2(0, 60);
+        card.Owner.AddComponent<ShrinkToFit>().FitSize = size + new Vector2(0, 60);
         var strip = Rect("TitleStrip", card.Owner, new(0.5f, 0f), new(0, -26), new(size.X * 0.72f, 64), new(0.5f, 0f));
         UiImage.Add(strip, Sprite(GameSprites.ButtonPill), titleColor);
         // long titles shrink so the bold capitals stay inside the strip
