@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
@@ -105,6 +106,10 @@ public static class DojoScene
         roots.Add(BuildCamera(world.Store.GetInt(PrefKeys.Music) == 0));
         var canvas = DojoHud.Build(fighter, controls.stands, exit, FighterTemplates.Names[chosen]);
         roots.Add(canvas);
+
+        // every call the fighter's and the dummies' clips send must have its receiver on the figure
+        AnimationEventCheck.Check(roots);
+        AnimationEventCheck.Check(new[] { dummy, target });
     }
 
     private static SceneObject BuildFighter(int index)
