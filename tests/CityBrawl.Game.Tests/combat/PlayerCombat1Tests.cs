@@ -76,6 +76,17 @@ public class PlayerCombat1Tests
             Host.Step();
         }
 
+        /// <summary>Presses a key <paramref name="times"/> times, 0.1 s apart.</summary>
+        public void Presses(Key key, int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                double t = World.Time.TimeSinceStart;
+                Press(key);
+                Until(t, 0.1);
+            }
+        }
+
         /// <summary>Steps until <paramref name="seconds"/> of game time have passed since <paramref name="from"/>.</summary>
         public void Until(double from, double seconds)
         {
@@ -112,6 +123,19 @@ public class PlayerCombat1Tests
         r.Until(third, 0.62);
         Assert.Equal("1000 00", r.Punches);
         Assert.False(r.C.isPlayerReacting);
+    }
+
+    [Fact]
+    public void A_new_chain_starts_at_once_even_while_the_last_chains_hook_still_plays()
+    {
+        var r = new Rig();
+        r.Presses(Key.V, 3);
+        Assert.True(r.Host.StepUntil(() => r.C.p_One, 1));
+        var anim = r.C.anim!;
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Punch3"), "the hook is still playing when the rest ends");
+        r.Press(Key.V);
+        r.Host.StepFrames(8);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Punch1"), "the press of the new chain was dropped");
     }
 
     [Theory]
