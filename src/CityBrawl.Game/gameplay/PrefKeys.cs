@@ -16,9 +16,6 @@ public static class PrefKeys
     public const string Sound = "sound";
     public const string Sensitivity = "Sensitivity";
 
-    /// <summary>1 asks for calmer hits: no camera shake and no flash of a struck body (0 or absent: full effects).</summary>
-    public const string ReduceEffects = "ReduceEffects";
-
     /// <summary>The player's control bindings, as the binding table's JSON text.</summary>
     public const string Bindings = "Bindings";
 
