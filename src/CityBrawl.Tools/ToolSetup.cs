@@ -19,6 +19,7 @@ public static class ToolSetup
         world.Scenes.RegisterNamed(WalkScene.Name, WalkScene.Build);
         world.Scenes.RegisterNamed(GalleryScene.Name, GalleryScene.Build);
         world.Scenes.RegisterNamed(PosesScene.Name, PosesScene.Build);
+        world.Scenes.RegisterNamed(SignsScene.Name, SignsScene.Build);
     }
 
     /// <summary>Every --bench the tools offer. Idempotent.</summary>

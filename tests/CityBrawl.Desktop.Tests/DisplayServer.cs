@@ -80,3 +80,12 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (DisplayServer.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A fact that needs a window: skipped, with the reason, where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (DisplayServer.SkipReason is { } reason) Skip = reason;
+    }
+}

@@ -37,6 +37,7 @@ internal sealed class LitShader : IDisposable
     // surface: x emission, y unlit (0/1), z 1 when the vertex alpha carries emission / 4 (merged opaque geometry),
     //          w 1 when the vertex texcoord carries the texture (tile + 1, metres per tile)
     // texSel:  the draw's own texture when w is 0: x tile (-1 none), y metres per tile
+    // texOffset: the draw's own shift of its texture, in tiles (scrolling signs); merged geometry has none
     private const string FragmentSource = """
         #version 330
         in vec3 fragPos;
@@ -47,6 +48,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec4 surface;
         uniform vec2 texSel;
+        uniform vec2 texOffset;
         uniform vec3 atlas;
         uniform float paintTile;
         uniform vec3 sunDir;
@@ -83,7 +85,7 @@ internal sealed class LitShader : IDisposable
             {
                 // world-projected: ground and roofs by x/z, walls along their face and up
                 vec2 uv = abs(n.y) > 0.5 ? fragPos.xz : vec2(dot(fragPos.xz, normalize(vec2(-n.z, n.x) + vec2(1e-6))), fragPos.y);
-                uv /= metres;
+                uv = uv / metres + texOffset;
                 // atlas: x = tile size in texels, y = slot height, z = atlas height; u wraps by itself
                 float v = (tile * atlas.y + (atlas.y - atlas.x) * 0.5 + fract(uv.y) * atlas.x) / atlas.z;
                 vec2 scale = vec2(1.0, atlas.x / atlas.z);
@@ -122,9 +124,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int locSurface, locTexSel, locAtlas, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
+    private readonly int locSurface, locTexSel, locTexOffset, locAtlas, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
     private Vector4 lastSurface = new(float.NaN);
     private Vector2 lastTexSel = new(float.NaN);
+    private Vector2 lastTexOffset = new(float.NaN);
 
     public LitShader()
     {
@@ -132,6 +135,7 @@ internal sealed class LitShader : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile on this GL driver.");
         locSurface = Raylib.GetShaderLocation(Shader, "surface");
         locTexSel = Raylib.GetShaderLocation(Shader, "texSel");
+        locTexOffset = Raylib.GetShaderLocation(Shader, "texOffset");
         locAtlas = Raylib.GetShaderLocation(Shader, "atlas");
         locPaintTile = Raylib.GetShaderLocation(Shader, "paintTile");
         locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -161,6 +165,7 @@ internal sealed class LitShader : IDisposable
         Set(locViewPos, viewPos);
         lastSurface = new Vector4(float.NaN);
         lastTexSel = new Vector2(float.NaN);
+        lastTexOffset = new Vector2(float.NaN);
     }
 
     /// <summary>The atlas's layout, and which of its tiles is painted windows (see <see cref="TextureLibrary.Facade"/>).</summary>
@@ -172,10 +177,15 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// Per-draw surface. Merged geometry carries emission in its vertex alpha and its texture in its
-    /// texcoords; a draw of its own passes them here (tile -1 for none).
+    /// texcoords; a draw of its own passes them here (tile -1 for none), with its texture's offset in tiles.
     /// </summary>
-    public void SetSurface(float emission, bool unlit, bool merged, int tile, float metres)
+    public void SetSurface(float emission, bool unlit, bool merged, int tile, float metres, Vector2 offset = default)
     {
+        if (offset != lastTexOffset)
+        {
+            lastTexOffset = offset;
+            Raylib.SetShaderValue(Shader, locTexOffset, offset, ShaderUniformDataType.Vec2);
+        }
         var v = new Vector4(emission, unlit ? 1f : 0f, merged ? 1f : 0f, merged ? 1f : 0f);
         if (v != lastSurface)
         {

@@ -105,6 +105,8 @@ public sealed class SceneRenderer : IDisposable
             var center = (min + max) * 0.5f;
             float distance = Vector3.Distance(center, view.Position);
             if (r.Color.A < 0.999f) { blended.Add((r, distance)); continue; }
+            // a shifted texture is the draw's own, so it is drawn alone with its offset
+            if (r.TextureOffset != Vector2.Zero) { DrawMesh(r.Mesh, m, r.Color, r.Texture, r.Emission, r.Unlit, r.TextureOffset); continue; }
             var mesh = LodTable.Choose(r.Mesh, Vector3.Distance(min, max) * 0.5f / MathF.Max(distance, 0.1f) * view.PixelsPerUnit(height));
             if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m, codes.Texture(r.Texture));
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
@@ -120,7 +122,7 @@ public sealed class SceneRenderer : IDisposable
             blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in blended) DrawMesh(r.Mesh!, r.Owner.LocalToWorld, r.Color, r.Texture, r.Emission, r.Unlit);
+            foreach (var (r, _) in blended) DrawMesh(r.Mesh!, r.Owner.LocalToWorld, r.Color, r.Texture, r.Emission, r.Unlit, r.TextureOffset);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -136,10 +138,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit)
+    private void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit, Vector2 offset = default)
     {
         var (tile, metres) = codes.Lookup(texture);
-        shader.SetSurface(emission, unlit, merged: false, tile, metres);
+        shader.SetSurface(emission, unlit, merged: false, tile, metres, offset);
         foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color);
     }
 
@@ -216,7 +218,8 @@ public sealed class SceneRenderer : IDisposable
             if (c is MeshRenderer r)
             {
                 if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
-                if (obj.IsStatic && r.Color.A >= 0.999f) statics.Add(r);
+                // a texture that scrolls cannot be merged into the static cells
+                if (obj.IsStatic && r.Color.A >= 0.999f && r.TextureOffset == Vector2.Zero) statics.Add(r);
                 else dynamic.Add(r);
             }
             else if (c is ParticleSystem p && p.ParticleCount > 0) systems.Add(p);

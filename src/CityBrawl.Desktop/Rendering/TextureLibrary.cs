@@ -38,6 +38,7 @@ internal sealed class TextureLibrary : IDisposable
         Add("wood", 2f, Wood);
         Add("concrete", 4f, Concrete);
         Add(Facade, FacadeMetres, FacadePaint);
+        Add("ticker", TickerTexture.Metres, TickerTexture.Pixel);
         Atlas = LoadAtlas();
         Soft = Load(32, SoftDot);
         Shadow = Load(32, ShadowDisc);

@@ -36,6 +36,7 @@ public static class GameplayScene
         {
             var root = LevelBuilder.Build(plan, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
             FightRig.WakeLaterGroups(root);
+            if (LevelSign.Build(plan, model) is { } sign) root.AddChild(sign);
             levelRoots.Add(root);
             roots.Add(root);
         }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.City;
+
+/// <summary>
+/// A billboard on two poles in each level's area, ahead of the fighter's start and clear of the
+/// buildings, the traffic and the fight: it turns to the camera when its level is shown (`look`),
+/// runs the game's name along a dot-matrix strip that scrolls (`ScrolingTexture`) and spins a gold
+/// emblem on its top (`rotationScript`). It is a child of the level's root, so it shows with its level.
+/// </summary>
+public static class LevelSign
+{
+    public const string Name = "Billboard";
+    public const string TickerName = "Ticker";
+
+    /// <summary>The dot-matrix texture's tile is 8 m high with its line of text at half height, so the strip's centre stands at 4 m.</summary>
+    public const float TickerHeight = 4f;
+
+    private const float Clearance = 4.5f;
+
+    // a car passes a pole by a metre and more
+    private const float TrafficClearance = 4.5f;
+
+    /// <summary>A little over a metre a second: 0.14 of the ticker's 8 m tile each second.</summary>
+    public const float TickerSpeed = 0.14f;
+
+    /// <summary>Builds the billboard for a level, or null when no free place is found near its start.</summary>
+    public static SceneObject? Build(LevelPlan level, CityModel city) =>
+        FindPlace(level, city) is { } place ? Create(place, TickerSpeed) : null;
+
+    /// <summary>A billboard standing at a point of the ground; a ticker speed of 0 leaves its strip still.</summary>
+    public static SceneObject Create(Vector3 position, float tickerSpeed)
+    {
+        var sign = new SceneObject(Name);
+        sign.LocalPosition = position;
+        sign.AddComponent<look>();
+
+        var steel = new Color(0.22f, 0.23f, 0.26f);
+        Part(sign, "Pole L", Primitives.Cylinder, new(-2.6f, 3.4f, 0f), new(0.22f, 6.8f, 0.22f), steel);
+        Part(sign, "Pole R", Primitives.Cylinder, new(2.6f, 3.4f, 0f), new(0.22f, 6.8f, 0.22f), steel);
+        Part(sign, "Frame", Primitives.Box, new(0f, 6.1f, -0.05f), new(7.4f, 3.6f, 0.3f), new Color(0.12f, 0.12f, 0.14f));
+        var poster = Part(sign, "Poster", Primitives.Box, new(0f, 6.1f, 0.06f), new(7f, 3.2f, 0.2f), new Color(0.86f, 0.16f, 0.14f));
+        poster.GetComponent<MeshRenderer>()!.Emission = 0.35f;
+        Part(sign, "Stripe", Primitives.Box, new(0f, 6.1f, 0.12f), new(7f, 0.5f, 0.12f), new Color(1f, 0.8f, 0.2f)).GetComponent<MeshRenderer>()!.Emission = 0.6f;
+
+        var ticker = Part(sign, TickerName, Primitives.Box, new(0f, TickerHeight, 0.02f), new(7.4f, 1.3f, 0.34f), Color.White);
+        var tr = ticker.GetComponent<MeshRenderer>()!;
+        tr.Texture = "ticker";
+        tr.Emission = 1.4f;
+        if (tickerSpeed != 0f) ticker.AddComponent<ScrolingTexture>().scrollSpeed = tickerSpeed;
+
+        // a gold diamond turning about the upright on the board's top
+        var spin = new SceneObject("Spin");
+        spin.LocalPosition = new Vector3(0f, 8.6f, 0f);
+        sign.AddChild(spin);
+        spin.AddComponent<rotationScript>().rot = new Vector3(0f, 120f, 0f);
+        var emblem = Part(spin, "Emblem", Primitives.Box, Vector3.Zero, new(0.9f, 0.9f, 0.18f), new Color(1f, 0.78f, 0.2f));
+        emblem.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 0f, 45f));
+        emblem.GetComponent<MeshRenderer>()!.Emission = 0.8f;
+        return sign;
+    }
+
+    /// <summary>
+    /// The first free spot, in a fixed order, 16 to 40 m ahead of the start and 3 to 15 m to a side:
+    /// clear of every solid of the city, of the traffic path and of every pose of the level.
+    /// </summary>
+    public static Vector3? FindPlace(LevelPlan level, CityModel city)
+    {
+        var rot = MathUtil.FromEuler(new Vector3(0f, level.Start.Yaw, 0f));
+        var origin = level.Start.World;
+        var poses = new List<Vector3> { origin };
+        poses.AddRange(level.Points.Select(p => p.World));
+        poses.AddRange(level.AllEnemies.Select(e => e.Pose.World));
+        // a narrow street (the western quarter) gets its billboard closer to the walls
+        foreach (float clearance in new[] { Clearance, 2f })
+            foreach (float ahead in new[] { 28f, 24f, 32f, 20f, 36f, 16f, 40f })
+                foreach (float side in new[] { -9f, 9f, -6f, 6f, -12f, 12f, -15f, 15f, -3f, 3f })
+                {
+                    var p = origin + Vector3.Transform(new Vector3(side, 0f, ahead), rot);
+                    if (IsFree(p, city, poses, clearance)) return p;
+                }
+        return null;
+    }
+
+    private static bool IsFree(Vector3 p, CityModel city, List<Vector3> poses, float clearance)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        foreach (var pose in poses)
+            if (Vector2.Distance(flat, new Vector2(pose.X, pose.Z)) < 6f) return false;
+        foreach (var box in city.Solids)
+            if (DistanceToBox(flat, box) < clearance) return false;
+        var path = city.TrafficPath;
+        for (int i = 1; i + 1 < path.Count; i++)
+        {
+            var a = new Vector2(path[i].Position.X, path[i].Position.Z);
+            var b = new Vector2(path[i + 1].Position.X, path[i + 1].Position.Z);
+            if (DistanceToSegment(flat, a, b) < TrafficClearance) return false;
+        }
+        return true;
+    }
+
+    private static float DistanceToBox(Vector2 p, StaticBox box)
+    {
+        float yaw = -box.Yaw * MathUtil.Deg2Rad;
+        var d = p - new Vector2(box.Center.X, box.Center.Z);
+        var local = new Vector2(d.X * MathF.Cos(yaw) - d.Y * MathF.Sin(yaw), d.X * MathF.Sin(yaw) + d.Y * MathF.Cos(yaw));
+        var outside = Vector2.Max(Vector2.Abs(local) - new Vector2(box.Size.X, box.Size.Z) / 2f, Vector2.Zero);
+        return outside.Length();
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)
+    {
+        var o = new SceneObject(name);
+        o.LocalPosition = position;
+        o.LocalScale = size;
+        MeshRenderer.Add(o, mesh, color);
+        parent.AddChild(o);
+        return o;
+    }
+}
