@@ -81,42 +81,9 @@ public static class LevelSign
                 foreach (float side in new[] { -9f, 9f, -6f, 6f, -12f, 12f, -15f, 15f, -3f, 3f })
                 {
                     var p = origin + Vector3.Transform(new Vector3(side, 0f, ahead), rot);
-                    if (IsFree(p, city, poses, clearance)) return p;
+                    if (OpenGround.IsFree(p, city, poses, clearance, TrafficClearance)) return p;
                 }
         return null;
-    }
-
-    private static bool IsFree(Vector3 p, CityModel city, List<Vector3> poses, float clearance)
-    {
-        var flat = new Vector2(p.X, p.Z);
-        foreach (var pose in poses)
-            if (Vector2.Distance(flat, new Vector2(pose.X, pose.Z)) < 6f) return false;
-        foreach (var box in city.Solids)
-            if (DistanceToBox(flat, box) < clearance) return false;
-        var path = city.TrafficPath;
-        for (int i = 1; i + 1 < path.Count; i++)
-        {
-            var a = new Vector2(path[i].Position.X, path[i].Position.Z);
-            var b = new Vector2(path[i + 1].Position.X, path[i + 1].Position.Z);
-            if (DistanceToSegment(flat, a, b) < TrafficClearance) return false;
-        }
-        return true;
-    }
-
-    private static float DistanceToBox(Vector2 p, StaticBox box)
-    {
-        float yaw = -box.Yaw * MathUtil.Deg2Rad;
-        var d = p - new Vector2(box.Center.X, box.Center.Z);
-        var local = new Vector2(d.X * MathF.Cos(yaw) - d.Y * MathF.Sin(yaw), d.X * MathF.Sin(yaw) + d.Y * MathF.Cos(yaw));
-        var outside = Vector2.Max(Vector2.Abs(local) - new Vector2(box.Size.X, box.Size.Z) / 2f, Vector2.Zero);
-        return outside.Length();
-    }
-
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)

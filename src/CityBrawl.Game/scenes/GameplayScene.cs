@@ -70,6 +70,9 @@ public static class GameplayScene
         // the managers come after the level roots and the UI, so their first frame finds everything built
         roots.Add(canvas);
         roots.Add(managers);
+        var (arrow, arrowTarget) = GuidanceArrow.Create();
+        roots.Add(arrow);
+        roots.Add(arrowTarget);
         roots.Add(TrafficSetup.Create(trafficPath));
 
         // a clip event nothing on its figure answers is broken content, found here rather than mid-fight
