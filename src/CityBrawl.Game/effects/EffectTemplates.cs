@@ -111,6 +111,16 @@ public static class EffectTemplates
         p.StartColor = new Color(1f, 0.78f, 0.3f); p.EndColor = new Color(0.5f, 0.1f, 0.02f, 0f);
     });
 
+    /// <summary>A bottle smashing on the street: green glass shards bouncing out low and a splash of spray.</summary>
+    public static SceneObject GlassShards() => Make("GlassShards", p =>
+    {
+        p.Burst = 34; p.Duration = 0.1f;
+        p.LifetimeMin = 0.35f; p.LifetimeMax = 0.8f;
+        p.SpeedMin = 1.5f; p.SpeedMax = 4.5f; p.Spread = 75f; p.Gravity = 9f;
+        p.StartSize = 0.07f; p.EndSize = 0.03f; p.SizeVariation = 0.5f;
+        p.StartColor = new Color(0.55f, 0.85f, 0.55f, 0.95f); p.EndColor = new Color(0.75f, 0.95f, 0.8f, 0f);
+    });
+
     /// <summary>Celebration bursts in a few colours, for the level's victory.</summary>
     public static List<SceneObject> Victory()
     {

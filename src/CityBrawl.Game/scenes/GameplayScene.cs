@@ -37,6 +37,7 @@ public static class GameplayScene
             var root = LevelBuilder.Build(plan, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
             FightRig.WakeLaterGroups(root);
             if (LevelSign.Build(plan, model) is { } sign) root.AddChild(sign);
+            AddLookouts(root, plan, model);
             levelRoots.Add(root);
             roots.Add(root);
         }
@@ -78,6 +79,14 @@ public static class GameplayScene
         // a clip event nothing on its figure answers is broken content, found here rather than mid-fight
         AnimationEventCheck.Check(roots);
         AnimationEventCheck.Check(gm.players);
+    }
+
+    // each group after the first comes in at a wave point; a lookout there greets it with a bottle
+    private static void AddLookouts(SceneObject root, LevelPlan plan, CityModel model)
+    {
+        var groups = root.FindChild(LevelBuilder.EnemiesName)!;
+        for (int g = 1; g < groups.ChildCount && g - 1 < plan.Points.Count; g++)
+            if (GangLookout.Build(plan.Points[g - 1], plan, model) is { } lookout) groups.GetChild(g).AddChild(lookout);
     }
 
     /// <summary>

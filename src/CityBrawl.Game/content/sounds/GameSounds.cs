@@ -23,6 +23,7 @@ public static class GameSounds
 
     public const string Whoosh = "whoosh";
     public const string KnifeHit = "knife_hit";
+    public const string BottleSmash = "bottle_smash";
     public const string BodyDrop = "body_drop";
     public const string Death = "death";
     public const string PlayerDeath = "player_death";

@@ -82,6 +82,18 @@ internal static class ImpactSounds
         return s.Mix(click, 0f, 1f).Mix(thunk, 0f, 0.6f).Normalize(0.8f).FadeEdges(0.002f).ToClip(name);
     }
 
+    public static AudioClip BottleSmash(string name)
+    {
+        // a glass break: a sharp crack, a burst of bright noise and a scatter of ringing shards after it
+        var crack = Signal.Noise(0.05f, 900, NoiseColor.White).HighPass(1800f).Decay(0.0002f, 0.012f);
+        var burst = Signal.Noise(0.35f, 901, NoiseColor.White).BandPass(5200f, 3000f, 0.9f).Decay(0.0005f, 0.07f);
+        var s = Signal.Silence(0.7f).Mix(crack, 0f, 1.4f).Mix(burst, 0.004f, 0.9f);
+        float[] rings = { 3150f, 4480f, 5920f, 3870f, 6610f, 5010f };
+        for (int i = 0; i < rings.Length; i++)
+            s.Mix(Signal.Tone(Waveform.Sine, 0.25f, rings[i], rings[i] * 0.99f).Decay(0.0003f, 0.03f + i * 0.006f), 0.02f + i * 0.045f, 0.35f / (1 + i * 0.3f));
+        return s.Normalize(0.8f).FadeEdges(0.002f).ToClip(name);
+    }
+
     public static AudioClip BodyDrop(string name)
     {
         Signal Thud(float len, int seed, float f0) =>

@@ -42,6 +42,7 @@ internal static class SoundRecipes
         }
         r[GameSounds.Whoosh] = ImpactSounds.Whoosh;
         r[GameSounds.KnifeHit] = ImpactSounds.KnifeHit;
+        r[GameSounds.BottleSmash] = ImpactSounds.BottleSmash;
         r[GameSounds.BodyDrop] = ImpactSounds.BodyDrop;
         r[GameSounds.Explosion] = ImpactSounds.Explosion;
         r[GameSounds.Death] = n => VoiceSounds.Death(n, 0);
