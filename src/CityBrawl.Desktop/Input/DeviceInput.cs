@@ -37,14 +37,14 @@ public sealed class DeviceInput : IInputSource
                 frame.Hold(RawName(key));
             }
 
-        Mouse(frame, ui);
+        Mouse(frame, ui, world.Input.LookWithoutButton);
         Gamepad(frame, world);
     }
 
     /// <summary>The name a descriptor uses for a key: "K", "Alpha1", "Space", ...</summary>
     private static string RawName(Key key) => key.ToString();
 
-    private void Mouse(InputFrame frame, UiSystem ui)
+    private void Mouse(InputFrame frame, UiSystem ui, bool lookWithoutButton)
     {
         var p = Raylib.GetMousePosition();
         frame.MousePosition = p;
@@ -62,9 +62,10 @@ public sealed class DeviceInput : IInputSource
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) frame.AddAxis(InputNames.MouseScrollWheel, wheel * 0.1f);
 
-        // a drag with a button held outside the UI turns the camera, unless a look area already reports it
+        // a drag with a button held outside the UI turns the camera, unless a look area already reports it;
+        // a rig that looks without a click takes every movement
         var delta = hadMouse ? p - lastMouse : Vector2.Zero;
-        bool dragging = (Raylib.IsMouseButtonDown(MouseButton.Left) && !pressOnUi[0] && !ui.PointerCapturedByPassThrough)
+        bool dragging = lookWithoutButton || (Raylib.IsMouseButtonDown(MouseButton.Left) && !pressOnUi[0] && !ui.PointerCapturedByPassThrough)
                         || (Raylib.IsMouseButtonDown(MouseButton.Right) && !pressOnUi[1]);
         if (dragging && delta != Vector2.Zero)
         {

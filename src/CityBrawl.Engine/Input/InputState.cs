@@ -88,6 +88,12 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => current.Keys.Contains(key) && !previous.Keys.Contains(key);
     public bool GetKeyUp(Key key) => !current.Keys.Contains(key) && previous.Keys.Contains(key);
 
+    /// <summary>
+    /// While true the desktop reports mouse movement as "Mouse X"/"Mouse Y" with no button held (a
+    /// free-flight rig that needs no click sets it while it runs); otherwise only drags turn the view.
+    /// </summary>
+    public bool LookWithoutButton { get; set; }
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 

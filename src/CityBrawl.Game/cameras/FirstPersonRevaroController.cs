@@ -6,8 +6,9 @@ namespace CityBrawl.Game.Cameras;
 
 /// <summary>
 /// Flies its object with the keyboard (W/S/A/D, Space up, Left Shift down) and turns it with the
-/// mouse while the left button is held; the object yaws, <see cref="cameraTransform"/> pitches.
-/// Both movement and look are smoothed; the look turn is per frame, not per second.
+/// mouse while the left button is held (or always, with <see cref="dontRequireClick"/>); the object
+/// yaws, <see cref="cameraTransform"/> pitches. Both movement and look are smoothed; the look turn is
+/// per frame, not per second.
 /// </summary>
 public sealed class FirstPersonRevaroController : Component
 {
@@ -21,13 +22,20 @@ public sealed class FirstPersonRevaroController : Component
     public Vector3 minPosition;
     public Vector3 maxPosition;
 
+    /// <summary>Flies on real frame time, so the rig moves over a paused game (photo mode); false: scaled time.</summary>
+    public bool unscaledTime;
+
     protected override void OnFirstFrame() => t = Owner;
+
+    // the desktop reports mouse movement without a held button only while a rig asks for it
+    protected override void OnDisabled() => World.Input.LookWithoutButton = false;
 
     protected override void OnFrame()
     {
         if (t == null) return;
         var input = World.Input;
-        float dt = Time.DeltaTime;
+        input.LookWithoutButton = dontRequireClick;
+        float dt = unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
 
         var d = Vector3.Zero;
         if (input.GetKey(Key.W)) d.Z += 1f;

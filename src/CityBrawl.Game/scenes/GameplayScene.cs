@@ -61,7 +61,8 @@ public static class GameplayScene
         GameplaySceneHud.Build(canvas, gm);
         GameplayScenePanels.BuildFade(canvas, gm);
         GameplayScenePanels.BuildBriefing(canvas, gm, level);
-        GameplayScenePanels.BuildPause(canvas, gm);
+        var photo = PhotoModeRig.Build();
+        GameplayScenePanels.BuildPause(canvas, gm, photo.GetComponent<PhotoMode>()!);
         GameplayScenePanels.BuildLevelComplete(canvas, gm);
         GameplayScenePanels.BuildLevelFailed(canvas, gm);
         GameplayScenePanels.BuildRateUs(canvas, gm);
@@ -74,6 +75,7 @@ public static class GameplayScene
         var (arrow, arrowTarget) = GuidanceArrow.Create();
         roots.Add(arrow);
         roots.Add(arrowTarget);
+        roots.Add(photo);
         roots.Add(TrafficSetup.Create(trafficPath));
 
         // a clip event nothing on its figure answers is broken content, found here rather than mid-fight

@@ -46,7 +46,7 @@ internal static class GameplayScenePanels
         Button("StartButton", card.Owner, new(0.5f, 1f), new(0, -58), new(300, 84), "START", Green, gm, nameof(GameManager.IntroductionPanel), 1, GameSprites.IconPlay);
     }
 
-    public static void BuildPause(SceneObject canvas, GameManager gm)
+    public static void BuildPause(SceneObject canvas, GameManager gm, Cameras.PhotoMode photo)
     {
         var panel = FullPanel("PausePanel", canvas, Dim);
         gm.pausePanel = panel;
@@ -69,6 +69,8 @@ internal static class GameplayScenePanels
         gm.mediumSensitivity = SensitivityButton(c, gm, 2, "MEDIUM", 0);
         gm.highSensitivity = SensitivityButton(c, gm, 3, "HIGH", 150);
         UI.RenderScaleRow.Build(c, -180, 561, 170, TextAnchor.MiddleLeft, 100, 552);
+        // beside RESUME: the paused level seen through the free-flight rig
+        Button("PhotoButton", c, new(1f, 0f), new(-62, 78), new(100, 64), "PHOTO", new Color(0.85f, 0.5f, 0.15f), photo, nameof(Cameras.PhotoMode.PhotoButton), 1, labelSize: 22);
         gm.OnSprite = Sprite(GameSprites.ChoiceOn);
         gm.OffSprite = Sprite(GameSprites.ChoiceOff);
 

@@ -145,6 +145,8 @@ public sealed class GameEventLog : IDisposable
         private bool dead;
         private int lastHealth = -1;
         private string? pausedBy;
+        private Cameras.PhotoMode? photo;
+        private bool photoOn;
         private readonly HashSet<SceneObject> groupsSeen = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<SceneObject> deaths = new(ReferenceEqualityComparer.Instance);
 
@@ -167,6 +169,7 @@ public sealed class GameEventLog : IDisposable
             Groups();
             Player();
             Pause();
+            Photo();
 
             if (!reviveOffered && gm.rewardAdPanel.ActiveSelf)
             {
@@ -204,6 +207,14 @@ public sealed class GameEventLog : IDisposable
                     log.Write("enemy_died", ("name", member.Name));
                 }
             }
+        }
+
+        private void Photo()
+        {
+            photo ??= world.FindComponent<Cameras.PhotoMode>();
+            if (photo == null || photo.IsOn == photoOn) return;
+            photoOn = photo.IsOn;
+            log.Write("photo_mode", ("on", photoOn));
         }
 
         private void Pause()

@@ -1,0 +1,139 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Cameras;
+
+/// <summary>
+/// The pause panel's photo mode: the paused level seen through the free-flight rig
+/// (<see cref="FirstPersonRevaroController"/>, mouse look without a click, on real time), kept inside
+/// the level's box, with every HUD canvas hidden (the ads' own overlay stays). Escape, taken before
+/// the pause panel's own back key, flies back to the pause panel with the game's camera as it was.
+/// A hint says how to fly for a few seconds and fades.
+/// </summary>
+public sealed class PhotoMode : Component
+{
+    /// <summary>The rig: yawed and moved by the free-flight component, its camera a pitched child.</summary>
+    public SceneObject? rig;
+
+    /// <summary>The hint's canvas (left out of what photo mode hides).</summary>
+    public SceneObject? hint;
+
+    /// <summary>Canvases that stay up in photo mode besides the hint (the ads' overlay).</summary>
+    public int keepSortOrderFrom = Ads.AdObjects.OverlaySortOrder;
+
+    /// <summary>Metres the level's box reaches past its poses, and its height over the street.</summary>
+    public float margin = 30f;
+    public float floor = 0.8f;
+    public float ceiling = 45f;
+
+    public float hintSeconds = 4f;
+
+    [NotCopied] private readonly List<Component> hidden = new();
+    [NotCopied] private Camera? gameCamera;
+    [NotCopied] private double since;
+
+    public bool IsOn { get; private set; }
+
+    /// <summary>The pause panel's photo button (code 1).</summary>
+    public void PhotoButton(int btn)
+    {
+        if (btn == 1) Enter();
+    }
+
+    public void Enter()
+    {
+        var gm = World.FindComponent<GameManager>();
+        if (IsOn || rig == null || gm == null || !gm.pausePanel.ActiveSelf) return;
+        IsOn = true;
+        since = Time.RealTimeSinceStart;
+
+        gameCamera = World.MainCamera;
+        var view = gameCamera?.Owner;
+        var fly = rig.GetComponent<FirstPersonRevaroController>()!;
+        var (min, max) = LevelBox(gm);
+        fly.limitPosition = true;
+        fly.minPosition = min;
+        fly.maxPosition = max;
+        fly.movementVectorSmooth = Vector3.Zero;
+        fly.rotationVectorSmooth = Vector3.Zero;
+        if (view != null)
+        {
+            // the flight starts where the game's camera looked from, its yaw on the rig and its pitch on the camera
+            var euler = MathUtil.ToEuler(view.Rotation);
+            rig.Position = Vector3.Clamp(view.Position, min, max);
+            rig.Rotation = MathUtil.FromEuler(new Vector3(0f, euler.Y, 0f));
+            if (fly.cameraTransform != null) fly.cameraTransform.LocalRotation = MathUtil.FromEuler(new Vector3(euler.X, 0f, 0f));
+        }
+        rig.SetActive(true);
+        if (gameCamera != null) gameCamera.Enabled = false;
+
+        hidden.Clear();
+        foreach (var c in World.FindComponents<Canvas>())
+        {
+            if (!c.Enabled || c.Owner == hint || c.SortOrder >= keepSortOrderFrom) continue;
+            c.Enabled = false;
+            hidden.Add(c);
+        }
+        hint?.SetActive(true);
+        SetHintAlpha(1f);
+    }
+
+    public void Exit()
+    {
+        if (!IsOn) return;
+        IsOn = false;
+        rig?.SetActive(false);
+        if (gameCamera != null && !gameCamera.Removed) gameCamera.Enabled = true;
+        gameCamera = null;
+        foreach (var c in hidden)
+            if (!c.Removed) c.Enabled = true;
+        hidden.Clear();
+        hint?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsOn) return;
+        // frame calls come before the pause panel's back key, so this press is photo mode's alone
+        if (World.Input.TakeBackPress())
+        {
+            Exit();
+            return;
+        }
+        double shown = Time.RealTimeSinceStart - since;
+        SetHintAlpha((float)Math.Clamp(hintSeconds + 1.0 - shown, 0.0, 1.0));
+    }
+
+    protected override void OnRemoved() => World.Input.LookWithoutButton = false;
+
+    /// <summary>The level's poses (start, wave points, every gang member) with the margin about them, from the floor to the ceiling.</summary>
+    public (Vector3 Min, Vector3 Max) LevelBox(GameManager gm)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        void Take(Vector3 p)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        if (gm.levelObject is { } root)
+        {
+            Take(root.GetChild(0).Position);
+            foreach (var group in root.FindChild(LevelBuilder.EnemiesName)?.Children ?? Enumerable.Empty<SceneObject>())
+                foreach (var member in group.Children)
+                    if (member.Tag == "Enemy") Take(member.Position);
+            foreach (var p in root.FindChild(LevelBuilder.PointsName)?.Children ?? Enumerable.Empty<SceneObject>()) Take(p.Position);
+        }
+        if (gm.player != null) Take(gm.player.Position);
+        if (min.X > max.X) return (new Vector3(-margin, floor, -margin), new Vector3(margin, ceiling, margin));
+        return (new Vector3(min.X - margin, floor, min.Z - margin), new Vector3(max.X + margin, ceiling, max.Z + margin));
+    }
+
+    private void SetHintAlpha(float a)
+    {
+        if (hint?.GetComponent<UiRect>() is { } r) r.Alpha = a;
+    }
+}

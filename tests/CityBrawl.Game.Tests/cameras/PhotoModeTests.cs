@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using CityBrawl.Engine.Input;
+using CityBrawl.Engine.UI;
+using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Telemetry;
+using CityBrawl.Game.Tests.Gameplay;
+
+namespace CityBrawl.Game.Tests.Cameras;
+
+public class PhotoModeTests
+{
+    private static (GameplayWorld G, HeldInput Keys, PhotoMode Photo) Paused()
+    {
+        var g = new GameplayWorld(level: 1);
+        var keys = new HeldInput();
+        g.World.Input.AddSource(keys);
+        g.Start();
+        g.Seconds(0.5);
+        g.Gm.GamePlayPanel(1);
+        g.Host.Step();
+        return (g, keys, g.World.FindComponent<PhotoMode>()!);
+    }
+
+    private static void Tap(GameplayWorld g, HeldInput keys, Key key)
+    {
+        keys.Keys.Add(key);
+        g.Host.StepFrames(2);
+        keys.Keys.Remove(key);
+        g.Host.StepFrames(2);
+    }
+
+    [Fact]
+    public void Photo_mode_flies_the_rig_over_the_paused_level_with_the_HUD_hidden_and_escape_goes_back_to_the_pause_panel()
+    {
+        var (g, keys, photo) = Paused();
+        var stream = new MemoryStream();
+        using var log = GameEventLog.Attach(g.World, new EventLog(stream, g.World));
+        var gameCamera = g.World.MainCamera!;
+        var hud = g.Gm.pausePanel.Parent!.GetComponent<Canvas>()!;
+        var gang = g.World.FindAllWithTag("Enemy").Select(e => e.Position).ToList();
+
+        photo.PhotoButton(1);
+        g.Host.Step();
+        Assert.True(photo.IsOn);
+        Assert.Same(photo.rig, g.World.MainCamera!.Owner.Parent);
+        Assert.False(hud.IsActiveAndEnabled);
+        Assert.DoesNotContain(hud, g.World.System<UiSystem>().Canvases);
+        Assert.Equal(0f, g.World.Time.TimeScale);
+        Assert.True(g.World.Input.LookWithoutButton);
+
+        // the game stays paused while the rig flies on real time
+        var start = photo.rig!.Position;
+        keys.Keys.Add(Key.W);
+        g.Seconds(1);
+        keys.Keys.Remove(Key.W);
+        Assert.True(Vector3.Distance(start, photo.rig.Position) > 3f, $"the rig moved {Vector3.Distance(start, photo.rig.Position)} m");
+        Assert.Equal(gang, g.World.FindAllWithTag("Enemy").Select(e => e.Position));
+
+        // mouse look needs no held button
+        var yaw = photo.rig.Forward;
+        keys.Axes["Mouse X"] = 2f;
+        g.Seconds(0.5);
+        keys.Axes.Clear();
+        Assert.True(Vector3.Dot(yaw, photo.rig.Forward) < 0.95f);
+
+        // up and away for long: the level's box holds the rig
+        var (min, max) = photo.LevelBox(g.Gm);
+        keys.Keys.Add(Key.Space);
+        keys.Keys.Add(Key.W);
+        g.Seconds(12);
+        keys.Keys.Clear();
+        var p = photo.rig.Position;
+        Assert.Equal(max.Y, p.Y, 2);
+        Assert.True(p.X >= min.X - 1e-3f && p.X <= max.X + 1e-3f && p.Z >= min.Z - 1e-3f && p.Z <= max.Z + 1e-3f, $"the rig left the box at {p}");
+
+        // Escape: back on the pause panel, still paused, through the game's own camera
+        Tap(g, keys, Key.Escape);
+        Assert.False(photo.IsOn);
+        Assert.Same(gameCamera, g.World.MainCamera);
+        Assert.True(hud.IsActiveAndEnabled);
+        Assert.True(g.Gm.pausePanel.ActiveInHierarchy);
+        Assert.Equal(0f, g.World.Time.TimeScale);
+        Assert.False(g.World.Input.LookWithoutButton);
+
+        // the next Escape is the pause panel's own: it resumes
+        Tap(g, keys, Key.Escape);
+        Assert.False(g.Gm.pausePanel.ActiveSelf);
+        Assert.Equal(1f, g.World.Time.TimeScale);
+
+        var photoEvents = Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == "photo_mode")
+            .Select(e => e.GetProperty("on").GetBoolean());
+        Assert.Equal(new[] { true, false }, photoEvents);
+    }
+
+    [Fact]
+    public void Photo_mode_opens_only_from_the_pause_panel()
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Start();
+        g.Seconds(0.5);
+        var photo = g.World.FindComponent<PhotoMode>()!;
+        photo.PhotoButton(1);
+        Assert.False(photo.IsOn);
+        Assert.False(photo.rig!.ActiveSelf);
+    }
+}
