@@ -50,8 +50,8 @@ public static class GangLookout
         root.AddChild(lookout);
         lookout.LocalPosition = stand;
         lookout.LocalRotation = MathUtil.LookRotation(new Vector3(mark.X - stand.X, 0f, 0f));
+        // a figure without the gang's animator: its clips' blows and falls belong to fighters, and he only throws
         HumanoidBuilder.Build(lookout, FighterLooks.Gang.First(g => g.Name == "Lookout"));
-        FighterAnimation.AddAnimator(lookout, FighterAnimation.Gang);
 
         var hand = new SceneObject("ThrowingHand");
         lookout.AddChild(hand);
