@@ -50,38 +50,38 @@ internal static class GameplayScenePanels
     {
         var panel = FullPanel("PausePanel", canvas, Dim);
         gm.pausePanel = panel;
-        var card = Card(panel, new(580, 680), "PAUSED", Blue);
+        var card = Card(panel, new(580, 650), "PAUSED", Blue);
         var c = card.Owner;
-        Button("ResumeButton", c, new(0.5f, 0f), new(0, 78), new(340, 78), "RESUME", Green, gm, nameof(GameManager.PausePanel), 1, GameSprites.IconPlay);
-        Button("RestartButton", c, new(0.5f, 0f), new(0, 172), new(340, 78), "RESTART", Blue, gm, nameof(GameManager.PausePanel), 2, GameSprites.IconRestart);
-        Button("HomeButton", c, new(0.5f, 0f), new(0, 266), new(340, 78), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.PausePanel), 3, GameSprites.IconHome);
+        Button("ResumeButton", c, new(0.5f, 0f), new(0, 72), new(340, 72), "RESUME", Green, gm, nameof(GameManager.PausePanel), 1, GameSprites.IconPlay);
+        Button("RestartButton", c, new(0.5f, 0f), new(0, 156), new(340, 72), "RESTART", Blue, gm, nameof(GameManager.PausePanel), 2, GameSprites.IconRestart);
+        Button("HomeButton", c, new(0.5f, 0f), new(0, 240), new(340, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.PausePanel), 3, GameSprites.IconHome);
 
         // a row of smaller buttons for what the pause panel opens
         var controls = ControlsPanelBuilder.Build(canvas);
         controls.opener = panel;
-        Button("ControlsButton", c, new(0.5f, 0f), new(0, 352), new(230, 58), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), controls, nameof(ControlsPanel.Open), 0, labelSize: 22).Code = null;
+        Button("ControlsButton", c, new(0.5f, 0f), new(-80, 324), new(210, 56), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), controls, nameof(ControlsPanel.Open), 0, labelSize: 22).Code = null;
+        // the paused level seen through the free-flight rig
+        Button("PhotoButton", c, new(0.5f, 0f), new(110, 324), new(150, 56), "PHOTO", new Color(0.85f, 0.5f, 0.15f), photo, nameof(Cameras.PhotoMode.PhotoButton), 1, labelSize: 22);
 
-        var divider = Rect("Divider", c, new(0.5f, 0f), new(0, 426), new(440, 2));
+        var divider = Rect("Divider", c, new(0.5f, 0f), new(0, 396), new(440, 2));
         UiImage.Add(divider, null, new Color(1, 1, 1, 0.12f));
-        var label = Rect("SensitivityLabel", c, new(0.5f, 0f), new(0, 438), new(460, 34));
+        var label = Rect("SensitivityLabel", c, new(0.5f, 0f), new(0, 406), new(460, 34));
         UiText.Add(label, "CAMERA SENSITIVITY", 22, new Color(0.75f, 0.78f, 0.85f)).Bold = true;
         gm.lowSensitivity = SensitivityButton(c, gm, 1, "LOW", -150);
         gm.mediumSensitivity = SensitivityButton(c, gm, 2, "MEDIUM", 0);
         gm.highSensitivity = SensitivityButton(c, gm, 3, "HIGH", 150);
-        UI.RenderScaleRow.Build(c, -180, 561, 170, TextAnchor.MiddleLeft, 100, 552);
-        // beside RESUME: the paused level seen through the free-flight rig
-        Button("PhotoButton", c, new(1f, 0f), new(-62, 78), new(100, 64), "PHOTO", new Color(0.85f, 0.5f, 0.15f), photo, nameof(Cameras.PhotoMode.PhotoButton), 1, labelSize: 22);
+        UI.RenderScaleRow.Build(c, -180, 523, 170, TextAnchor.MiddleLeft, 100, 514);
         gm.OnSprite = Sprite(GameSprites.ChoiceOn);
         gm.OffSprite = Sprite(GameSprites.ChoiceOff);
 
-        var hint = Rect("KeyHints", c, new(0.5f, 1f), new(0, -36), new(540, 40));
+        var hint = Rect("KeyHints", c, new(0.5f, 1f), new(0, -22), new(540, 44));
         UiText.Add(hint, "", 18, new Color(0.8f, 0.83f, 0.9f));
         hint.Owner.AddComponent<KeyHints>().Line = KeyHints.Lines.Pause;
     }
 
     private static UiImage SensitivityButton(SceneObject card, GameManager gm, int code, string label, float x)
     {
-        var r = Rect("Sensitivity" + label, card, new(0.5f, 0f), new(x, 478), new(136, 58), new(0.5f, 0f));
+        var r = Rect("Sensitivity" + label, card, new(0.5f, 0f), new(x, 444), new(136, 58), new(0.5f, 0f));
         var img = UiImage.Add(r, Sprite(GameSprites.ChoiceOff), Color.White);
         UiButton.Add(r, gm, nameof(GameManager.Sensitivity), code);
         var t = Text("Label", r.Owner, label, 22, Color.White);

@@ -164,38 +164,38 @@ internal static class MenuScenePanels
     {
         var panel = FullPanel("SettingsPanel", canvas, new Color(0f, 0f, 0f, 0.45f));
         m.settingsPanel = panel;
-        var card = Card(panel, new(700, 684), "SETTINGS", Blue);
+        var card = Card(panel, new(700, 640), "SETTINGS", Blue);
         var c = card.Owner;
         m.OnSprite = Sprite(GameSprites.ChoiceOn);
         m.OffSprite = Sprite(GameSprites.ChoiceOff);
         const string settings = nameof(MainMenu_Manager.SettingPanel_Function);
         const string sensitivity = nameof(MainMenu_Manager.Sensitivity);
 
-        RowLabel(c, "MUSIC", GameSprites.IconMusic, 96);
-        m.MusicON = Choice(c, "MusicOnButton", "ON", 60, 96, m, settings, 1);
-        m.MusicOFF = Choice(c, "MusicOffButton", "OFF", 220, 96, m, settings, 2);
-        RowLabel(c, "SOUND", GameSprites.IconSound, 176);
-        m.SoundON = Choice(c, "SoundOnButton", "ON", 60, 176, m, settings, 3);
-        m.SoundOFF = Choice(c, "SoundOffButton", "OFF", 220, 176, m, settings, 4);
-        RowLabel(c, "CAMERA", GameSprites.IconSensitivity, 256);
-        m.lowSensitivity = Choice(c, "LowSensitivityButton", "LOW", -10, 256, m, sensitivity, 1, 126);
-        m.mediumSensitivity = Choice(c, "MediumSensitivityButton", "MEDIUM", 126, 256, m, sensitivity, 2, 126);
-        m.highSensitivity = Choice(c, "HighSensitivityButton", "HIGH", 262, 256, m, sensitivity, 3, 126);
-        RowLabel(c, "EFFECTS", GameSprites.IconStrong, 496);
+        RowLabel(c, "MUSIC", GameSprites.IconMusic, 90);
+        m.MusicON = Choice(c, "MusicOnButton", "ON", 60, 90, m, settings, 1);
+        m.MusicOFF = Choice(c, "MusicOffButton", "OFF", 220, 90, m, settings, 2);
+        RowLabel(c, "SOUND", GameSprites.IconSound, 162);
+        m.SoundON = Choice(c, "SoundOnButton", "ON", 60, 162, m, settings, 3);
+        m.SoundOFF = Choice(c, "SoundOffButton", "OFF", 220, 162, m, settings, 4);
+        RowLabel(c, "CAMERA", GameSprites.IconSensitivity, 234);
+        m.lowSensitivity = Choice(c, "LowSensitivityButton", "LOW", -10, 234, m, sensitivity, 1, 126);
+        m.mediumSensitivity = Choice(c, "MediumSensitivityButton", "MEDIUM", 126, 234, m, sensitivity, 2, 126);
+        m.highSensitivity = Choice(c, "HighSensitivityButton", "HIGH", 262, 234, m, sensitivity, 3, 126);
+        RowLabel(c, "EFFECTS", GameSprites.IconStrong, 450);
         const string effects = nameof(MainMenu_Manager.ReduceEffects);
-        m.fullEffects = Choice(c, "FullEffectsButton", "FULL", 60, 496, m, effects, 1);
-        m.reducedEffects = Choice(c, "ReducedEffectsButton", "REDUCED", 220, 496, m, effects, 2);
+        m.fullEffects = Choice(c, "FullEffectsButton", "FULL", 60, 450, m, effects, 1);
+        m.reducedEffects = Choice(c, "ReducedEffectsButton", "REDUCED", 220, 450, m, effects, 2);
 
-        RowLabel(c, "FULLSCREEN", GameSprites.IconSettings, 336, 24);
+        RowLabel(c, "FULLSCREEN", GameSprites.IconSettings, 306, 24);
         var fullscreen = c.AddComponent<FullscreenChoice>();
         fullscreen.OnSprite = m.OnSprite;
         fullscreen.OffSprite = m.OffSprite;
-        fullscreen.onImage = Choice(c, "FullscreenOnButton", "ON", 60, 336, fullscreen, nameof(FullscreenChoice.Choose), 1);
-        fullscreen.offImage = Choice(c, "FullscreenOffButton", "OFF", 220, 336, fullscreen, nameof(FullscreenChoice.Choose), 2);
-        UI.RenderScaleRow.Build(c, -190, 421, 200, TextAnchor.MiddleLeft, 126, 412);
+        fullscreen.onImage = Choice(c, "FullscreenOnButton", "ON", 60, 306, fullscreen, nameof(FullscreenChoice.Choose), 1);
+        fullscreen.offImage = Choice(c, "FullscreenOffButton", "OFF", 220, 306, fullscreen, nameof(FullscreenChoice.Choose), 2);
+        UI.RenderScaleRow.Build(c, -190, 387, 200, TextAnchor.MiddleLeft, 126, 378);
 
-        Button("BackButton", c, new(0.5f, 1f), new(-140, -60), new(250, 76), "BACK", Grey, m, settings, 5, GameSprites.IconBack);
-        var controls = Button("ControlsButton", c, new(0.5f, 1f), new(140, -60), new(250, 76), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), m, nameof(ControlsPanel.Open), 0, labelSize: 26);
+        Button("BackButton", c, new(0.5f, 1f), new(-140, -34), new(250, 72), "BACK", Grey, m, settings, 5, GameSprites.IconBack);
+        var controls = Button("ControlsButton", c, new(0.5f, 1f), new(140, -34), new(250, 72), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), m, nameof(ControlsPanel.Open), 0, labelSize: 26);
         controls.Code = null;
         return controls;
     }
