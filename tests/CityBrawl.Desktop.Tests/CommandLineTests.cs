@@ -97,4 +97,40 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("\"event\":\"scene_loaded\"", File.ReadAllText(log));
         Assert.Contains("\"Sensitivity\"", File.ReadAllText(prefs));
     }
+
+    public static TheoryData<string, string, string, string, string> BrokenContent => new()
+    {
+        { "city.json", "\"checkpointSpacing\": 8", "\"checkpointSpacing\": 0.001", "", "city.json: traffic.checkpointSpacing: value 0.001 is out of range [1, 100]" },
+        { "city.json", "\"maxHeight\": 46", "\"maxHeight\": 1e39", "", "city.json: styles[2].maxHeight: value 1e39 is beyond the range" },
+        { "levels.json", "\"start\": { \"pos\": [0, -52]", "\"start\": { \"pos\": [900, 900]", "--level 1", "levels.json: levels[0].start.pos: [900, 900] is off the walkable map" },
+        { "ads.json", "\"rewardedSeconds\": 10", "\"rewardedSeconds\": 1e9", "", "ads.json: primary.simulation.rewardedSeconds: value 1E+09 is out of range [0, 300]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Content_out_of_range_ends_the_start_with_exit_3_naming_the_file_the_entry_and_the_problem(string file, string find, string replace, string extra, string said)
+    {
+        // a copy of the build whose content a modder has edited
+        var build = Path.GetDirectoryName(GameProcess.GameDll)!;
+        var copy = Directory.CreateDirectory(InDir("build")).FullName;
+        foreach (var f in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(build, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        var content = Path.Combine(copy, "content", file);
+        string text = File.ReadAllText(content);
+        Assert.Contains(find, text);
+        File.WriteAllText(content, text.Replace(find, replace));
+        File.WriteAllText(InDir("prefs.json"), Saved);
+
+        var args = new[] { "--headless", "--frames", "30", "--prefs", InDir("prefs.json") }.Concat(extra.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var run = GameProcess.Run(args, gameDll: Path.Combine(copy, Path.GetFileName(GameProcess.GameDll)));
+
+        Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Contains(said, run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.Contains("\"Cash\"", File.ReadAllText(InDir("prefs.json")));
+    }
 }

@@ -32,8 +32,8 @@ public static class GameProcess
         }
     }
 
-    /// <summary>Runs the game with the given arguments and environment changes (null removes a variable).</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    /// <summary>Runs the game with the given arguments and environment changes (null removes a variable); <paramref name="gameDll"/> runs a copy of the build instead.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 120, string? gameDll = null)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -42,7 +42,7 @@ public static class GameProcess
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         var alsa = Path.Combine(RepoRoot, "tests", "alsa-null.conf");
         if (File.Exists(alsa)) psi.Environment["ALSA_CONFIG_PATH"] = alsa;

@@ -50,11 +50,11 @@ internal static class AnimationClipReader
         {
             if (f.Has("bones")) throw f.Fail("a mirrored clip takes its keys from its source; remove 'bones'");
             if (!known.TryGetValue(mirrorOf, out var source)) throw f.Fail($"'mirrorOf' names \"{mirrorOf}\", which is not defined before it");
-            return Mirror(source, name, f.Float("length", source.Length), f.Bool("loop", source.Loop), f.Has("events") ? events : source.Events);
+            return Mirror(source, name, f.Float("length", source.Length, 0.001f, AnimationLimits.Seconds), f.Bool("loop", source.Loop), f.Has("events") ? events : source.Events);
         }
 
         float length = f.Float("length");
-        if (length <= 0f) throw f.Fail($"'length' must be above 0 seconds, found {length}");
+        if (length <= 0f || length > AnimationLimits.Seconds) throw f.Fail($"'length' must be above 0 and at most {AnimationLimits.Seconds} seconds, found {length}");
         bool loop = f.Bool("loop", false);
         var bones = f.Get("bones");
         if (bones.Element.ValueKind != JsonValueKind.Object) throw f.Fail("'bones' must be an object of bone name to keys");
@@ -62,8 +62,8 @@ internal static class AnimationClipReader
         foreach (var (bone, keys) in bones.Properties())
         {
             var bf = keys.Only("rot", "pos");
-            var rot = Keys(bf, "rot");
-            var pos = Keys(bf, "pos");
+            var rot = Keys(bf, "rot", AnimationLimits.Degrees);
+            var pos = Keys(bf, "pos", AnimationLimits.Offset);
             if (rot.Count == 0 && pos.Count == 0) throw bf.Fail("a bone needs 'rot' or 'pos' keys");
             tracks.Add(new BoneTrack(bone, rot, pos, loop));
         }
@@ -85,13 +85,13 @@ internal static class AnimationClipReader
             if (v.Element.ValueKind != JsonValueKind.Number || !v.Element.TryGetInt32(out var i)) throw f.Fail($"'int' must be a whole number, found {ContentEntry.Describe(v.Element)}");
             arg = i;
         }
-        if (f.Has("float")) { given++; arg = f.Float("float"); }
+        if (f.Has("float")) { given++; arg = f.Float("float", -AnimationLimits.Value, AnimationLimits.Value); }
         if (f.Has("string")) { given++; arg = f.NonEmpty("string"); }
         if (given > 1) throw f.Fail("give at most one of 'int', 'float' and 'string'");
         return new AnimationEvent(time, f.NonEmpty("function"), arg, f.File, f.Path);
     }
 
-    private static List<(float, Vector3)> Keys(ContentEntry f, string name)
+    private static List<(float, Vector3)> Keys(ContentEntry f, string name, float limit)
     {
         var list = new List<(float, Vector3)>();
         int i = 0;
@@ -108,6 +108,8 @@ internal static class AnimationClipReader
             {
                 if (c.ValueKind != JsonValueKind.Number || !double.IsFinite(c.GetDouble()))
                     throw f.Fail($"{where} holds {ContentEntry.Describe(c)} where a number belongs");
+                if (j > 0 && Math.Abs(c.GetDouble()) > limit)
+                    throw f.Fail($"{where} holds {c.GetRawText()}, out of range [-{limit}, {limit}]");
                 n[j++] = (float)c.GetDouble();
             }
             if (n[0] < 0f || n[0] > 1f) throw f.Fail($"{where} has time {n[0]}, outside 0..1 (key times are normalised)");

@@ -77,7 +77,7 @@ internal static class AnimatorControllerReader
                 def = type switch
                 {
                     AnimatorParameterType.Bool when d.ValueKind is JsonValueKind.True or JsonValueKind.False => d.GetBoolean() ? 1f : 0f,
-                    AnimatorParameterType.Float when d.ValueKind == JsonValueKind.Number => (float)d.GetDouble(),
+                    AnimatorParameterType.Float when d.ValueKind == JsonValueKind.Number => f.Get("default").AsFloatIn(-AnimationLimits.Value, AnimationLimits.Value),
                     AnimatorParameterType.Int when d.ValueKind == JsonValueKind.Number && d.TryGetInt32(out var n) => n,
                     AnimatorParameterType.Trigger => throw f.Fail("a trigger has no default; it starts unset"),
                     _ => throw f.Fail($"'default' {ContentEntry.Describe(d)} does not suit a {type.ToString().ToLowerInvariant()} parameter"),
@@ -159,7 +159,7 @@ internal static class AnimatorControllerReader
             bool loop = f.Bool("loop", clip?.Loop ?? blend?.Children[0].clip.Loop ?? true);
             var onEnter = f.OptionalList("onEnter").Select(c => AnimationClipReader.ReadCall(c, timed: false)).ToList();
             var onExit = f.OptionalList("onExit").Select(c => AnimationClipReader.ReadCall(c, timed: false)).ToList();
-            layer.states.Add(new AnimatorState(layer, name, clip, blend, f.Float("speed", 1f), speedParam, loop,
+            layer.states.Add(new AnimatorState(layer, name, clip, blend, f.Float("speed", 1f, -AnimationLimits.Speed, AnimationLimits.Speed), speedParam, loop,
                 f.Has("tag") ? f.NonEmpty("tag") : "", onEnter, onExit));
         }
     }
@@ -174,7 +174,7 @@ internal static class AnimatorControllerReader
             var mf = m.Only("clip", "threshold");
             var cn = mf.NonEmpty("clip");
             var clip = clips.GetValueOrDefault(cn) ?? throw mf.Fail($"'clip' \"{cn}\" is not a known clip");
-            children.Add((clip, mf.Float("threshold")));
+            children.Add((clip, mf.Float("threshold", -AnimationLimits.Value, AnimationLimits.Value)));
         }
         if (children.Count == 0) throw f.Fail("'motions' is empty");
         return new BlendTree1D(p, children);
@@ -213,11 +213,9 @@ internal static class AnimatorControllerReader
                 if (c.Element.ValueKind != JsonValueKind.String) throw f.Fail($"'conditions' holds {ContentEntry.Describe(c.Element)} where a condition text belongs");
                 conditions.Add(ParseCondition(f, c.AsString(), parameters));
             }
-            float? exitTime = f.OptionalFloat("exitTime");
-            if (exitTime < 0f) throw f.Fail($"'exitTime' {exitTime} is negative");
+            float? exitTime = f.Has("exitTime") ? f.Float("exitTime", 0f, AnimationLimits.ExitTime) : null;
             if (exitTime == null && conditions.Count == 0) throw f.Fail("a transition without conditions needs an 'exitTime', or it would be taken every frame");
-            float duration = f.Float("duration", 0.1f);
-            if (duration < 0f) throw f.Fail($"'duration' {duration} is negative");
+            float duration = f.Float("duration", 0.1f, 0f, AnimationLimits.Seconds);
             float offset = f.Float("offset", 0f);
             if (offset < 0f || offset > 1f) throw f.Fail($"'offset' {offset} is outside 0..1");
             bool fixedDuration = f.Bool("fixedDuration", false);
@@ -245,6 +243,9 @@ internal static class AnimatorControllerReader
                 throw f.Fail($"condition \"{text}\": \"{pname}\" is a {p.Type.ToString().ToLowerInvariant()}; test it as \"{pname}\" or \"!{pname}\"");
             if (!float.TryParse(vtext, NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
                 throw f.Fail($"condition \"{text}\": \"{vtext}\" is not a number");
+            // a text beyond the float range parses as infinity
+            if (!float.IsFinite(v) || MathF.Abs(v) > AnimationLimits.Value)
+                throw f.Fail($"condition \"{text}\": {vtext} is out of range [-{AnimationLimits.Value}, {AnimationLimits.Value}]");
             if (p.Type == AnimatorParameterType.Float && mode is AnimatorConditionMode.Equals or AnimatorConditionMode.NotEqual)
                 throw f.Fail($"condition \"{text}\": a float cannot be compared with == or !=; use > or <");
             return new AnimatorCondition(p, mode, v);

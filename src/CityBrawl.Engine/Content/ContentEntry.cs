@@ -111,6 +111,8 @@ public readonly struct ContentEntry
     {
         if (Element.ValueKind != JsonValueKind.Number || !Element.TryGetDouble(out var d) || !double.IsFinite(d))
             throw Fail($"expected a number, found {Describe(Element)}");
+        // a finite double beyond the float range would become an infinite float
+        if (Math.Abs(d) > float.MaxValue) throw Fail($"value {Describe(Element)} is beyond the range of a number the game holds");
         return (float)d;
     }
 
@@ -199,6 +201,14 @@ public readonly struct ContentEntry
     }
 
     public Vector2 Ground(string name) => Get(name).AsGround();
+
+    /// <summary>A ground position [x, z] with both coordinates from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public Vector2 Ground(string name, float min, float max)
+    {
+        var items = Get(name).Items();
+        if (items.Count != 2) throw Get(name).Fail($"expected [x, z], found {items.Count} numbers");
+        return new Vector2(items[0].AsFloatIn(min, max), items[1].AsFloatIn(min, max));
+    }
 
     public List<float> Floats(string name) => List(name).Select(e => e.AsFloat()).ToList();
 

@@ -11,6 +11,9 @@ public sealed class AdSettings
 {
     public const string FileName = "ads.json";
 
+    /// <summary>The longest any simulated answer, ad or wait may be: five minutes.</summary>
+    public const float MaxSeconds = 300f;
+
     public required bool PrimaryDebug { get; init; }
     public required bool PrimaryTest { get; init; }
     public required bool UseAppOpenAd { get; init; }
@@ -89,15 +92,10 @@ public sealed class AdSettings
     private static AdSimulation Simulation(ContentEntry network, List<AdCreative> creatives)
     {
         var s = network.Get("simulation");
-        var range = s.Floats("loadSeconds");
-        if (range.Count != 2 || range[0] < 0f || range[1] < range[0])
+        var range = s.List("loadSeconds").Select(e => e.AsFloatIn(0f, MaxSeconds)).ToList();
+        if (range.Count != 2 || range[1] < range[0])
             throw s.Get("loadSeconds").Fail("expected [shortest, longest] seconds, both 0 or more");
-        float NotNegative(string name, float fallback)
-        {
-            float f = s.Float(name, fallback);
-            if (f < 0f) throw s.Get(name).Fail($"cannot be negative, found {f}");
-            return f;
-        }
+        float NotNegative(string name, float fallback) => s.Float(name, fallback, 0f, MaxSeconds);
         return new AdSimulation
         {
             NetworkName = NonEmpty(network, "name"),
@@ -110,7 +108,8 @@ public sealed class AdSettings
             InterstitialSkipAfter = NotNegative("interstitialSkipAfter", 5f),
             RewardedSeconds = NotNegative("rewardedSeconds", 10f),
             AppOpenSeconds = NotNegative("appOpenSeconds", 4f),
-            CloseAfterEnd = s.Float("closeAfterEnd", 3f),
+            // a negative wait: the ad never closes itself
+            CloseAfterEnd = s.Float("closeAfterEnd", 3f, -MaxSeconds, MaxSeconds),
             Creatives = creatives,
         };
     }

@@ -4,7 +4,10 @@ using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Game.City;
 
-/// <summary>Reads and checks content/city.json; a wrong file throws a ContentException naming the entry.</summary>
+/// <summary>
+/// Reads and checks content/city.json; a wrong file throws a ContentException naming the entry. Every
+/// number has a range and the counts the city would have are bounded (<see cref="CityLimits"/>).
+/// </summary>
 public static class CityDataLoader
 {
     public const string FileName = "city.json";
@@ -24,8 +27,8 @@ public static class CityDataLoader
     private static CityData Read(ContentEntry root)
     {
         var grid = root.Get("grid");
-        float road = grid.Positive("roadWidth");
-        float pavement = grid.Positive("pavementWidth");
+        float road = grid.Float("roadWidth", CityLimits.MinRoadWidth, CityLimits.MaxRoadWidth);
+        float pavement = grid.Float("pavementWidth", CityLimits.MinPavementWidth, CityLimits.MaxPavementWidth);
         var xs = Streets(grid, "streetsX", road, pavement);
         var zs = Streets(grid, "streetsZ", road, pavement);
 
@@ -61,36 +64,39 @@ public static class CityDataLoader
         foreach (var p in root.OptionalList("props"))
         {
             p.Get("kind");
-            props.Add(new CityData.Prop(p.Choice("kind", "", PropKinds), p.Ground("pos"), p.Float("yaw", 0f)));
+            props.Add(new CityData.Prop(p.Choice("kind", "", PropKinds), p.Ground("pos", -CityLimits.Coordinate, CityLimits.Coordinate), p.Float("yaw", 0f, -360f, 360f)));
         }
+        if (props.Count > CityLimits.MaxProps) throw root.Get("props").Fail($"lists {props.Count} props; at most {CityLimits.MaxProps}");
 
         var traffic = root.Get("traffic");
-        float spacing = traffic.Positive("checkpointSpacing");
+        float spacing = traffic.Float("checkpointSpacing", CityLimits.MinCheckpointSpacing, CityLimits.MaxCheckpointSpacing);
         float lane = traffic.Positive("laneOffset");
         if (lane >= road / 2f) throw traffic.Get("laneOffset").Fail($"must be less than half the road width ({road / 2f})");
 
-        return new CityData
+        var data = new CityData
         {
             StreetsX = xs,
             StreetsZ = zs,
             RoadWidth = road,
             PavementWidth = pavement,
-            OuterDepth = grid.Positive("outerDepth"),
+            OuterDepth = grid.Float("outerDepth", CityLimits.MinOuterDepth, CityLimits.MaxOuterDepth),
             Seed = root.Int("seed", 1),
             Styles = styles,
             Blocks = blocks,
             Props = props,
-            StreetLightSpacing = root.Positive("streetLightSpacing", 24f),
+            StreetLightSpacing = root.Float("streetLightSpacing", 24f, CityLimits.MinStreetLightSpacing, CityLimits.MaxStreetLightSpacing),
             CheckpointSpacing = spacing,
             LaneOffset = lane,
             Light = ReadLight(root.Get("light")),
         };
+        CityLimits.CheckCounts(data, root);
+        return data;
     }
 
     private static List<float> Streets(ContentEntry grid, string name, float road, float pavement)
     {
-        var list = grid.Floats(name);
         var e = grid.Get(name);
+        var list = e.Items().Select(v => v.AsFloatIn(-CityLimits.Coordinate, CityLimits.Coordinate)).ToList();
         if (list.Count < 2) throw e.Fail("needs at least two streets");
         float least = road + 2f * pavement + 8f;
         for (int i = 1; i < list.Count; i++)
@@ -101,7 +107,7 @@ public static class CityDataLoader
 
     private static (float, float) Heights(ContentEntry e, float lo, float hi)
     {
-        float min = e.Positive("minHeight", lo), max = e.Positive("maxHeight", hi);
+        float min = e.Float("minHeight", lo, CityLimits.MinHeight, CityLimits.MaxHeight), max = e.Float("maxHeight", hi, CityLimits.MinHeight, CityLimits.MaxHeight);
         if (min > max) throw e.Fail($"minHeight {min} is above maxHeight {max}");
         return (min, max);
     }
@@ -109,12 +115,12 @@ public static class CityDataLoader
     private static CityData.Lighting ReadLight(ContentEntry l)
     {
         var dir = l.Get("sunDirection");
-        var d = dir.Items().Select(v => v.AsFloat()).ToArray();
+        var d = dir.Items().Select(v => v.AsFloatIn(-1000f, 1000f)).ToArray();
         if (d.Length != 3) throw dir.Fail("expected [x, y, z]");
         var v3 = new Vector3(d[0], d[1], d[2]);
         if (v3.Y >= 0f) throw dir.Fail("the sun must shine downwards (y below 0)");
-        return new CityData.Lighting(Vector3.Normalize(v3), l.Color("sun", Color.White), l.Positive("sunIntensity", 1f),
+        return new CityData.Lighting(Vector3.Normalize(v3), l.Color("sun", Color.White), l.Float("sunIntensity", 1f, 0f, CityLimits.MaxSunIntensity),
             l.Color("ambient", Color.Gray), l.Color("skyTop", Color.Blue), l.Color("skyHorizon", Color.White),
-            l.Color("fog", Color.White), l.Float("fogDistance", 0f));
+            l.Color("fog", Color.White), l.Float("fogDistance", 0f, 0f, CityLimits.MaxFogDistance));
     }
 }

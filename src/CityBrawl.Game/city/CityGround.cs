@@ -12,13 +12,16 @@ public sealed class CityGround : Component
 {
     [NotCopied] public CityModel? Model;
 
+    /// <summary>The walkable map when the scene has built it already (to check the levels on it); otherwise built here.</summary>
+    [NotCopied] public NavMap? Map;
+
     protected override void OnCreate()
     {
         if (Model == null) return;
         var physics = World.System<PhysicsWorld>();
         foreach (var s in Model.Solids) physics.AddStaticBox(s.Center, s.Size, s.Yaw, Owner);
         navigation = World.System<Navigation>();
-        navigation.Map = map = CityNavigation.BuildMap(Model);
+        navigation.Map = map = Map ?? CityNavigation.BuildMap(Model);
     }
 
     [NotCopied] private NavMap? map;

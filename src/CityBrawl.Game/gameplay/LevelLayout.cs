@@ -5,13 +5,22 @@ namespace CityBrawl.Game.Gameplay;
 /// <summary>
 /// Reads content/levels.json and checks every level's shape: numbered 1, 2, … in order; at least
 /// `waves` points; `waves` + 1 groups of at least one enemy each; the final-stage mark on the
-/// last group and on no other (a mark on an earlier group would end the level after that group).
+/// last group and on no other (a mark on an earlier group would end the level after that group);
+/// positions within the city's coordinates and headings from -360 to 360 degrees. Once the city is
+/// generated, <see cref="CheckOnMap"/> refuses a position off its walkable map (an unwinnable level).
 /// </summary>
 public sealed class LevelLayout
 {
     public const string FileName = "levels.json";
 
-    private LevelLayout(IReadOnlyList<LevelPlan> levels) => Levels = levels;
+    private LevelLayout(IReadOnlyList<LevelPlan> levels, string file)
+    {
+        Levels = levels;
+        File = file;
+    }
+
+    /// <summary>The name content errors give the file it was read from.</summary>
+    public string File { get; }
 
     public IReadOnlyList<LevelPlan> Levels { get; }
 
@@ -30,7 +39,7 @@ public sealed class LevelLayout
         if (list.Count == 0) throw root.Get("levels").Fail("needs at least one level");
         var levels = new List<LevelPlan>();
         for (int i = 0; i < list.Count; i++) levels.Add(ReadLevel(list[i], i + 1));
-        return new LevelLayout(levels);
+        return new LevelLayout(levels, root.File);
     }
 
     private static LevelPlan ReadLevel(ContentEntry e, int expected)
@@ -61,7 +70,24 @@ public sealed class LevelLayout
         return new LevelPlan(number, e.String("area", $"Level {number}"), waves, ReadPose(e.Get("start")), points, groups);
     }
 
-    private static LevelPlan.Pose ReadPose(ContentEntry e) => new(e.Ground("pos"), e.Float("yaw", 0f));
+    private static LevelPlan.Pose ReadPose(ContentEntry e) =>
+        new(e.Ground("pos", -CityLimits.Coordinate, CityLimits.Coordinate), e.Float("yaw", 0f, -360f, 360f)) { Where = e.Path };
+
+    /// <summary>
+    /// Fails on the first start, wave point or enemy that stands where nobody can walk: the fighter could
+    /// not reach it, or it could not reach him, and the level could never be won.
+    /// </summary>
+    public void CheckOnMap(Func<System.Numerics.Vector3, bool> walkable)
+    {
+        foreach (var level in Levels)
+        {
+            var poses = new[] { level.Start }.Concat(level.Points).Concat(level.AllEnemies.Select(e => e.Pose));
+            foreach (var pose in poses)
+                if (!walkable(pose.World))
+                    throw new ContentException(File, pose.Where + ".pos",
+                        $"[{pose.Position.X.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {pose.Position.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)}] is off the walkable map (outside the city's streets, squares and pavements, or inside a building): level {level.Number} could never be won");
+        }
+    }
 
     private static LevelPlan.Enemy ReadEnemy(ContentEntry e)
     {

@@ -9,6 +9,9 @@ public sealed record LevelPlan(int Number, string Area, int Waves, LevelPlan.Pos
     public readonly record struct Pose(Vector2 Position, float Yaw)
     {
         public Vector3 World => new(Position.X, 0f, Position.Y);
+
+        /// <summary>Where the file writes it ("levels[2].groups[1].enemies[0]"), for content errors found after reading.</summary>
+        public string Where { get; init; } = "";
     }
 
     public sealed record Enemy(string Name, Pose Pose, string Look);

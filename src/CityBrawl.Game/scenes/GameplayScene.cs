@@ -28,8 +28,11 @@ public static class GameplayScene
     public static void Build(World world, List<SceneObject> roots)
     {
         var model = CityGenerator.Generate(CityDataLoader.Load());
-        var (_, trafficPath) = CityBuilder.Build(world, model, roots);
+        var (city, trafficPath) = CityBuilder.Build(world, model, roots);
         var layout = LevelLayout.Load();
+        var map = CityNavigation.BuildMap(model);
+        layout.CheckOnMap(p => map.IsWalkable(p));
+        city.GetComponent<CityGround>()!.Map = map;
 
         var levelRoots = new List<SceneObject>();
         foreach (var plan in layout.Levels)

@@ -40,6 +40,24 @@ public class AnimatorControllerFileTests
           "clips[0] (\"C\").events[0]", "at most one of" },
         { """{ "clips": [ { "name": "M", "mirrorOf": "Later" } ], "layers": [] }""", "clips[0] (\"M\")", "not defined before it" },
         { """{ "clipFiles": ["no-such-file.json"], "layers": [] }""", "clipFiles[0]", "cannot be read" },
+        // numbers beyond what a pose, a clock or a float can mean
+        { """{ "clips": [ { "name": "C", "length": 1e6, "bones": {} } ], "layers": [] }""", "clips[0] (\"C\")", "at most 60 seconds" },
+        { """{ "clips": [ { "name": "C", "length": 1, "bones": { "Arm": { "rot": [[0, 1e39,0,0]] } } } ], "layers": [] }""",
+          "clips[0] (\"C\").bones.Arm", "out of range [-720, 720]" },
+        { """{ "clips": [ { "name": "C", "length": 1, "bones": { "Arm": { "pos": [[0, 0,500,0]] } } } ], "layers": [] }""",
+          "clips[0] (\"C\").bones.Arm", "out of range [-10, 10]" },
+        { """{ "clips": [ { "name": "C", "length": 1, "bones": {}, "events": [ { "time": 0.5, "function": "Hit", "float": 1e39 } ] } ], "layers": [] }""",
+          "clips[0] (\"C\").events[0].float", "beyond the range" },
+        { $$"""{ "clips": [{{Clip}}], "layers": [ { "name": "Base Layer", "states": [ { "name": "A", "clip": "C", "speed": 1e6 } ] } ] }""",
+          "layers[0] (\"Base Layer\").states[0] (\"A\").speed", "out of range [-20, 20]" },
+        { $$"""{ "clips": [{{Clip}}], "parameters": [ { "name": "s", "type": "float", "default": 1e39 } ], "layers": [{{Layer}}] }""",
+          "parameters[0] (\"s\").default", "beyond the range" },
+        { $$"""{ "clips": [{{Clip}}], "layers": [ { "name": "Base Layer", "states": [ { "name": "A", "clip": "C" }, { "name": "B", "clip": "C" } ], "transitions": [ { "from": "A", "to": "B", "exitTime": 1e9 } ] } ] }""",
+          "layers[0] (\"Base Layer\").transitions[0].exitTime", "out of range [0, 100]" },
+        { $$"""{ "clips": [{{Clip}}], "layers": [ { "name": "Base Layer", "states": [ { "name": "A", "clip": "C" }, { "name": "B", "clip": "C" } ], "transitions": [ { "from": "A", "to": "B", "exitTime": 1, "duration": 1e5 } ] } ] }""",
+          "layers[0] (\"Base Layer\").transitions[0].duration", "out of range [0, 60]" },
+        { $$"""{ "clips": [{{Clip}}], "parameters": [ { "name": "Speed", "type": "float" } ], "layers": [ { "name": "Base Layer", "states": [ { "name": "A", "clip": "C" }, { "name": "B", "clip": "C" } ], "transitions": [ { "from": "A", "to": "B", "conditions": ["Speed > 1e39"] } ] } ] }""",
+          "layers[0] (\"Base Layer\").transitions[0]", "out of range" },
     };
 
     [Theory]

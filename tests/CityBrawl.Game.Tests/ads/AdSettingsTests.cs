@@ -13,10 +13,15 @@ public class AdSettingsTests
     [InlineData("\"appOpen\": \"skyline-test/app-open\"", "\"appOpen\": \"\"", "primary.testUnits.appOpen")]
     [InlineData("\"Rewarded_Android\": \"rewarded\"", "\"Rewarded_Android\": \"bonus\"", "video.placements.Rewarded_Android")]
     [InlineData("\"name\": \"ReelPlay Video\",", "", "video.name")]
+    [InlineData("\"loadSeconds\": [0.6, 1.4]", "\"loadSeconds\": [0.6, 1e39]", "primary.simulation.loadSeconds[1]")]
+    [InlineData("\"rewardedSeconds\": 10", "\"rewardedSeconds\": 1e9", "primary.simulation.rewardedSeconds")]
+    [InlineData("\"initSeconds\": 0.3", "\"initSeconds\": -1", "primary.simulation.initSeconds")]
+    [InlineData("\"closeAfterEnd\": 3\n    }\n  },", "\"closeAfterEnd\": 86400\n    }\n  },", "primary.simulation.closeAfterEnd")]
     public void A_broken_entry_fails_with_the_file_and_the_entry(string good, string bad, string entry)
     {
-        Assert.Contains(good, Shipped);
-        var e = Assert.Throws<ContentException>(() => AdSettings.Parse(Shipped.Replace(good, bad)));
+        string shipped = Shipped.ReplaceLineEndings("\n");
+        Assert.Contains(good, shipped);
+        var e = Assert.Throws<ContentException>(() => AdSettings.Parse(shipped.Replace(good, bad)));
         Assert.Equal(AdSettings.FileName, e.File);
         Assert.Equal(entry, e.Path);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Tests.City;
 
@@ -180,7 +181,7 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         { "\"#aa5533\"", "\"brick-red\"", "styles[0].walls[0]", "#rrggbb" },
         { "\"laneOffset\": 3", "\"laneOffset\": 7", "traffic.laneOffset", "less than half the road width" },
         { "[0, -1, 0]", "[0, 1, 0]", "light.sunDirection", "downwards" },
-        { "\"roadWidth\": 12", "\"roadWidth\": -12", "grid.roadWidth", "must be above 0" },
+        { "\"roadWidth\": 12", "\"roadWidth\": -12", "grid.roadWidth", "out of range [4, 40]" },
         { "\"kind\": \"plaza\",", "\"kind\": \"plaza\", \"style\": \"glass\",", "blocks[0].style", "no style named 'glass'" },
     };
 
@@ -194,6 +195,66 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.Equal("city-test.json", e.File);
         Assert.Equal(entry, e.Path);
         Assert.Contains(problem, e.Problem);
+    }
+
+    private static string Streets(float from, float step, int count) =>
+        "[" + string.Join(", ", Enumerable.Range(0, count).Select(i => (from + i * step).ToString(System.Globalization.CultureInfo.InvariantCulture))) + "]";
+
+    private const string Grid = "\"streetsX\": [0, 60, 120], \"streetsZ\": [0, 60]";
+
+    /// <summary>Values that passed before and made the generator exhaust memory or take its time, and the counts the ranges still allow to grow. Edits: find, replace, ...</summary>
+    public static TheoryData<string[], string, string> TooMuch() => new()
+    {
+        { new[] { "\"checkpointSpacing\": 8", "\"checkpointSpacing\": 0.001" }, "traffic.checkpointSpacing", "out of range [1, 100]" },
+        { new[] { "[0, 60, 120]", "[0, 60, 1000000]" }, "grid.streetsX[2]", "out of range [-1000, 1000]" },
+        { new[] { "\"walls\": [\"#aa5533\"]", "\"walls\": [\"#aa5533\"], \"maxHeight\": 1e39" }, "styles[0].maxHeight", "beyond the range" },
+        { new[] { "\"walls\": [\"#aa5533\"]", "\"walls\": [\"#aa5533\"], \"maxHeight\": 1000" }, "styles[0].maxHeight", "out of range [3, 150]" },
+        { new[] { "\"traffic\":", "\"streetLightSpacing\": 0.01, \"traffic\":" }, "streetLightSpacing", "out of range [4, 500]" },
+        { new[] { "\"pavementWidth\": 4", "\"pavementWidth\": 400" }, "grid.pavementWidth", "out of range [1, 20]" },
+        { new[] { "\"outerDepth\": 20", "\"outerDepth\": 0" }, "grid.outerDepth", "out of range [10, 200]" },
+        { new[] { "[0, -1, 0] }", "[0, -1, 0], \"sunIntensity\": 1e6 }" }, "light.sunIntensity", "out of range [0, 10]" },
+        { new[] { "[0, -1, 0] }", "[0, -1, 0], \"fogDistance\": -5 }" }, "light.fogDistance", "out of range [0, 10000]" },
+        { new[] { "\"traffic\":", "\"props\": [ { \"kind\": \"bench\", \"pos\": [5000, 0] } ], \"traffic\":" }, "props[0].pos[0]", "out of range" },
+        { new[] { "\"traffic\":", "\"props\": [ { \"kind\": \"bench\", \"pos\": [5, 0], \"yaw\": 1e5 } ], \"traffic\":" }, "props[0].yaw", "out of range [-360, 360]" },
+        // each value in range, together more than the game builds
+        { new[] { Grid, $"\"streetsX\": {Streets(0, 30, 22)}, \"streetsZ\": {Streets(0, 30, 22)}" }, "grid", "441 blocks; at most 400" },
+        { new[] { Grid, $"\"streetsX\": {Streets(0, 30, 34)}, \"streetsZ\": {Streets(0, 330, 4)}", "\"checkpointSpacing\": 8", "\"checkpointSpacing\": 1" },
+          "traffic.checkpointSpacing", "checkpoints; at most 20000" },
+        { new[] { Grid, "\"streetsX\": [-1000, 0, 1000], \"streetsZ\": [-1000, 1000]" }, "grid", "cells; at most 8000000" },
+        { new[] { Grid, "\"streetsX\": [-650, 0, 650], \"streetsZ\": [-650, 650]", "\"walls\": [\"#aa5533\"] }", "\"walls\": [\"#aa5533\"], \"maxHeight\": 150 }" },
+          "styles", "m² of building fronts; at most 1500000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooMuch))]
+    public void A_city_value_out_of_range_or_asking_for_too_much_is_refused_before_anything_is_built(string[] edits, string entry, string problem)
+    {
+        string broken = Good.ReplaceLineEndings(" ");
+        for (int k = 0; k < edits.Length; k += 2)
+        {
+            Assert.Contains(edits[k], broken);
+            broken = broken.Replace(edits[k], edits[k + 1]);
+        }
+        var e = Assert.Throws<ContentException>(() => CityDataLoader.Parse(broken, "city-test.json"));
+        Assert.Equal("city-test.json", e.File);
+        Assert.Equal(entry, e.Path);
+        Assert.Contains(problem, e.Problem);
+    }
+
+    [Fact]
+    public void The_shipped_levels_stand_on_the_map_and_an_enemy_inside_a_building_is_refused()
+    {
+        city.Levels.CheckOnMap(p => city.Map.IsWalkable(p));
+
+        var building = city.Model.Solids.OrderByDescending(s => s.Size.X * s.Size.Z).First().Center;
+        var start = city.Levels[1].Start.Position;
+        static string N(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string json = $$"""
+            { "levels": [ { "level": 1, "waves": 0, "start": { "pos": [{{N(start.X)}}, {{N(start.Y)}}] },
+              "points": [], "groups": [ { "enemies": [ { "name": "Enemy", "pos": [{{N(building.X)}}, {{N(building.Z)}}] } ], "lastMove": true } ] } ] }
+            """;
+        var e = Assert.Throws<ContentException>(() => LevelLayout.Parse(json).CheckOnMap(p => city.Map.IsWalkable(p)));
+        Assert.Equal("levels[0].groups[0].enemies[0].pos", e.Path);
     }
 
     [Fact]

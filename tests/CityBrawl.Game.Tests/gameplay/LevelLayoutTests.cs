@@ -75,7 +75,24 @@ public class LevelLayoutTests
         { """ "start": { "pos": [0, 0] },""", "", "levels[0].start", "missing" },
         { """ { "name": "Enemy", "pos": [1, 1] } """, "", "levels[0].groups[0].enemies", "at least one enemy" },
         { """ "waves": 1,""", """ "waves": 1,,""", "line 1", "not valid JSON" },
+        { """ "pos": [6, 6]""", """ "pos": [1000000, 6]""", "levels[0].groups[1].enemies[0].pos[0]", "out of range [-1000, 1000]" },
+        { """ "pos": [5, 5], "yaw": 90""", """ "pos": [5, 5], "yaw": 1e39""", "levels[0].points[0].yaw", "beyond the range" },
+        { """ "pos": [5, 5], "yaw": 90""", """ "pos": [5, 5], "yaw": 720""", "levels[0].points[0].yaw", "out of range [-360, 360]" },
+        { """ "start": { "pos": [0, 0] },""", """ "start": { "pos": [0, -1e39] },""", "levels[0].start.pos[1]", "beyond the range" },
     };
+
+    [Fact]
+    public void A_place_off_the_walkable_map_is_a_content_error_naming_the_entry()
+    {
+        var layout = LevelLayout.Parse(Good, "levels-test.json");
+        // everything but the second group's enemy stands on the map
+        var e = Assert.Throws<ContentException>(() => layout.CheckOnMap(p => p.X < 6f));
+        Assert.Equal("levels-test.json", e.File);
+        Assert.Equal("levels[0].groups[1].enemies[0].pos", e.Path);
+        Assert.Contains("[6, 6] is off the walkable map", e.Problem);
+        Assert.Contains("level 1 could never be won", e.Problem);
+        layout.CheckOnMap(_ => true);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
