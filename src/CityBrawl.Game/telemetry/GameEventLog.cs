@@ -95,7 +95,9 @@ public sealed class GameEventLog : IDisposable
     private void WatchAdScreen()
     {
         var current = world.TryGetSystem<Engine.Ads.AdScreen>()?.Current;
-        if (current is { Presented: true } && !ReferenceEquals(current, shownAd))
+        // an ad asked for late in a frame (the pause key's interstitial) is still queued at its end: it is seen the next
+        if (current is { Presented: false }) return;
+        if (current != null && !ReferenceEquals(current, shownAd))
             log.Write("ad_shown", ("network", current.Network), ("kind", current.Format.ToString()));
         shownAd = current;
     }

@@ -41,7 +41,7 @@ public class PhotoModeTests
         var hud = g.Gm.pausePanel.Parent!.GetComponent<Canvas>()!;
         var gang = g.World.FindAllWithTag("Enemy").Select(e => e.Position).ToList();
 
-        photo.PhotoButton(1);
+        Assert.True(g.Gm.pausePanel.FindDescendant("PhotoButton")!.GetComponent<UiButton>()!.Click());
         g.Host.Step();
         Assert.True(photo.IsOn);
         Assert.Same(photo.rig, g.World.MainCamera!.Owner.Parent);
