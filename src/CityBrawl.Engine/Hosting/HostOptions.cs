@@ -39,7 +39,7 @@ public sealed class HostOptions
           --headless            run without a window (fixed 60 Hz frame time)
           --seconds S           stop after S seconds of running time (pauses count), exit 0
           --frames N            stop after N frames, exit 0 (with neither, a run goes on
-                        until the game quits; --autoplay alone: the level's end)
+                                until the game quits; --autoplay alone: the level's end)
           --seed N              seed of the random numbers (default 1)
           --prefs PATH          file of the saved progress (also CITYBRAWL_PREFS)
           --size WxH            window size (default: as last left, else 1280x720)
