@@ -17,18 +17,28 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>Longest frame handed to the world; a stall (window dragged, debugger) does not turn into a leap.</summary>
     private const float MaxFrameTime = 0.1f;
 
-    private readonly World world;
+    private World world = null!;
     private readonly GameWindow window;
-    private readonly UiRenderer ui = new();
+    private readonly UiRenderer ui;
     private readonly AudioOutput audio = new();
     private readonly Stopwatch watch = new();
     private readonly ScaledTarget scaled = new();
     private bool paused;
 
-    public DesktopFrame(World world, GameWindow window)
+    public DesktopFrame(World world, GameWindow window) : this(window) => Attach(world);
+
+    /// <summary>The window's renderers, ready before there is a world to draw (see <see cref="Attach"/>).</summary>
+    public DesktopFrame(GameWindow window)
+    {
+        this.window = window;
+        ui = new UiRenderer();
+        Renderer = new SceneRenderer();
+    }
+
+    /// <summary>The world this frame steps and draws; once, before the first <see cref="Run"/>.</summary>
+    public void Attach(World world)
     {
         this.world = world;
-        this.window = window;
         world.Headless = false;
         world.Application.UrlOpener = new PlatformUrlOpener();
         world.Input.AddSource(new DeviceInput());
@@ -38,7 +48,7 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>Raised after the window went into or out of fullscreen (F11, the settings).</summary>
     public event Action<bool>? FullscreenChanged;
 
-    public SceneRenderer Renderer { get; } = new();
+    public SceneRenderer Renderer { get; }
     public double LastStepMs { get; private set; }
     public double LastDrawMs { get; private set; }
 

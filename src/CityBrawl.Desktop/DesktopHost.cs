@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
+using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Desktop;
@@ -12,13 +13,15 @@ public static class DesktopHost
     /// <summary>Exit code of a run whose --screenshot could not be written.</summary>
     public const int ScreenshotFailed = 5;
 
-    public static int Run(World world, HostOptions options)
+    /// <summary>
+    /// Runs the game in a window, started by <see cref="Start"/>: <paramref name="createWorld"/> makes
+    /// the world and its first scene on the saved progress in <paramref name="store"/>.
+    /// </summary>
+    public static int Run(Func<KeyValueStore, World> createWorld, KeyValueStore store, HostOptions options)
     {
-        var prefs = new WindowPrefs(world.Store);
-        var (width, height, fullscreen, position) = prefs.Opening(options);
-        using var window = GameWindow.Open(options, width, height, fullscreen, position);
-        using var frames = new DesktopFrame(world, window);
-        frames.FullscreenChanged += prefs.SaveFullscreen;
+        var (window, frames, world, prefs) = Start(createWorld, store, options);
+        using var windowLife = window;
+        using var framesLife = frames;
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool shotTaken = false, shotFailed = false;
@@ -46,6 +49,52 @@ public static class DesktopHost
         if (world.Application.QuitRequested) return world.Application.ExitCode;
         // a run asked for a picture that was not written has failed, whatever else went well
         return shotFailed ? ScreenshotFailed : 0;
+    }
+
+    /// <summary>
+    /// The start of a window run, arranged so the first frame comes soonest: the content, the fonts'
+    /// glyphs and the world with its first scene are made on worker threads while this thread opens
+    /// the window (at the size the store remembers) and loads the renderers, which only it may do.
+    /// The world is handed over whole before its first step, so it is still stepped on one thread.
+    /// </summary>
+    internal static (GameWindow Window, DesktopFrame Frames, World World, WindowPrefs Prefs) Start(Func<KeyValueStore, World> createWorld, KeyValueStore store, HostOptions options)
+    {
+        Game.Content.ContentPreload.Begin();
+        Ui.FontRaster.Begin();
+        // the window's place is read before the world's making may write to the store
+        var prefs = new WindowPrefs(store);
+        var (width, height, fullscreen, position) = prefs.Opening(options);
+        var making = Task.Run(() =>
+        {
+            using var mark = StartupTimeline.Measure("game world and first scene");
+            return createWorld(store);
+        });
+        GameWindow window;
+        using (StartupTimeline.Measure("window")) window = GameWindow.Open(options, width, height, fullscreen, position);
+        try
+        {
+            DesktopFrame frames;
+            using (StartupTimeline.Measure("renderers")) frames = new DesktopFrame(window);
+            try
+            {
+                World world;
+                // a content or option error in the making surfaces here, as it would have on this thread
+                using (StartupTimeline.Measure("waiting for the world")) world = making.GetAwaiter().GetResult();
+                frames.Attach(world);
+                frames.FullscreenChanged += prefs.SaveFullscreen;
+                return (window, frames, world, prefs);
+            }
+            catch
+            {
+                frames.Dispose();
+                throw;
+            }
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        _ = StartupTimeline.NowMs; // the start's clock belongs to this thread
         HostOptions options;
         try
         {
@@ -68,10 +69,12 @@ public static class Program
     private static int Run(HostOptions options)
     {
         ToolSetup.RegisterBenchmarks();
+        StartupBenchmark.Register();
         if (options.BenchName != null)
         {
             if (!Benchmarks.Exists(options.BenchName))
                 throw new UsageException($"No benchmark '{options.BenchName}'. Known: {string.Join(", ", Benchmarks.Names)}.");
+            if (string.Equals(options.BenchName, StartupBenchmark.Name, StringComparison.OrdinalIgnoreCase)) return StartupBenchmark.Run(options);
             if (Benchmarks.NeedsWindow(options.BenchName)) return DesktopHost.RunBenchmark(options);
             foreach (var figure in Benchmarks.Run(options.BenchName, options)) Console.WriteLine(figure);
             return 0;
@@ -79,16 +82,28 @@ public static class Program
 
         if (options.SoakMinutes != null) return SoakCommand.Run(options, Console.Out);
 
-        var world = CreateWorld(options);
-        return options.Headless ? RunHeadless(world, options) : DesktopHost.Run(world, options);
+        if (options.Headless) return RunHeadless(CreateWorld(options), options);
+        // the window opens on the saved size while the world is made, so the store is opened first;
+        // what it had to say is told by the world's log once there is one
+        var warnings = new List<string>();
+        var store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), warnings.Add);
+        return DesktopHost.Run(s =>
+        {
+            var world = CreateWorld(options, s);
+            foreach (var m in warnings) world.Log.Warn(m);
+            return world;
+        }, store, options);
     }
 
     /// <summary>A world configured as the game, with its saved progress and first scene chosen by the options.</summary>
-    public static World CreateWorld(HostOptions options)
+    public static World CreateWorld(HostOptions options) => CreateWorld(options, null);
+
+    /// <summary>The same, with a store of saved progress given by the caller (null: the file the options name).</summary>
+    public static World CreateWorld(HostOptions options, KeyValueStore? store)
     {
         var world = new World(options.Seed) { Headless = options.Headless };
         world.Log.EchoToConsole = true;
-        world.Store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), m => world.Log.Warn(m));
+        world.Store = store ?? KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), m => world.Log.Warn(m));
         ToolSetup.RegisterScenes(world);
         GameSetup.Configure(world, options);
         return world;

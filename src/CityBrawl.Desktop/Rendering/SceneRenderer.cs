@@ -62,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         if (signature != batchSignature || world != lastWorld)
         {
             foreach (var b in batches) ReleaseMesh(b.Mesh);
-            batches = StaticBatcher.Build(statics, codes);
+            using (Engine.Hosting.StartupTimeline.Measure("static batches")) batches = StaticBatcher.Build(statics, codes);
             batchSignature = signature;
             lastWorld = world;
             Stats.StaticRebuilds++;

@@ -30,6 +30,7 @@ internal sealed class TextureLibrary : IDisposable
 
     public TextureLibrary()
     {
+        using var mark = Engine.Hosting.StartupTimeline.Measure("textures");
         Add("windows", 12f, Windows);
         Add("asphalt", 6f, Asphalt);
         Add("pavement", 2f, Pavement);

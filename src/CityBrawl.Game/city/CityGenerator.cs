@@ -8,6 +8,7 @@ public static class CityGenerator
 {
     public static CityModel Generate(CityData data)
     {
+        using var mark = Engine.Hosting.StartupTimeline.Measure("city");
         var model = new CityModel(data);
         var ground = model.NewCanvas("Ground");
         var ext = data.StreetExtent;

@@ -21,7 +21,7 @@ public sealed class CityGround : Component
         var physics = World.System<PhysicsWorld>();
         foreach (var s in Model.Solids) physics.AddStaticBox(s.Center, s.Size, s.Yaw, Owner);
         navigation = World.System<Navigation>();
-        navigation.Map = map = Map ?? CityNavigation.BuildMap(Model);
+        navigation.Map = map = Map ?? CityPrefetch.MapFor(Model);
     }
 
     [NotCopied] private NavMap? map;

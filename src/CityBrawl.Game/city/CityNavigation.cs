@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Navigation;
 
 namespace CityBrawl.Game.City;
@@ -11,6 +12,7 @@ public static class CityNavigation
 
     public static NavMap BuildMap(CityModel model)
     {
+        using var mark = StartupTimeline.Measure("navigation map");
         var b = new NavMapBuilder();
         foreach (var p in model.Walkable)
             b.AddWalkable(new Vector2(p.Area.MinX, p.Area.MinZ), new Vector2(p.Area.MaxX, p.Area.MaxZ), p.Road ? NavArea.Road : NavArea.Walkable);

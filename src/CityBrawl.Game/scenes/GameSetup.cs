@@ -15,8 +15,11 @@ public static class GameSetup
     /// <summary>Registers the scenes and loads the first one (a named scene, or build index 0).</summary>
     public static void Configure(World world, HostOptions options)
     {
-        GameSounds.Preload();
-        GameSprites.Preload();
+        // a window shows its first frame while the rest of the sounds are made; a headless run, which
+        // has no frame to show, makes them all first, so its frames are not shared with the synthesiser
+        if (world.Headless) GameSounds.Preload();
+        else GameSounds.PreloadInBackground();
+        using (StartupTimeline.Measure("waiting for the sprites")) GameSprites.Preload();
         Controls.SavedBindings.Load(world);
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
         if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);

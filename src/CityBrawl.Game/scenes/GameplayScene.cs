@@ -27,10 +27,10 @@ public static class GameplayScene
 
     public static void Build(World world, List<SceneObject> roots)
     {
-        var model = CityGenerator.Generate(CityDataLoader.Load());
+        var model = CityPrefetch.TakeModel();
         var (city, trafficPath) = CityBuilder.Build(world, model, roots);
         var layout = LevelLayout.Load();
-        var map = CityNavigation.BuildMap(model);
+        var map = CityPrefetch.MapFor(model);
         layout.CheckOnMap(p => map.IsWalkable(p));
         city.GetComponent<CityGround>()!.Map = map;
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
@@ -25,8 +26,9 @@ public static class MenuScene
         if (settings.Prices.Count < FighterTemplates.Count)
             throw new ContentException(MenuSettings.FileName, "fighters", $"lists {settings.Prices.Count} fighters but the game has {FighterTemplates.Count}; every fighter needs a price and a showcase name");
 
-        var model = CityGenerator.Generate(CityDataLoader.Load());
-        CityBuilder.Build(world, model, roots);
+        CityModel model;
+        using (StartupTimeline.Measure("waiting for the city")) model = CityPrefetch.TakeModel();
+        using (StartupTimeline.Measure("city objects")) CityBuilder.Build(world, model, roots);
         var spot = LevelLayout.Load()[1].Start.World;
 
         var managerObj = new SceneObject("MainMenu_Manager");

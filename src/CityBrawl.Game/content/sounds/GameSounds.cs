@@ -42,6 +42,14 @@ public static class GameSounds
     public const string MusicMenu = "music_menu";
     public const string MusicLevel = "music_level";
 
+    // each clip is made once, by whichever thread asks first; the others wait for it. A holder of its
+    // own, because the recipes read this class's name lists and must not run inside its initialiser.
+    private static class Clips
+    {
+        public static readonly Dictionary<string, Lazy<AudioClip>> ByName = SoundRecipes.Recipes.ToDictionary(
+            r => r.Key, r => new Lazy<AudioClip>(() => r.Value(r.Key), LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+    }
+
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> library = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Every clip, by name.</summary>
@@ -52,19 +60,24 @@ public static class GameSounds
     /// <summary>Synthesises the library now (it takes a moment), so the first fight does not stall.</summary>
     public static void Preload() => _ = library.Value;
 
+    /// <summary>Starts synthesising the library on worker threads and returns at once; a clip asked for meanwhile is made first.</summary>
+    public static Task PreloadInBackground() => Task.Run(Preload);
+
+    /// <summary>One clip; made now if no one has made it yet, without waiting for the rest of the library.</summary>
     public static AudioClip Get(string name) =>
-        All.TryGetValue(name, out var clip) ? clip : throw new ContentException(File, name, $"no sound is called '{name}'; known: {string.Join(", ", Names)}.");
+        Clips.ByName.TryGetValue(name, out var clip) ? clip.Value : throw new ContentException(File, name, $"no sound is called '{name}'; known: {string.Join(", ", Names)}.");
 
     public static AudioClip[] GetAll(IEnumerable<string> names) => names.Select(Get).ToArray();
 
     private static IReadOnlyDictionary<string, AudioClip> Build()
     {
-        var recipes = SoundRecipes.Recipes.ToArray();
-        var clips = new AudioClip[recipes.Length];
+        using var mark = Engine.Hosting.StartupTimeline.Measure("sounds");
+        var names = SoundRecipes.Recipes.Keys.ToArray();
         // recipes are independent and deterministic, so building them side by side changes nothing but the wait
-        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i].Value(recipes[i].Key));
+        var made = new AudioClip[names.Length];
+        Parallel.For(0, names.Length, i => made[i] = Clips.ByName[names[i]].Value);
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        for (int i = 0; i < recipes.Length; i++) d[recipes[i].Key] = clips[i];
+        for (int i = 0; i < names.Length; i++) d[names[i]] = made[i];
         return d;
     }
 }

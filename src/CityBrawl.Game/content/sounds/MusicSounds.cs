@@ -18,36 +18,44 @@ internal static class MusicSounds
         int bars = 8;
         var left = Signal.Silence(bar * bars);
         var right = Signal.Silence(bar * bars);
+        var score = new Score();
         int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } };
         int[] roots = { 45, 41, 36, 43 };
         for (int b = 0; b < bars; b++)
         {
             float t0 = b * bar;
             var chord = chords[b % 4];
-            var pad = Pad(chord, bar, 1300f);
-            left.Mix(pad, t0, 0.34f);
-            right.Mix(pad, t0, 0.3f);
+            int pad = score.Note(() => Pad(chord, bar, 1300f));
+            score.Place(left, pad, t0, 0.34f);
+            score.Place(right, pad, t0, 0.3f);
             for (int s = 0; s < 16; s++)
             {
                 float t = t0 + s * beat / 4;
-                if (s is 0 or 7 or 10) Both(KickDrum(b * 16 + s), t, 0.45f);
-                if (s is 4 or 12) Both(Snare(2000 + b * 16 + s), t, 0.4f);
-                if (s % 2 == 0) { right.Mix(Hat(3000 + b * 16 + s), t, s % 4 == 2 ? 0.3f : 0.18f); }
-                if (s is 0 or 6 or 10) Both(Bass(roots[b % 4], beat * (s == 0 ? 1.4f : 0.9f), 900f), t, 0.26f);
+                int step = b * 16 + s, root = roots[b % 4];
+                if (s is 0 or 7 or 10) Both(() => KickDrum(step), t, 0.45f);
+                if (s is 4 or 12) Both(() => Snare(2000 + step), t, 0.4f);
+                if (s % 2 == 0) score.Place(right, () => Hat(3000 + step), t, s % 4 == 2 ? 0.3f : 0.18f);
+                if (s is 0 or 6 or 10)
+                {
+                    float len = beat * (s == 0 ? 1.4f : 0.9f);
+                    Both(() => Bass(root, len, 900f), t, 0.26f);
+                }
             }
             // a soft plucked line every other bar
             if (b % 2 == 1)
             {
                 int[] line = { chord[2] + 12, chord[1] + 12, chord[0] + 12, chord[1] + 12 };
-                for (int i = 0; i < 4; i++) left.Mix(Pluck(line[i], beat * 0.9f), t0 + i * beat, 0.3f);
+                foreach (var (note, i) in line.Select((n, i) => (n, i))) score.Place(left, () => Pluck(note, beat * 0.9f), t0 + i * beat, 0.3f);
             }
         }
+        score.Render();
         return Finish(name, left, right, bar * bars);
 
-        void Both(Signal s, float t, float g)
+        void Both(Func<Signal> make, float t, float g)
         {
-            left.Mix(s, t, g);
-            right.Mix(s, t, g);
+            int n = score.Note(make);
+            score.Place(left, n, t, g);
+            score.Place(right, n, t, g);
         }
     }
 
@@ -58,6 +66,7 @@ internal static class MusicSounds
         int bars = 8;
         var left = Signal.Silence(bar * bars);
         var right = Signal.Silence(bar * bars);
+        var score = new Score();
         int[] roots = { 40, 40, 36, 38, 40, 40, 43, 42 };
         int[][] stabs = { new[] { 64, 67, 71 }, new[] { 64, 67, 71 }, new[] { 60, 64, 67 }, new[] { 62, 66, 69 } };
         for (int b = 0; b < bars; b++)
@@ -66,28 +75,32 @@ internal static class MusicSounds
             for (int s = 0; s < 16; s++)
             {
                 float t = t0 + s * beat / 4;
-                if (s % 4 == 0) Both(KickDrum(5000 + b * 16 + s), t, 0.5f);
-                if (s is 4 or 12) Both(Clap(6000 + b * 16 + s), t, 0.55f);
-                if (s % 4 == 2) { left.Mix(Hat(7000 + b * 16 + s, 0.09f), t, 0.34f); }
-                else right.Mix(Hat(7500 + b * 16 + s), t, 0.18f);
+                int step = b * 16 + s;
+                if (s % 4 == 0) Both(() => KickDrum(5000 + step), t, 0.5f);
+                if (s is 4 or 12) Both(() => Clap(6000 + step), t, 0.55f);
+                if (s % 4 == 2) score.Place(left, () => Hat(7000 + step, 0.09f), t, 0.34f);
+                else score.Place(right, () => Hat(7500 + step), t, 0.18f);
                 // a rolling sixteenth bass, octave jumps on the off-beats
                 int note = roots[b] + (s % 4 == 2 ? 12 : 0);
-                Both(Bass(note, beat / 4 * 0.9f, 1300f + (s % 4) * 250f), t, 0.2f);
+                float cutoff = 1300f + (s % 4) * 250f;
+                Both(() => Bass(note, beat / 4 * 0.9f, cutoff), t, 0.2f);
             }
             var chord = stabs[b % 4];
             foreach (int s in new[] { 3, 6, 11 })
             {
-                var stab = Brass(chord[0], beat * 0.35f).Mix(Brass(chord[1], beat * 0.35f)).Mix(Brass(chord[2], beat * 0.35f));
-                left.Mix(stab, t0 + s * beat / 4, 0.22f);
-                right.Mix(stab, t0 + s * beat / 4 + 0.012f, 0.22f);
+                int stab = score.Note(() => Brass(chord[0], beat * 0.35f).Mix(Brass(chord[1], beat * 0.35f)).Mix(Brass(chord[2], beat * 0.35f)));
+                score.Place(left, stab, t0 + s * beat / 4, 0.22f);
+                score.Place(right, stab, t0 + s * beat / 4 + 0.012f, 0.22f);
             }
         }
+        score.Render();
         return Finish(name, left, right, bar * bars);
 
-        void Both(Signal s, float t, float g)
+        void Both(Func<Signal> make, float t, float g)
         {
-            left.Mix(s, t, g);
-            right.Mix(s, t, g);
+            int n = score.Note(make);
+            score.Place(left, n, t, g);
+            score.Place(right, n, t, g);
         }
     }
 

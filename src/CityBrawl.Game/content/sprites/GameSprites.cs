@@ -64,11 +64,15 @@ public static class GameSprites
 
     public static void Preload() => _ = library.Value;
 
+    /// <summary>Starts drawing the sprites on worker threads and returns at once; the first lookup waits for them.</summary>
+    public static Task PreloadInBackground() => Task.Run(Preload);
+
     public static Sprite Get(string name) =>
         All.TryGetValue(name, out var s) ? s : throw new ContentException(File, name, $"no sprite is called '{name}'; known: {string.Join(", ", Names)}.");
 
     private static IReadOnlyDictionary<string, Sprite> Build()
     {
+        using var mark = Engine.Hosting.StartupTimeline.Measure("sprites");
         var recipes = SpriteRecipes.Recipes.ToArray();
         var sprites = new Sprite[recipes.Length];
         Parallel.For(0, recipes.Length, i => sprites[i] = recipes[i].Value(recipes[i].Key));

@@ -1,0 +1,19 @@
+using CityBrawl.Game.City;
+
+namespace CityBrawl.Game.Content;
+
+/// <summary>
+/// What a host starts making on worker threads the moment it starts, so that the window can open
+/// meanwhile: the sounds, the sprites, and the first scene's city with its walkable map. Everything
+/// made here is made by the same deterministic recipes as when it is made on first use, so the
+/// content is the same whichever thread made it and whenever.
+/// </summary>
+public static class ContentPreload
+{
+    public static void Begin()
+    {
+        GameSounds.PreloadInBackground();
+        GameSprites.PreloadInBackground();
+        CityPrefetch.Begin();
+    }
+}
