@@ -30,11 +30,11 @@ internal static class GameplayScenePanels
         var card = Card(panel, new(820, 470), level is >= 1 and <= LevelSettings.Count ? $"MISSION {level}" : "MISSION", Red, -10);
 
         // the first line: the player's keys, for keyboard and pad players
-        var hint = Rect("KeyHints", card.Owner, new(0.5f, 0f), new(0, 52), new(760, 34), new(0.5f, 0f));
-        UiText.Add(hint, "", 19, Gold);
+        var hint = Rect("KeyHints", card.Owner, new(0.5f, 0f), new(0, 50), new(760, 50), new(0.5f, 0f));
+        UiText.Add(hint, "", 18, Gold).LineSpacing = 1.05f;
         hint.Owner.AddComponent<KeyHints>().Line = KeyHints.Lines.Briefing;
 
-        var tr = Rect("IntroductionText", card.Owner, new(0.5f, 0f), new(0, 92), new(720, 262), new(0.5f, 0f));
+        var tr = Rect("IntroductionText", card.Owner, new(0.5f, 0f), new(0, 106), new(720, 250), new(0.5f, 0f));
         var text = UiText.Add(tr, "", 30, new Color(0.95f, 0.95f, 0.92f), TextAnchor.UpperLeft);
         text.LineSpacing = 1.25f;
         var typing = tr.Owner.AddComponent<AudioSource>();
