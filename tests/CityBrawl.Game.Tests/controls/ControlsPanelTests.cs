@@ -4,6 +4,7 @@ using CityBrawl.Engine.Input;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Controls;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Tests.Cameras;
 using CityBrawl.Game.Tests.Gameplay;
 using CityBrawl.Game.Tests.Menus;
 
@@ -11,25 +12,10 @@ namespace CityBrawl.Game.Tests.Controls;
 
 public class ControlsPanelTests
 {
-    /// <summary>Keys, mouse and pad buttons a test presses for one frame.</summary>
-    private sealed class Presses : IInputSource
-    {
-        public readonly HashSet<Key> Keys = new();
-        public readonly HashSet<int> Mouse = new();
-        public readonly HashSet<PadButton> Pad = new();
-
-        public void Contribute(InputFrame frame, World world)
-        {
-            frame.Keys.UnionWith(Keys);
-            frame.MouseButtons.UnionWith(Mouse);
-            frame.PadButtons.UnionWith(Pad);
-        }
-    }
-
     private sealed class Menu
     {
         public readonly MenuWorld W = new();
-        public readonly Presses Input = new();
+        public readonly HeldInput Input = new();
         public readonly ControlsPanel Panel;
 
         public Menu()
@@ -51,17 +37,7 @@ public class ControlsPanelTests
         public int CellOf(string action, BindingColumn column, int slot) =>
             Panel.cells.FindIndex(c => c.ActionId == action && c.Column == column && c.Slot == slot);
 
-        public void Press(Key? key = null, int? mouse = null, PadButton? pad = null)
-        {
-            if (key is { } k) Input.Keys.Add(k);
-            if (mouse is { } m) Input.Mouse.Add(m);
-            if (pad is { } p) Input.Pad.Add(p);
-            W.Host.Step();
-            Input.Keys.Clear();
-            Input.Mouse.Clear();
-            Input.Pad.Clear();
-            W.Host.Step();
-        }
+        public void Press(Key? key = null, int? mouse = null, PadButton? pad = null) => Input.Tap(W.Host, key, mouse, pad);
 
         public BindingSet Bindings => W.World.Input.Bindings;
         public string Message => Panel.message!.Text;
@@ -146,7 +122,7 @@ public class ControlsPanelTests
     public void The_pause_panel_opens_it_too_and_escape_there_goes_back_to_the_pause_panel_not_the_game()
     {
         var g = new GameplayWorld(level: 1);
-        var presses = new Presses();
+        var presses = new HeldInput();
         g.World.Input.AddSource(presses);
         g.Start();
         g.Gm.GamePlayPanel(1);
@@ -156,10 +132,7 @@ public class ControlsPanelTests
         Assert.True(panel.Owner.ActiveSelf);
         Assert.False(g.Gm.pausePanel.ActiveSelf);
 
-        presses.Keys.Add(Key.Escape);
-        g.Host.Step();
-        presses.Keys.Clear();
-        g.Host.Step();
+        presses.Tap(g.Host, Key.Escape);
         Assert.False(panel.Owner.ActiveSelf);
         Assert.True(g.Gm.pausePanel.ActiveSelf);
         Assert.Equal(0f, g.World.Time.TimeScale);

@@ -2,32 +2,17 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Controls;
+using CityBrawl.Game.Tests.Cameras;
 using CityBrawl.Game.Tests.Gameplay;
 
 namespace CityBrawl.Game.Tests.Controls;
 
 public class OnScreenControlsTests
 {
-    private sealed class Keys : IInputSource
-    {
-        public readonly HashSet<Key> Held = new();
-        public readonly HashSet<PadButton> Pad = new();
-        public System.Numerics.Vector2? Press;
-        public void Contribute(InputFrame frame, World world)
-        {
-            frame.Keys.UnionWith(Held);
-            frame.PadButtons.UnionWith(Pad);
-            if (Press is not { } p) return;
-            frame.MousePosition = p;
-            frame.HasPointer = true;
-            frame.MouseButtons.Add(0);
-        }
-    }
-
-    private static (GameplayWorld g, Keys keys, OnScreenControlsView view) Level(string? mode)
+    private static (GameplayWorld g, HeldInput keys, OnScreenControlsView view) Level(string? mode)
     {
         var g = new GameplayWorld(level: 1, prepare: s => { if (mode != null) s.SetString(CityBrawl.Game.Gameplay.PrefKeys.OnScreenControls, mode); });
-        var keys = new Keys();
+        var keys = new HeldInput();
         g.World.Input.AddSource(keys);
         g.Start();
         g.Seconds(0.5);
@@ -50,15 +35,15 @@ public class OnScreenControlsTests
         Assert.Equal(pointer ? 1f : 0f, Alpha(view));
         Assert.All(view.Owner.GetComponentsInChildren<TouchControl>(includeInactive: true), c => Assert.Equal(live, c.Enabled));
 
-        keys.Held.Add(Key.W);
+        keys.Keys.Add(Key.W);
         g.Seconds(0.5);
         Assert.Equal(afterKey, view.Shown);
         Assert.Equal(afterKey ? 1f : 0f, Alpha(view));
-        keys.Held.Clear();
+        keys.Keys.Clear();
 
         g.World.Input.LastUsed = InputKind.Pointer;
         g.Seconds(0.5);
-        keys.Pad.Add(PadButton.X);
+        keys.PadButtons.Add(PadButton.X);
         g.Seconds(0.5);
         Assert.Equal(afterPad, view.Shown);
     }
@@ -67,16 +52,15 @@ public class OnScreenControlsTests
     public void In_auto_a_press_on_the_faded_stick_brings_the_controls_back()
     {
         var (g, keys, view) = Level("auto");
-        keys.Held.Add(Key.W);
+        keys.Keys.Add(Key.W);
         g.Seconds(0.5);
-        keys.Held.Clear();
+        keys.Keys.Clear();
         Assert.False(view.Shown);
 
         var stick = view.Owner.FindChild("MoveStick")!.GetComponent<UiRect>()!.ScreenRect;
         // the window's pixels are the reference's at 1280x720
-        keys.Press = new System.Numerics.Vector2(stick.X + stick.Width / 2, stick.Y + stick.Height / 2);
-        g.Seconds(0.1);
-        keys.Press = null;
+        keys.Pointer = new System.Numerics.Vector2(stick.X + stick.Width / 2, stick.Y + stick.Height / 2);
+        keys.Tap(g.Host, mouse: 0);
         g.Seconds(0.4);
         Assert.True(view.Shown);
         Assert.Equal(1f, Alpha(view));
@@ -99,7 +83,7 @@ public class OnScreenControlsTests
         var hint = g.Gm.pausePanel.FindDescendant("KeyHints")!.GetComponent<UiText>()!;
         g.Seconds(0.1);
         Assert.Equal("", hint.Text);
-        keys.Held.Add(Key.W);
+        keys.Keys.Add(Key.W);
         g.Seconds(0.1);
         Assert.StartsWith("Escape resume", hint.Text);
     }

@@ -5,28 +5,16 @@ using CityBrawl.Engine.Input;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Telemetry;
 using CityBrawl.Game.Tests.Ads;
+using CityBrawl.Game.Tests.Cameras;
 
 namespace CityBrawl.Game.Tests.Gameplay;
 
 public class PauseKeysTests
 {
-    /// <summary>Keys and pad buttons a test presses for a frame.</summary>
-    private sealed class Presses : IInputSource
-    {
-        public readonly HashSet<Key> Keys = new();
-        public readonly HashSet<PadButton> Pad = new();
-
-        public void Contribute(InputFrame frame, World world)
-        {
-            frame.Keys.UnionWith(Keys);
-            frame.PadButtons.UnionWith(Pad);
-        }
-    }
-
     private sealed class Level : IDisposable
     {
         public readonly AdsWorld Ads;
-        public readonly Presses Input = new();
+        public readonly HeldInput Input = new();
         public readonly List<string> Requests = new();
         private readonly MemoryStream logStream = new();
 
@@ -42,15 +30,7 @@ public class PauseKeysTests
         public World World => Ads.World;
         public GameManager Gm => GameManager.instance;
 
-        public void Press(Key? key = null, PadButton? pad = null)
-        {
-            if (key is { } k) Input.Keys.Add(k);
-            if (pad is { } p) Input.Pad.Add(p);
-            Ads.Host.Step();
-            Input.Keys.Clear();
-            Input.Pad.Clear();
-            Ads.Host.Step();
-        }
+        public void Press(Key? key = null, PadButton? pad = null) => Input.Tap(Ads.Host, key, pad: pad);
 
         public string[] PauseEvents() =>
             Encoding.UTF8.GetString(logStream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
