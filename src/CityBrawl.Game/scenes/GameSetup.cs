@@ -19,6 +19,11 @@ public static class GameSetup
         // has no frame to show, makes them all first, so its frames are not shared with the synthesiser
         if (world.Headless) GameSounds.Preload();
         else GameSounds.PreloadInBackground();
+        // every content file is read beside the first scene's build; its error, if any, ends the set-up below
+        var contentChecked = Task.Run(() =>
+        {
+            using (StartupTimeline.Measure("checking the content")) return ContentCheck.EnsureChecked();
+        });
         using (StartupTimeline.Measure("waiting for the sprites")) GameSprites.Preload();
         Controls.SavedBindings.Load(world);
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
@@ -52,6 +57,7 @@ public static class GameSetup
         {
             world.Scenes.LoadNow(BuildIndices.Menu);
         }
+        contentChecked.GetAwaiter().GetResult();
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
