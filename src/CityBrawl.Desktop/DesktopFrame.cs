@@ -2,7 +2,7 @@ using System.Diagnostics;
 using CityBrawl.Desktop.Audio;
 using CityBrawl.Desktop.Input;
 using CityBrawl.Desktop.Rendering;
-using CityBrawl.Desktop.Ui;
+using CityBrawl.Desktop.UI;
 using CityBrawl.Engine.Core;
 using Raylib_cs;
 

@@ -7,7 +7,8 @@ using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
-using CityBrawl.Game.Content;
+using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Sprites;
 using CityBrawl.Game.UI;
 
 namespace CityBrawl.Tools.Scenes;

@@ -1,0 +1,126 @@
+using System.Numerics;
+using CityBrawl.Engine.UI;
+using Raylib_cs;
+using EngineColor = CityBrawl.Engine.Rendering.Color;
+
+namespace CityBrawl.Desktop.UI;
+
+/// <summary>
+/// Draws UI images: plain colour, stretched or aspect-kept sprites, sliced sprites whose corners
+/// scale with the canvas instead of stretching, and horizontal, vertical and radial fills.
+/// </summary>
+internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor)
+{
+    public static Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Draw(UiImage image, RectF r, float pixelScale)
+    {
+        var color = ToRaylib(image.DrawColor);
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        if (image.PreserveAspect && image.Sprite is { } sp) r = Fit(r, sp.Width / (float)sp.Height);
+
+        if (image.Fill == FillMethod.Radial360 && image.FillAmount < 1f)
+        {
+            if (image.FillAmount > 0f) Radial(image, r, color);
+            return;
+        }
+        bool cropped = image.Fill is FillMethod.Horizontal or FillMethod.Vertical && image.FillAmount < 1f;
+        if (cropped)
+        {
+            if (image.FillAmount <= 0f) return;
+            scissor.Push(FillRect(image, r));
+        }
+        if (image.Sprite == null) Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+        else if (image.Sprite.IsSliced) Sliced(image.Sprite, r, pixelScale, color);
+        else
+        {
+            var tex = textures.Get(image.Sprite);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
+        }
+        if (cropped) scissor.Pop();
+    }
+
+    private static RectF Fit(RectF r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new RectF(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new RectF(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+    }
+
+    private static RectF FillRect(UiImage image, RectF r)
+    {
+        float f = image.FillAmount;
+        if (image.Fill == FillMethod.Horizontal)
+            return image.FillFromEnd ? new RectF(r.Right - r.Width * f, r.Y, r.Width * f, r.Height) : new RectF(r.X, r.Y, r.Width * f, r.Height);
+        return image.FillFromEnd ? new RectF(r.X, r.Y, r.Width, r.Height * f) : new RectF(r.X, r.Bottom - r.Height * f, r.Width, r.Height * f);
+    }
+
+    /// <summary>Nine pieces; the border keeps its size in reference units, shrunk only when the rectangle is smaller than two borders.</summary>
+    private void Sliced(Sprite sprite, RectF r, float pixelScale, Color color)
+    {
+        var tex = textures.Get(sprite);
+        var b = sprite.Border;
+        float k = pixelScale;
+        float fit = MathF.Min(1f, MathF.Min(r.Width / MathF.Max(1, (b.Left + b.Right) * k), r.Height / MathF.Max(1, (b.Top + b.Bottom) * k)));
+        k *= fit;
+        float[] sx = { 0, b.Left, sprite.Width - b.Right, sprite.Width };
+        float[] sy = { 0, b.Top, sprite.Height - b.Bottom, sprite.Height };
+        float[] dx = { r.X, r.X + b.Left * k, r.Right - b.Right * k, r.Right };
+        float[] dy = { r.Y, r.Y + b.Top * k, r.Bottom - b.Bottom * k, r.Bottom };
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
+                if (w <= 0.01f || h <= 0.01f) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
+                    new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, color);
+            }
+    }
+
+    /// <summary>A clockwise sweep from twelve o'clock, as a fan of textured triangles over the rectangle.</summary>
+    private void Radial(UiImage image, RectF r, Color color)
+    {
+        uint texId = image.Sprite != null ? textures.Get(image.Sprite).Id : Rlgl.GetTextureIdDefault();
+        var c = r.Center;
+        float sweep = image.FillAmount * MathF.PI * 2f;
+        int steps = Math.Max(3, (int)(64 * image.FillAmount));
+        float radius = MathF.Max(r.Width, r.Height);
+        Vector2 Edge(float a)
+        {
+            // a ray from the centre, cut at the rectangle's edge
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius;
+            float tx = MathF.Abs(d.X) > 1e-5f ? (r.Width / 2) / MathF.Abs(d.X) : float.MaxValue;
+            float ty = MathF.Abs(d.Y) > 1e-5f ? (r.Height / 2) / MathF.Abs(d.Y) : float.MaxValue;
+            return c + d * MathF.Min(tx, ty);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // a new draw mode starts a new draw call with the default texture, so the texture comes after Begin
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = Edge(0);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(sweep * i / steps);
+            Vertex(c, r);
+            Vertex(next, r);
+            Vertex(prev, r);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector2 p, RectF r)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using CityBrawl.Engine.UI;
+using Raylib_cs;
+
+namespace CityBrawl.Desktop.UI;
+
+/// <summary>Breaks a text into lines that fit a width (at "\n" and, when wrapping, at spaces) and places them by alignment.</summary>
+internal static class TextLayout
+{
+    public static List<string> Lines(Font font, string text, float size, float spacing, float maxWidth, bool wrap)
+    {
+        var lines = new List<string>();
+        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        {
+            if (!wrap || Measure(font, raw, size, spacing) <= maxWidth)
+            {
+                lines.Add(raw);
+                continue;
+            }
+            var words = raw.Split(' ');
+            string line = "";
+            foreach (var word in words)
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(font, candidate, size, spacing) > maxWidth)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    public static float Measure(Font font, string s, float size, float spacing) =>
+        s.Length == 0 ? 0f : Raylib.MeasureTextEx(font, s, size, spacing).X;
+
+    /// <summary>Top-left of each line inside the rectangle.</summary>
+    public static IEnumerable<(string line, Vector2 at)> Place(Font font, List<string> lines, float size, float spacing, float lineHeight, RectF r, TextAnchor a)
+    {
+        float block = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + size;
+        int row = (int)a / 3, col = (int)a % 3;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - block) / 2, _ => r.Bottom - block };
+        foreach (var line in lines)
+        {
+            float w = Measure(font, line, size, spacing);
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.Right - w };
+            yield return (line, new Vector2(MathF.Round(x), MathF.Round(y)));
+            y += lineHeight;
+        }
+    }
+}

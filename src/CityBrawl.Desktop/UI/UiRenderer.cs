@@ -1,0 +1,85 @@
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.UI;
+using Raylib_cs;
+
+namespace CityBrawl.Desktop.UI;
+
+/// <summary>
+/// Draws the world's UI canvases over the 3D scene, in the UI system's order: world canvases far to
+/// near, then screen canvases by sort order, each element's image before its text and parents
+/// before children. Called by the host once per frame inside its drawing pass, on the main thread.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly UiFonts fonts = new();
+    private readonly SpriteTextures textures = new();
+    private readonly ScissorStack scissor = new();
+    private readonly ImageDrawer images;
+    private readonly TextDrawer texts;
+    private readonly List<(SceneObject owner, int depth)> clips = new();
+
+    public UiRenderer()
+    {
+        images = new ImageDrawer(textures, scissor);
+        texts = new TextDrawer(fonts);
+    }
+
+    /// <summary>Which font the texts use ("DejaVuSans.ttf", or "built-in").</summary>
+    public string FontSource => fonts.Source;
+
+    public void Draw(World world, int width, int height)
+    {
+        var ui = world.TryGetSystem<UiSystem>();
+        if (ui == null) return;
+        if (ui.ScreenWidth != width || ui.ScreenHeight != height)
+        {
+            ui.ScreenWidth = width;
+            ui.ScreenHeight = height;
+            ui.Layout();
+        }
+        foreach (var canvas in ui.Canvases)
+        {
+            clips.Clear();
+            foreach (var rect in ui.DrawList(canvas))
+            {
+                if (rect.Owner.IsRemoved || rect.WorldAlpha <= 0.004f) continue;
+                CloseClipsNotAbove(rect.Owner);
+                foreach (var c in rect.Owner.Components)
+                {
+                    if (!c.Enabled) continue;
+                    if (c is UiImage img) images.Draw(img, rect.ScreenRect, rect.PixelScale);
+                    else if (c is UiText txt) texts.Draw(txt, rect.ScreenRect, rect.PixelScale);
+                }
+                if (rect.Clip)
+                {
+                    scissor.Push(rect.ScreenRect);
+                    clips.Add((rect.Owner, scissor.Depth));
+                }
+            }
+            scissor.Clear();
+        }
+    }
+
+    /// <summary>Ends the clip of every clipping element that is not an ancestor of the next one drawn.</summary>
+    private void CloseClipsNotAbove(SceneObject next)
+    {
+        while (clips.Count > 0 && !IsAncestor(clips[^1].owner, next))
+        {
+            clips.RemoveAt(clips.Count - 1);
+            scissor.Pop();
+        }
+    }
+
+    private static bool IsAncestor(SceneObject a, SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p == a) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,66 @@
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
+using CityBrawl.Engine.Input;
+using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Sprites;
+
+namespace CityBrawl.Game.Scenes;
+
+/// <summary>
+/// Everything a host does to make a world into this game: scenes by build index (0 menu,
+/// 1 gameplay), or a named scene registered on the world beforehand. Called once per world.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Registers the scenes and loads the first one (a named scene, or build index 0).</summary>
+    public static void Configure(World world, HostOptions options)
+    {
+        // a window shows its first frame while the rest of the sounds are made; a headless run, which
+        // has no frame to show, makes them all first, so its frames are not shared with the synthesiser
+        if (world.Headless) GameSounds.Preload();
+        else GameSounds.PreloadInBackground();
+        // every content file is read beside the first scene's build; its error, if any, ends the set-up below
+        var contentChecked = Task.Run(() =>
+        {
+            using (StartupTimeline.Measure("checking the content")) return ContentCheck.EnsureChecked();
+        });
+        using (StartupTimeline.Measure("waiting for the sprites")) GameSprites.Preload();
+        Controls.SavedBindings.Load(world);
+        // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
+        if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
+        if (options.LogPath != null) Telemetry.GameEventLog.Attach(world, options.LogPath);
+        if (options.Autoplay) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
+        // the saved render scale holds from the first frame of every scene, panel opened or not
+        Menus.RenderScaleChoice.Apply(world);
+        world.Scenes.Loaded += _ => Menus.RenderScaleChoice.Apply(world);
+        SceneBuilder menu = MenuScene.Build;
+        world.Scenes.Register(BuildIndices.Menu, "Menu", menu);
+        world.Scenes.Register(BuildIndices.Gameplay, "Gameplay", GameplayScene.Build);
+        // the game's own named scene; tool scenes are registered on the world by the tools beforehand
+        world.Scenes.RegisterNamed(DojoScene.Name, DojoScene.Build);
+
+        if (options.SceneName != null)
+        {
+            if (!world.Scenes.HasNamed(options.SceneName))
+                throw new UsageException($"No scene '{options.SceneName}'. Known: {string.Join(", ", world.Scenes.NamedScenes)}.");
+            world.Scenes.LoadNamedNow(options.SceneName);
+        }
+        else if (options.Level != null || options.Fighter != null)
+        {
+            // straight into a level, with the choice saved as the menu would save it
+            GameplayScene.PrepareStart(world, options);
+            world.Scenes.LoadNow(BuildIndices.Gameplay);
+            // the menu, which brings the ads, was skipped
+            Ads.AdObjects.EnsureIn(world);
+        }
+        else
+        {
+            world.Scenes.LoadNow(BuildIndices.Menu);
+        }
+        contentChecked.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
+    public static void Shutdown(World world) => Telemetry.GameEventLog.Close(world);
+}

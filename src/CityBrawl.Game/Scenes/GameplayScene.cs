@@ -1,0 +1,187 @@
+using System.Numerics;
+using CityBrawl.Engine.Animation;
+using CityBrawl.Engine.Audio;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Kit;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
+using CityBrawl.Game.Cameras;
+using CityBrawl.Game.City;
+using CityBrawl.Game.Effects;
+using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Traffic;
+
+namespace CityBrawl.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene (build index 1): the city, the ten level roots, the camera, the gameplay and
+/// level managers with their shared sounds and effects, and the HUD with every panel.
+/// </summary>
+public static class GameplayScene
+{
+    public static readonly string[] EnemyNames =
+    {
+        "Razor", "Bull", "Snake", "Tank", "Knuckles", "Scar", "Viper", "Brick", "Mad Dog", "Crow", "Blade", "Hammer",
+    };
+
+    public static void Build(World world, List<SceneObject> roots)
+    {
+        var model = CityPrefetch.TakeModel();
+        var (city, trafficPath) = CityBuilder.Build(world, model, roots);
+        var layout = LevelLayout.Load();
+        var map = CityPrefetch.MapFor(model);
+        layout.CheckOnMap(p => map.IsWalkable(p));
+        city.GetComponent<CityGround>()!.Map = map;
+
+        var levelRoots = new List<SceneObject>();
+        foreach (var plan in layout.Levels)
+        {
+            var root = LevelBuilder.Build(plan, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
+            FightRig.WakeLaterGroups(root);
+            if (LevelSign.Build(plan, model) is { } sign) root.AddChild(sign);
+            AddLookouts(root, plan, model);
+            levelRoots.Add(root);
+            roots.Add(root);
+        }
+
+        int level = world.Store.GetInt(PrefKeys.Level);
+        var camera = BuildCamera(level >= 1 && level <= layout.Levels.Count ? layout[level] : null);
+        roots.Add(camera);
+
+        var managers = new SceneObject("GameManager");
+        var gm = managers.AddComponent<GameManager>();
+        managers.AddComponent<PauseKeys>();
+        var click = managers.AddComponent<AudioSource>();
+        click.Clip = GameSounds.Get(GameSounds.ClickButton);
+        FillShared(gm);
+        gm.rateUrl = Menus.MenuSettings.Load().StorePage;
+        var lm = new SceneObject("LevelManager");
+        managers.AddChild(lm);
+        lm.AddComponent<LevelManager>().levels = levelRoots;
+
+        var canvas = Canvas.Create("GameplayCanvas", 10).Owner;
+        GameplaySceneHud.Build(canvas, gm);
+        GameplayScenePanels.BuildFade(canvas, gm);
+        GameplayScenePanels.BuildBriefing(canvas, gm, level);
+        var photo = PhotoModeRig.Build();
+        GameplayScenePanels.BuildPause(canvas, gm, photo.GetComponent<PhotoMode>()!);
+        GameplayScenePanels.BuildLevelComplete(canvas, gm);
+        GameplayScenePanels.BuildLevelFailed(canvas, gm);
+        GameplayScenePanels.BuildRateUs(canvas, gm);
+        GameplayScenePanels.BuildReviveOffer(canvas, gm);
+        GameplayScenePanels.BuildLoading(canvas, gm);
+
+        // the managers come after the level roots and the UI, so their first frame finds everything built
+        roots.Add(canvas);
+        roots.Add(managers);
+        var (arrow, arrowTarget) = GuidanceArrow.Create();
+        roots.Add(arrow);
+        roots.Add(arrowTarget);
+        roots.Add(photo);
+        roots.Add(TrafficSetup.Create(trafficPath));
+
+        // a clip event nothing on its figure answers is broken content, found here rather than mid-fight
+        AnimationEventCheck.Check(roots);
+        AnimationEventCheck.Check(gm.players);
+    }
+
+    // each group after the first comes in at a wave point; a lookout there greets it with a bottle
+    private static void AddLookouts(SceneObject root, LevelPlan plan, CityModel model)
+    {
+        var groups = root.FindChild(LevelBuilder.EnemiesName)!;
+        for (int g = 1; g < groups.ChildCount && g - 1 < plan.Points.Count; g++)
+            if (GangLookout.Build(plan.Points[g - 1], plan, model) is { } lookout) groups.GetChild(g).AddChild(lookout);
+    }
+
+    /// <summary>
+    /// Writes the level and fighter chosen on the command line, as the menu does before it loads
+    /// this scene; with nothing chosen or saved, level 1 with the first fighter.
+    /// </summary>
+    public static void PrepareStart(World world, Engine.Hosting.HostOptions options)
+    {
+        var store = world.Store;
+        if (options.Fighter is { } f)
+        {
+            if (f >= FighterTemplates.Count)
+                throw new Engine.Hosting.UsageException($"--fighter takes 0 to {FighterTemplates.Count - 1}.");
+            store.SetInt(PrefKeys.CurrentSelectedCar, f);
+        }
+        // the menu's first visit writes the medium camera sensitivity; without it the camera could not turn
+        if (!store.HasKey(PrefKeys.Sensitivity)) store.SetFloat(PrefKeys.Sensitivity, 0.5f);
+        if (options.Level is { } l) store.SetInt(PrefKeys.Level, l);
+        else if (store.GetInt(PrefKeys.Level) is < 1 or > LevelSettings.Count) store.SetInt(PrefKeys.Level, 1);
+        if (store.GetInt(PrefKeys.CurrentSelectedCar) < 0 || store.GetInt(PrefKeys.CurrentSelectedCar) >= FighterTemplates.Count) store.SetInt(PrefKeys.CurrentSelectedCar, 0);
+    }
+
+    private static SceneObject BuildCamera(LevelPlan? level)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().Far = 700f;
+        var follow = cam.AddComponent<ThirdPersonCamera>();
+        // over the right shoulder and a little higher, so the fighter does not hide the one he fights
+        follow.rightOffset = 0.55f;
+        follow.mouseY = 20f;
+        cam.AddComponent<LockOn>();
+        var music = cam.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Get(GameSounds.MusicLevel);
+        music.Loop = true;
+        music.Volume = 0.45f;
+        cam.AddComponent<CameraLerp>().Enabled = false;
+        if (level != null)
+        {
+            var rot = MathUtil.FromEuler(new Vector3(0f, level.Start.Yaw, 0f));
+            var fighter = level.Start.World;
+            cam.LocalPosition = fighter + Vector3.Transform(new Vector3(0f, 2.4f, -4.2f), rot);
+            cam.LocalRotation = MathUtil.LookRotation(fighter + new Vector3(0f, 1.4f, 0f) - cam.LocalPosition);
+        }
+        return cam;
+    }
+
+    /// <summary>The shared sounds, effect templates, fighter templates and names a game manager holds for the scene.</summary>
+    internal static void FillShared(GameManager gm)
+    {
+        gm.players = FighterTemplates.CreateAll();
+        gm.PlayerName = FighterTemplates.Names.ToList();
+        gm.enemynames = EnemyNames.ToList();
+
+        gm.levelCompleteSound = GameSounds.Get(GameSounds.LevelComplete);
+        gm.levelFailedSound = GameSounds.Get(GameSounds.LevelFailed);
+        gm.waveEndSound = GameSounds.Get(GameSounds.WaveEnd);
+        gm.waveStartSound = GameSounds.Get(GameSounds.WaveStart);
+        gm.whooshAudio = GameSounds.Get(GameSounds.Whoosh);
+        var punches = GameSounds.GetAll(GameSounds.PunchHits);
+        var kicks = GameSounds.GetAll(GameSounds.KickHits);
+        gm.punchHit1 = new List<AudioClip> { punches[0], punches[1], punches[2] };
+        gm.punchHit2 = new List<AudioClip> { punches[3], kicks[0], kicks[1] };
+        gm.punchHit3 = new List<AudioClip> { punches[4], kicks[2], kicks[3] };
+        gm.dropClip = GameSounds.Get(GameSounds.BodyDrop);
+        var heavy = GameSounds.GetAll(GameSounds.HeavyHits);
+        gm.heavyHit1 = heavy[0];
+        gm.heavyHit2 = heavy[1];
+        gm.heavyHit3 = heavy[2];
+        gm.hurtSounds = GameSounds.GetAll(GameSounds.PainVoices).ToList();
+        gm.DeathSound = GameSounds.Get(GameSounds.Death);
+        gm.knifeHit = GameSounds.Get(GameSounds.KnifeHit);
+        gm.HornSound = GameSounds.Get(GameSounds.CarHorn);
+        gm.playerDeathSoundEffect = GameSounds.Get(GameSounds.PlayerDeath);
+        gm.Sound1 = GameSounds.Get(GameSounds.Effort);
+
+        gm.bloodEffect = EffectTemplates.Blood();
+        gm.dustEffect = EffectTemplates.Dust();
+        gm.JumpEffect = EffectTemplates.Jump();
+        gm.hitParticals = EffectTemplates.HitSparks();
+        gm.GroundHitParticals = EffectTemplates.GroundHit();
+        gm.impactThuds = GameSounds.GetAll(GameSounds.Thuds).ToList();
+        gm.blockSounds = GameSounds.GetAll(GameSounds.BlockHits).ToList();
+        gm.blockParticals = EffectTemplates.BlockSparks();
+        gm.hitStreak = EffectTemplates.HitStreak();
+        gm.explosionEffect = EffectTemplates.Explosion();
+        var boom = gm.explosionEffect.AddComponent<AudioSource>();
+        boom.Clip = GameSounds.Get(GameSounds.Explosion);
+        boom.Spatial = true;
+        boom.PlayOnEnable = true;
+        gm.VectoryEffects = EffectTemplates.Victory();
+        gm.shuriken = FightRig.Shuriken(EffectTemplates.Shuriken());
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using CityBrawl.Engine.Animation;
+using CityBrawl.Engine.Core;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Tests.Gameplay;
+
+namespace CityBrawl.Game.Tests.Combat;
+
+/// <summary>The faults seen in play: blows reaching too far before the start, spare fall triggers, the celebration and the opening that never ran.</summary>
+public class FightMendTests
+{
+    // where the gang member stands, what its distance field says (null: never measured), awake -> the blow lands
+    [Theory]
+    [InlineData(10f, null, false, false)]   // asleep in the briefing: it has measured nothing
+    [InlineData(10f, 0f, false, false)]     // a field reading 0 does not bring it into reach
+    [InlineData(10f, 1f, true, false)]      // nor a stale 1 from a step ago
+    [InlineData(1f, 1f, false, true)]       // in reach while the briefing lasts: that blow is fair
+    [InlineData(1.1f, 1.1f, true, true)]
+    public void A_blow_lands_only_within_its_reach_whatever_the_distance_field_says(float at, float? field, bool awake, bool lands)
+    {
+        var f = new FightFixture();
+        var ai = f.AddEnemy("Gangster", new Vector3(0f, 0f, at), awake: false);
+        f.Step();
+        if (field is { } d) ai.distance = d;
+        ai.Enabled = awake;
+        f.Player.enemy = ai.Owner;
+
+        f.Player.Check4Hit(1);
+
+        Assert.Equal(lands ? 95 : 100, ai.GetComponent<EnemyHealth>()!.health);
+        Assert.Equal(lands ? 1 : 0, ai.hitRecived);
+    }
+
+    [Fact]
+    public void Before_the_start_the_fighters_punches_pick_no_target_and_the_level_keeps_its_whole_gang()
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Seconds(1);
+        var gang = g.World.FindAllWithTag("Enemy");
+        Assert.All(gang, e => Assert.Equal(float.PositiveInfinity, e.GetComponent<EnemyAI_2>()!.distance));
+        var fighter = MeleeCombatInput.instance;
+        for (int i = 0; i < 10; i++)
+        {
+            fighter.TriggerWeakAttack();
+            Assert.Null(fighter.enemy);
+            g.Seconds(0.5);
+        }
+        Assert.All(gang, e => Assert.Equal(100, e.GetComponent<EnemyHealth>()!.health));
+    }
+
+    private static (FightFixture, EnemyAI_2) ShippedGangMember()
+    {
+        var f = new FightFixture();
+        // out of reach and held in place, so only what the test does moves it
+        var ai = f.AddEnemy("Gangster", new Vector3(0f, 0f, 4f), awake: false, controller: Blending);
+        ai.shurikenBool = true;
+        f.Step();
+        ai.Enabled = true;
+        f.Step();
+        return (f, ai);
+    }
+
+    private static AnimatorController? blending;
+
+    /// <summary>The gang's falls and rises as shipped: blended, and a fall may start again from getting up.</summary>
+    private static AnimatorController Blending => blending ??= AnimatorController.Parse("""
+    { "name": "BlendingGang",
+      "parameters": [ { "name": "walk", "type": "bool" }, { "name": "walkBack", "type": "bool" },
+        { "name": "died", "type": "trigger" }, { "name": "standingUp", "type": "trigger" }, { "name": "Death", "type": "trigger" } ],
+      "layers": [ { "name": "Base Layer", "index": 0, "defaultState": "Idle",
+        "states": [ { "name": "Idle" }, { "name": "Died1" }, { "name": "StandingUp" }, { "name": "Death" } ],
+        "transitions": [
+          { "from": ["Idle", "StandingUp"], "to": "Died1", "conditions": ["died"], "duration": 0.05 },
+          { "from": "Died1", "to": "StandingUp", "conditions": ["standingUp"], "duration": 0.12 } ] } ] }
+    """, "blending-gang.json");
+
+    private static bool Down(EnemyAI_2 ai) => !ai.CheckNockDownState();
+
+    // the second fall comes this long after the first (0: in the same blend); the body stays down this long at least
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.02)]
+    [InlineData(0.04)]
+    public void Two_falls_in_one_blend_leave_no_spare_trigger_behind(double gap)
+    {
+        var (f, ai) = ShippedGangMember();
+        int first = ai.FallDown();
+        if (gap > 0) f.Seconds(gap);
+        int second = ai.FallDown();
+        f.Seconds(0.3);
+        Assert.True(Down(ai));
+
+        // the first fall's rise, 2 s after it, is not the latest fall's: it is not carried out
+        f.Seconds(1.7 - gap);
+        ai.StandUp(first);
+        Assert.False(ai.anim!.IsTriggerSet("standingUp"));
+        f.Seconds(0.1);
+        Assert.True(Down(ai));
+
+        ai.StandUp(second);
+        // the rise that consumes the stand-up also clears the fall asked for twice
+        Assert.False(ai.anim.IsTriggerSet("died"));
+        Assert.True(f.Host.StepUntil(() => ai.stateInfo.IsName("StandingUp"), 1));
+        // getting up may be cut by a fall: a spare "died" would take it at once
+        f.Seconds(1);
+        Assert.True(ai.stateInfo.IsName("StandingUp"), "fell again with no blow");
+    }
+
+    [Fact]
+    public void A_stand_up_left_set_by_an_earlier_fall_does_not_cut_the_next_one_short()
+    {
+        var (f, ai) = ShippedGangMember();
+        // what a fall asked for twice used to leave behind
+        ai.anim!.SetTrigger("standingUp");
+        ai.FallDown();
+        Assert.False(ai.anim.IsTriggerSet("standingUp"));
+        f.Seconds(1.5);
+        Assert.True(Down(ai), "the fall lasted less than 1.5 s");
+    }
+
+    [Fact]
+    public void The_reactions_fall_and_rise_go_through_the_fall_count_and_log_each_once()
+    {
+        var (f, ai) = ShippedGangMember();
+        var falls = new List<string>();
+        var rises = new List<string>();
+        f.World.System<FightFeedback>().KnockedDown += o => falls.Add(o.Name);
+        f.World.System<FightFeedback>().StoodUp += o => rises.Add(o.Name);
+        ai.hitRecived = 3;
+        ai.enemyKnockdown = true;
+        f.Player.StartRoutine(ai.CheckForknockdown2());
+        f.Seconds(0.02);
+        ai.hitRecived = 3;
+        ai.enemyKnockdown = true;
+        // a second knock-down of the same blend, as a blow landing before the fall shows in the snapshot
+        f.Player.StartRoutine(ai.CheckForknockdown2());
+        f.Seconds(2.5);
+        Assert.Equal(new[] { "Gangster" }, falls);
+        Assert.Equal(new[] { "Gangster" }, rises);
+        Assert.Equal(2, ai.Falls);
+    }
+
+    [Fact]
+    public void The_victory_celebration_goes_off_once_the_combat_layer_plays_victory()
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Start();
+        g.HoldGang();
+        g.Seconds(0.5);
+        var before = g.World.RootObjects.Count(o => o.Name.StartsWith("VictoryEffect", StringComparison.Ordinal) && !o.IsRemovalPending);
+        Assert.True(g.ClearLevel());
+        Assert.True(g.Until(() => g.World.RootObjects.Any(o => o.Name.StartsWith("VictoryEffect", StringComparison.Ordinal) && o.Position != Vector3.Zero), 5),
+            "no celebration burst appeared");
+        Assert.Equal(0, before);
+    }
+
+    [Fact]
+    public void The_start_plays_the_fighters_opening_whose_sound_and_end_run()
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Seconds(1);
+        var fighter = MeleeCombatInput.instance;
+        g.Start();
+        g.Seconds(0.05);
+        Assert.True(fighter.anim!.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer).IsName("StartUp"));
+        Assert.True(g.Until(() => g.Playing(CityBrawl.Game.Sounds.GameSounds.Effort), 2), "the opening's sound never played");
+        Assert.True(g.Until(() => fighter.anim.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer).IsName("Empty"), 3));
+        Assert.True(g.Gm.gamePlayPanel.ActiveSelf);
+        Assert.All(g.World.FindAllWithTag("Enemy"), e => Assert.True(e.GetComponent<EnemyAI_2>()!.Enabled));
+    }
+}
