@@ -59,8 +59,8 @@ public static class DesktopHost
     /// </summary>
     internal static (GameWindow Window, DesktopFrame Frames, World World, WindowPrefs Prefs) Start(Func<KeyValueStore, World> createWorld, KeyValueStore store, HostOptions options)
     {
-        Game.Content.ContentPreload.Begin();
-        Ui.FontRaster.Begin();
+        Game.Scenes.ContentPreload.Begin();
+        UI.FontRaster.Begin();
         // the window's place is read before the world's making may write to the store
         var prefs = new WindowPrefs(store);
         var (width, height, fullscreen, position) = prefs.Opening(options);

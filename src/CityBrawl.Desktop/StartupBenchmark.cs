@@ -35,7 +35,7 @@ internal static class StartupBenchmark
             using (StartupTimeline.Measure("first frame drawn")) frames.Run(0f);
             firstFrame = StartupTimeline.NowMs;
             // what was left to make beside the first frame is waited for, so its length is known too
-            Game.Content.GameSounds.Preload();
+            Game.Sounds.GameSounds.Preload();
             frames.Run(1f / 60f);
         }
         GameSetup.Shutdown(world);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace CityBrawl.Desktop.Ui;
+namespace CityBrawl.Desktop.UI;
 
 /// <summary>
 /// The CPU half of loading the UI's faces, which needs no window and so runs on a worker thread

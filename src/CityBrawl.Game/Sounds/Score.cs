@@ -1,6 +1,6 @@
 using CityBrawl.Engine.Audio.Synthesis;
 
-namespace CityBrawl.Game.Content;
+namespace CityBrawl.Game.Sounds;
 
 /// <summary>
 /// A piece written as notes placed on tracks: each note's sound is made by its own recipe, so the

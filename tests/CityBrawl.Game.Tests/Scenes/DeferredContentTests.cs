@@ -2,9 +2,9 @@ using System.Numerics;
 using CityBrawl.Engine.Audio.Synthesis;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.City;
-using CityBrawl.Game.Content;
+using CityBrawl.Game.Sounds;
 
-namespace CityBrawl.Game.Tests.Content;
+namespace CityBrawl.Game.Tests.Scenes;
 
 /// <summary>Content made ahead, on worker threads or out of order, is the content the recipes make.</summary>
 public class DeferredContentTests

@@ -1,6 +1,8 @@
 using CityBrawl.Game.City;
+using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Sprites;
 
-namespace CityBrawl.Game.Content;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// What a host starts making on worker threads the moment it starts, so that the window can open
