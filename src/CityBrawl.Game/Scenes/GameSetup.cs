@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Input;
+using CityBrawl.Game.Content;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sounds;
 using CityBrawl.Game.Sprites;
