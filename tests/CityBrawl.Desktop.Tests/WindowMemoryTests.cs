@@ -32,6 +32,13 @@ public sealed class WindowMemoryTests(DisplayServer display) : IClassFixture<Dis
         Assert.Equal(position ? (50, 60) : null, opos);
     }
 
+    // read and let go at once: a store held open here would keep the game from saving
+    private static (int, int, int) Saved(string prefs)
+    {
+        using var store = KeyValueStore.Open(prefs);
+        return (store.GetInt(PrefKeys.WindowWidth), store.GetInt(PrefKeys.WindowHeight), store.GetInt(PrefKeys.Fullscreen));
+    }
+
     [WindowTheory]
     [InlineData("size")]
     public void A_second_run_opens_at_the_size_the_first_was_left_at(string _)
@@ -43,14 +50,22 @@ public sealed class WindowMemoryTests(DisplayServer display) : IClassFixture<Dis
             var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
             var first = GameProcess.Run(new[] { "--scene", "demo", "--size", "1000x600", "--seconds", "1.5", "--prefs", prefs }, env);
             Assert.True(first.ExitCode == 0, first.StdErr);
-            var saved = KeyValueStore.Open(prefs);
-            Assert.Equal((1000, 600, 0), (saved.GetInt(PrefKeys.WindowWidth), saved.GetInt(PrefKeys.WindowHeight), saved.GetInt(PrefKeys.Fullscreen)));
+            Assert.Equal((1000, 600, 0), Saved(prefs));
 
             var shot = Path.Combine(dir.FullName, "second.png");
             var second = GameProcess.Run(new[] { "--scene", "demo", "--seconds", "1.5", "--screenshot", shot, "--prefs", prefs }, env);
             Assert.True(second.ExitCode == 0, second.StdErr);
             var png = PngImage.Load(shot);
             Assert.Equal((1000, 600), (png.Width, png.Height));
+
+            // left fullscreen, it opens fullscreen (the test display is 1920x1080); the windowed size stays saved
+            var third = GameProcess.Run(new[] { "--scene", "demo", "--fullscreen", "--seconds", "1.5", "--prefs", prefs }, env);
+            Assert.True(third.ExitCode == 0, third.StdErr);
+            Assert.Equal((1000, 600, 1), Saved(prefs));
+            var fourth = GameProcess.Run(new[] { "--scene", "demo", "--seconds", "1.5", "--screenshot", shot, "--prefs", prefs }, env);
+            Assert.True(fourth.ExitCode == 0, fourth.StdErr);
+            png = PngImage.Load(shot);
+            Assert.Equal((1920, 1080), (png.Width, png.Height));
         }
         finally
         {

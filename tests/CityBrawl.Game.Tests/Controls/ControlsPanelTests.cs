@@ -154,4 +154,23 @@ public class ControlsPanelTests
             Assert.True(s.X >= card.X - 1 && s.Y >= card.Y - 30 && s.X + s.Width <= card.X + card.Width + 1 && s.Y + s.Height <= card.Y + card.Height + 1, $"{r.Owner.Name} {s}");
         }
     }
+
+    [Fact]
+    public void The_settings_fullscreen_row_asks_for_the_window_mode_and_shows_what_it_is()
+    {
+        var m = new Menu();
+        m.Click(m.Panel.Owner, "BackButton");
+        var row = m.W.M.settingsPanel!.GetComponentsInChildren<CityBrawl.Game.Menus.FullscreenChoice>().Single();
+        Assert.False(m.W.World.Application.Fullscreen);
+        Assert.Equal((row.OffSprite, row.OnSprite), (row.onImage!.Sprite, row.offImage!.Sprite));
+
+        m.Click(m.W.M.settingsPanel!, "FullscreenOnButton");
+        Assert.True(m.W.World.Application.Fullscreen);
+        Assert.Equal(row.OnSprite, row.onImage!.Sprite);
+
+        // F11 in the window flips the same flag; the row follows it
+        m.W.World.Application.Fullscreen = false;
+        m.W.Host.Step();
+        Assert.Equal(row.OnSprite, row.offImage!.Sprite);
+    }
 }
