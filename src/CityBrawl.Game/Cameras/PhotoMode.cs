@@ -33,6 +33,7 @@ public sealed class PhotoMode : Component
 
     [NotCopied] private readonly List<Component> hidden = new();
     [NotCopied] private Camera? gameCamera;
+    [NotCopied] private SceneObject? pausePanel;
     [NotCopied] private double since;
 
     public bool IsOn { get; private set; }
@@ -77,6 +78,9 @@ public sealed class PhotoMode : Component
             c.Enabled = false;
             hidden.Add(c);
         }
+        // the pause panel itself goes too, so no pause or back key of its own acts behind the flight
+        pausePanel = gm.pausePanel;
+        pausePanel.SetActive(false);
         hint?.SetActive(true);
         SetHintAlpha(1f);
     }
@@ -91,6 +95,8 @@ public sealed class PhotoMode : Component
         foreach (var c in hidden)
             if (!c.Removed) c.Enabled = true;
         hidden.Clear();
+        if (pausePanel is { IsLive: true }) pausePanel.SetActive(true);
+        pausePanel = null;
         hint?.SetActive(false);
     }
 

@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Ads;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
+using CityBrawl.Game.Tests.Cameras;
 using CityBrawl.Game.Tests.Menus;
 
 namespace CityBrawl.Game.Tests.Ads;
@@ -8,22 +9,10 @@ namespace CityBrawl.Game.Tests.Ads;
 /// <summary>A full-screen ad over the menu takes every key; only its buttons and Escape, once it may close, act.</summary>
 public class AdInputTests
 {
-    private sealed class Keyboard : IInputSource
-    {
-        public readonly HashSet<Key> Held = new();
-        public readonly HashSet<string> Buttons = new();
-        public void Contribute(InputFrame frame, World world)
-        {
-            frame.Keys.UnionWith(Held);
-            frame.Buttons.UnionWith(Buttons);
-            if (Held.Count > 0) frame.AddAxis("Mouse X", 3f);
-        }
-    }
-
-    private static (MenuWorld Menu, Keyboard Keys, ShownAd Ad) AdOverMenu()
+    private static (MenuWorld Menu, HeldInput Keys, ShownAd Ad) AdOverMenu()
     {
         var m = new MenuWorld();
-        var keys = new Keyboard();
+        var keys = new HeldInput();
         m.World.Input.AddSource(keys);
         var videos = CityBrawl.Game.Ads.VideoAdsController.Instance!;
         m.Host.StepUntil(() => videos.IsLoadedVideoAd(), 5);
@@ -34,11 +23,11 @@ public class AdInputTests
         return (m, keys, ad!);
     }
 
-    private static void Tap(MenuWorld m, Keyboard keys, Key key)
+    private static void Tap(MenuWorld m, HeldInput keys, Key key)
     {
-        keys.Held.Add(key);
+        keys.Keys.Add(key);
         m.Frames(2);
-        keys.Held.Remove(key);
+        keys.Keys.Remove(key);
         m.Frames(2);
     }
 
@@ -46,14 +35,16 @@ public class AdInputTests
     public void Keys_held_over_an_ad_reach_nothing_and_escape_before_the_ad_may_close_does_nothing()
     {
         var (m, keys, ad) = AdOverMenu();
-        keys.Held.Add(Key.K);
+        keys.Keys.Add(Key.K);
         keys.Buttons.Add(InputNames.Punch);
+        keys.Axes["Mouse X"] = 3f;
         m.Frames(3);
         Assert.False(m.World.Input.GetKey(Key.K));
         Assert.False(m.World.Input.GetButton(InputNames.Punch));
         Assert.Equal(0f, m.World.Input.GetAxis("Mouse X"));
-        keys.Held.Clear();
+        keys.Keys.Clear();
         keys.Buttons.Clear();
+        keys.Axes.Clear();
 
         Assert.False(ad.CanClose);
         Tap(m, keys, Key.Escape);
@@ -66,13 +57,13 @@ public class AdInputTests
     {
         var (m, keys, ad) = AdOverMenu();
         m.Host.StepUntil(() => ad.CanClose, 30);
-        keys.Held.Add(Key.Escape);
+        keys.Keys.Add(Key.Escape);
         m.Frames(1);
         Assert.True(ad.Closed);
         // still held after the ad went: not a press for the menu
         m.Frames(5);
         Assert.Equal(new[] { "MainMenuPanel" }, m.Shown());
-        keys.Held.Remove(Key.Escape);
+        keys.Keys.Remove(Key.Escape);
         m.Frames(2);
         Assert.Equal(new[] { "MainMenuPanel" }, m.Shown());
 

@@ -12,6 +12,7 @@ public sealed class HeldInput : IInputSource
     public HashSet<int> MouseButtons { get; } = new();
     public HashSet<PadButton> PadButtons { get; } = new();
     public Dictionary<string, float> Axes { get; } = new();
+    public HashSet<string> Buttons { get; } = new();
 
     /// <summary>Where the pointer is, in window pixels, while set.</summary>
     public Vector2? Pointer { get; set; }
@@ -22,6 +23,7 @@ public sealed class HeldInput : IInputSource
         foreach (var b in MouseButtons) frame.MouseButtons.Add(b);
         frame.PadButtons.UnionWith(PadButtons);
         foreach (var (name, v) in Axes) frame.AddAxis(name, v);
+        foreach (var b in Buttons) frame.Hold(b);
         if (Pointer is not { } p) return;
         frame.MousePosition = p;
         frame.HasPointer = true;

@@ -50,6 +50,14 @@ public class PhotoModeTests
         Assert.Equal(0f, g.World.Time.TimeScale);
         Assert.True(g.World.Input.LookWithoutButton);
 
+        // the pause key of the pause panel does not act behind the flight
+        keys.Buttons.Add(Engine.Input.InputNames.Pause);
+        g.Host.StepFrames(2);
+        keys.Buttons.Clear();
+        g.Host.StepFrames(1);
+        Assert.True(photo.IsOn);
+        Assert.Equal(0f, g.World.Time.TimeScale);
+
         // the game stays paused while the rig flies on real time
         var start = photo.rig!.Position;
         keys.Keys.Add(Key.W);

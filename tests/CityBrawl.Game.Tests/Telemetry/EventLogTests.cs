@@ -159,27 +159,21 @@ public class EventLogPathTests
 
 public class AdShownLogTests
 {
-    private sealed class Keys : Engine.Input.IInputSource
-    {
-        public readonly HashSet<Engine.Input.Key> Held = new();
-        public void Contribute(Engine.Input.InputFrame frame, World world) => frame.Keys.UnionWith(Held);
-    }
-
     [Fact]
     public void An_ad_asked_for_after_the_frame_calls_is_logged_once_it_takes_the_screen()
     {
         using var w = new CityBrawl.Game.Tests.Ads.AdsWorld(withLevel: true);
         var stream = new MemoryStream();
         using var log = GameEventLog.Attach(w.World, new EventLog(stream, w.World));
-        var keys = new Keys();
+        var keys = new CityBrawl.Game.Tests.Cameras.HeldInput();
         w.World.Input.AddSource(keys);
         w.UntilLoaded();
         w.Level!.Start();
         w.Seconds(0.5);
         // Escape opens the pause panel after the frame calls, and the pause asks for an interstitial there
-        keys.Held.Add(Engine.Input.Key.Escape);
+        keys.Keys.Add(Engine.Input.Key.Escape);
         w.Host.StepFrames(3);
-        keys.Held.Clear();
+        keys.Keys.Clear();
         Assert.True(w.Screen.Current is { Presented: true });
         w.Host.Step();
 
