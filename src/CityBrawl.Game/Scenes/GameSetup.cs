@@ -1,7 +1,6 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Input;
-using CityBrawl.Game.Content;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sounds;
 using CityBrawl.Game.Sprites;

@@ -1,7 +1,7 @@
 using CityBrawl.Engine.Content;
-using CityBrawl.Game.Content;
+using CityBrawl.Game.Scenes;
 
-namespace CityBrawl.Game.Tests.Content;
+namespace CityBrawl.Game.Tests.Scenes;
 
 public sealed class ContentCheckTests : IDisposable
 {

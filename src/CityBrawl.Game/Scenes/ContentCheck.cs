@@ -6,7 +6,7 @@ using CityBrawl.Game.City;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menus;
 
-namespace CityBrawl.Game.Content;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// Every content file, read once when the process first sets up a world: the city, the levels, the
