@@ -104,11 +104,50 @@ public sealed class ThirdPersonCamera : Component
         distance = Math.Clamp(distance - z * zoomSpeed, minDistance, maxDistance);
     }
 
+    /// <summary>
+    /// Someone the character faces (a fight's target): while set and near, the view shifts toward
+    /// them and pulls back so both stay in frame, easing in and out.
+    /// </summary>
+    public SceneObject? frameTarget;
+
+    /// <summary>Share of the way to the frame target the pivot moves, the extra distance per metre between them (up to a limit), and the ease.</summary>
+    public float frameShift = 0.4f;
+    public float framePullBack = 0.5f;
+    public float frameMaxPullBack = 2f;
+    public float frameRange = 6f;
+    public float frameSharpness = 3f;
+
+    /// <summary>The lens stays at least this high above the character's feet, so it never sinks behind kerb-high furniture.</summary>
+    public float minHeightAboveFeet = 1.1f;
+
+    private Vector3 frameOffset;
+    private float frameExtra;
+
+    private void UpdateFraming(float dt)
+    {
+        var want = Vector3.Zero;
+        float extra = 0f;
+        if (frameTarget is { IsLive: true } t && target != null)
+        {
+            var between = MathUtil.Flat(t.Position - target.Position);
+            float d = between.Length();
+            if (d < frameRange)
+            {
+                want = between * frameShift;
+                extra = Math.Min(d * framePullBack, frameMaxPullBack);
+            }
+        }
+        float k = Blend(frameSharpness, dt);
+        frameOffset += (want - frameOffset) * k;
+        frameExtra += (extra - frameExtra) * k;
+    }
+
     protected internal override void OnLateFrame()
     {
         if (target == null || !target.IsLive) return;
         float dt = Time.DeltaTime;
-        var goalPivot = target.Position + Vector3.UnitY * height;
+        UpdateFraming(dt);
+        var goalPivot = target.Position + Vector3.UnitY * height + frameOffset;
 
         if (!placed) Snap(goalPivot);
         else if (Vector3.DistanceSquared(Owner.Position, lastWritten) > 1e-4f) AdoptExternalPose(goalPivot);
@@ -124,8 +163,9 @@ public sealed class ThirdPersonCamera : Component
         currentPitch = Follow(currentPitch, mouseY, rotationSharpness, dt);
 
         var rot = MathUtil.FromEuler(new Vector3(currentPitch, currentYaw, 0f));
-        float wanted = Follow(currentDistance, distance, zoomSharpness, dt);
-        float allowed = ClearDistance(pivot, rot, distance);
+        float framed = distance + frameExtra;
+        float wanted = Follow(currentDistance, framed, zoomSharpness, dt);
+        float allowed = ClearDistance(pivot, rot, framed);
         // walls pull in at once, so the view never shows the inside of a building; out again gently
         currentDistance = allowed < wanted ? allowed : Follow(currentDistance, Math.Min(wanted, allowed), recoverSharpness, dt);
         if (currentDistance > wanted) currentDistance = wanted;
@@ -236,7 +276,9 @@ public sealed class ThirdPersonCamera : Component
     private void Place(Quaternion rot)
     {
         var offset = new Vector3(rightOffset, 0f, -currentDistance);
-        Owner.Position = pivot + Vector3.Transform(offset, rot) + ShakeOffset(rot);
+        var at = pivot + Vector3.Transform(offset, rot);
+        if (target != null) at.Y = Math.Max(at.Y, target.Position.Y + minHeightAboveFeet);
+        Owner.Position = at + ShakeOffset(rot);
         Owner.Rotation = rot;
         lastWritten = Owner.Position;
     }

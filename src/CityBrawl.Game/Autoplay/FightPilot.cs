@@ -121,7 +121,8 @@ public sealed class FightPilot
         }
 
         throwStillSince = -1;
-        Block(frame, world, gm, fighter, now);
+        // a guard held through a blow of his own would not block: while it is up he throws nothing
+        if (Block(frame, world, gm, fighter, now)) return;
         if (now >= nextBlowAt && (standing > 0 || aimed))
         {
             // in a crowd the gang waits while the fighter is mid-punch, so the punch chain is also a guard
@@ -179,27 +180,31 @@ public sealed class FightPilot
         return target.CheckNockDownState();
     }
 
-    /// <summary>Holds block for a moment against some of the blows that start in reach.</summary>
-    private void Block(InputFrame frame, World world, GameManager gm, MeleeCombatInput fighter, double now)
+    /// <summary>Holds block for a moment against some of the blows that start in reach; true while the guard is up.</summary>
+    private bool Block(InputFrame frame, World world, GameManager gm, MeleeCombatInput fighter, double now)
     {
         if (now < blockUntil)
         {
             frame.Hold(InputNames.Block);
-            return;
+            return true;
         }
         foreach (var ai in Gang(gm))
         {
             if (ai.distance > EnemyAI_2.Reach + 0.3f || !IsStriking(ai)) continue;
-            if (ReferenceEquals(lastAttacker, ai.Owner)) return;
+            // mid-blow the guard would not count; once the blow is over there may still be time
+            if (fighter.isAttacking) return false;
+            if (ReferenceEquals(lastAttacker, ai.Owner)) return false;
             lastAttacker = ai.Owner;
             if (random.NextDouble() < 0.35)
             {
                 blockUntil = now + 0.4;
                 frame.Hold(InputNames.Block);
+                return true;
             }
-            return;
+            return false;
         }
         lastAttacker = null;
+        return false;
     }
 
     private static bool IsStriking(EnemyAI_2 ai) =>

@@ -35,7 +35,7 @@ public sealed class HitFlash : Component
         foreach (var r in Owner.GetComponentsInChildren<MeshRenderer>())
         {
             saved.Add((r, r.Color, r.Emission));
-            r.Color = Color.Lerp(r.Color, FlashColor, 0.8f).WithAlpha(r.Color.A);
+            r.Color = Color.Lerp(r.Color, FlashColor, 0.7f).WithAlpha(r.Color.A);
             r.Emission = FlashEmission;
         }
     }

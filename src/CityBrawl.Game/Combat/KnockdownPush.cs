@@ -51,6 +51,12 @@ public static class KnockdownPush
         while (elapsed < 0.9f)
         {
             if (body.Removed) yield break;
+            // a bench or a wall behind: the body lands against it, not through it
+            if (!FallRoom.Make(t, dir))
+            {
+                body.Velocity = Vector3.Zero;
+                break;
+            }
             body.AddForce(dir * force);
             body.AddForce(Vector3.UnitY * force / 2f);
             yield return Wait.Frame;

@@ -108,6 +108,8 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
         if (!isAttacking) LocomotionInput();
         // no stick is read during a blow, and the last one read must not carry him on: he plants his feet
         else cc.input = Vector2.Zero;
+        // the follow camera keeps the blow's target in frame with him
+        if (tpCamera != null) tpCamera.frameTarget = enemy is { IsLive: true, IsRemovalPending: false } ? enemy : null;
     }
 
     protected override void LocomotionInput()

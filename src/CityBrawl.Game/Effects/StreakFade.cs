@@ -9,8 +9,8 @@ namespace CityBrawl.Game.Effects;
 /// </summary>
 public sealed class StreakFade : Component
 {
-    public float length = 0.9f;
-    public float width = 0.05f;
+    public float length = 0.55f;
+    public float width = 0.035f;
     public float grow = 0.035f;
     public float life = 0.14f;
 

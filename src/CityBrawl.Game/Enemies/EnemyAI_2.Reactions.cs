@@ -134,6 +134,12 @@ public sealed partial class EnemyAI_2
         yield return Wait.For(0.1f);
         while (t < 1.0f && stopForce)
         {
+            // a bench or a wall behind: he lands against it, not through it
+            if (!FallRoom.Make(Owner, direction))
+            {
+                body.Velocity = Vector3.Zero;
+                break;
+            }
             body.AddForce(direction * force);
             body.AddForce(Vector3.UnitY * force / 2f);
             yield return Wait.Frame;
@@ -195,6 +201,7 @@ public sealed partial class EnemyAI_2
     {
         anim?.ResetTrigger("standingUp");
         anim?.SetTrigger("died");
+        FallRoom.Make(Owner, -Owner.Forward);
         // a second fall before the rise (two knock-downs in one blend) is the same fall, drawn out
         if (!fallen) World.System<FightFeedback>().Fell(Owner);
         fallen = true;

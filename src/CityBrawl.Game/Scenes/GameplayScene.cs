@@ -52,6 +52,7 @@ public static class GameplayScene
         var managers = new SceneObject("GameManager");
         var gm = managers.AddComponent<GameManager>();
         managers.AddComponent<PauseKeys>();
+        managers.AddComponent<UI.GangTags>();
         var click = managers.AddComponent<AudioSource>();
         click.Clip = GameSounds.Get(GameSounds.ClickButton);
         FillShared(gm);

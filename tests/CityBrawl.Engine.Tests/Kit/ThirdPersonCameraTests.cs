@@ -121,4 +121,57 @@ public class ThirdPersonCameraTests
         Assert.True(f.Character.Position.X > 2f);
         Assert.InRange(f.Character.Position.Z, -0.2f, 0.2f); // a short arc while it turns, no more
     }
+
+    /// <summary>Whether a point shows on a 16:9 picture from the camera (inside the view, in front of it).</summary>
+    private static bool InView(ThirdPersonCamera cam, Vector3 p)
+    {
+        var camera = cam.Owner.GetComponent<CityBrawl.Engine.Rendering.Camera>()!;
+        var vp = camera.WorldToViewport(p, 16f / 9f);
+        return vp.Z > camera.Near && vp.X is > 0.02f and < 0.98f && vp.Y is > 0.02f and < 0.98f;
+    }
+
+    // where the frame target stands (metres right, metres ahead of the character) -> the view pulls back
+    [Theory]
+    [InlineData(2.5f, 0f, true)]
+    [InlineData(-2.5f, 1f, true)]
+    [InlineData(3f, 3f, true)]
+    [InlineData(9f, 0f, false)]    // too far to frame: the view stays as it was
+    public void A_frame_target_near_the_character_is_kept_in_view_by_shifting_and_pulling_back(float right, float ahead, bool framed)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.mouseX = 0f;
+        cam.mouseY = 14f;
+        f.Seconds(1);
+        float before = cam.currentDistance;
+        var other = new SceneObject("Other");
+        other.LocalPosition = f.Character.Position + new Vector3(right, 0f, ahead);
+        f.World.Add(other);
+        cam.frameTarget = other;
+        f.Seconds(2);
+
+        Assert.True(InView(cam, f.Character.Position + Vector3.UnitY), "the character left the picture");
+        if (framed)
+        {
+            Assert.True(InView(cam, other.Position + Vector3.UnitY), "the frame target is out of the picture");
+            Assert.True(cam.currentDistance > before + 0.5f);
+        }
+        else Assert.Equal(before, cam.currentDistance, 1);
+
+        // let go, it eases back to where it was
+        cam.frameTarget = null;
+        f.Seconds(3);
+        Assert.Equal(before, cam.currentDistance, 1);
+    }
+
+    [Fact]
+    public void The_lens_never_sinks_under_its_height_above_the_characters_feet()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.yMinLimit = -60f;
+        cam.mouseY = -60f;
+        f.Seconds(1);
+        Assert.True(cam.Owner.Position.Y >= f.Character.Position.Y + cam.minHeightAboveFeet - 1e-3f);
+    }
 }

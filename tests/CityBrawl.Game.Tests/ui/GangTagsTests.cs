@@ -1,0 +1,81 @@
+using System.Numerics;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Physics;
+using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Scenes;
+using CityBrawl.Game.Tests.Combat;
+using CityBrawl.Game.UI;
+
+namespace CityBrawl.Game.Tests.UI;
+
+public class GangTagsTests
+{
+    /// <summary>The fighter at the origin seen from behind, and a crowd in front of him with the shipped tags.</summary>
+    private static (FightFixture, GangTags, List<EnemyAI_2>) Crowd(params Vector3[] at)
+    {
+        var f = new FightFixture();
+        var cam = new SceneObject("Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.LocalPosition = new Vector3(0f, 2.2f, -4f);
+        cam.LocalRotation = MathUtil.FromEuler(new Vector3(8f, 0f, 0f));
+        f.World.Add(cam);
+        var gang = new List<EnemyAI_2>();
+        foreach (var p in at)
+        {
+            var ai = f.AddEnemy("Enemy", p, awake: false);
+            var h = ai.GetComponent<EnemyHealth>()!;
+            f.World.Remove(ai.Owner.FindChild("Tag")!);
+            FightRig.HealthTag(ai.Owner, h);
+            gang.Add(ai);
+        }
+        var tags = f.Gm.Owner.AddComponent<GangTags>();
+        tags.arrangeHeadless = true;
+        f.Step(2);
+        return (f, tags, gang);
+    }
+
+    private static UiRect TagOf(EnemyAI_2 ai) => ai.GetComponent<EnemyHealth>()!.healthbar!.Owner.GetComponentInParent<Canvas>()!.Owner.GetComponent<UiRect>()!;
+
+    private static bool Full(EnemyAI_2 ai) => ai.GetComponent<EnemyHealth>()!.nameTxt!.Owner.GetComponent<UiRect>()!.Alpha > 0f && TagOf(ai).Scale == 1f;
+
+    [Fact]
+    public void In_a_crowd_the_nearest_three_and_the_target_show_full_tags_the_rest_slim_and_none_overlap()
+    {
+        // six abreast and behind each other, close enough that their tags would pile into one stack
+        var (f, tags, gang) = Crowd(new(0.4f, 0, 1f), new(-0.4f, 0, 1.3f), new(0.1f, 0, 1.7f), new(-0.2f, 0, 2.2f), new(0.3f, 0, 2.6f), new(0f, 0, 3.4f));
+        f.Player.enemy = gang[5].Owner;
+        tags.Arrange();
+        var ui = f.World.System<UiSystem>();
+        ui.Layout();
+
+        Assert.Equal(new[] { true, true, true, false, false, true }, gang.Select(Full));
+        var rects = gang.Select(g => TagOf(g).ScreenRect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var a = rects[i];
+                var b = rects[j];
+                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, $"tags {i} and {j} overlap: {a} {b}");
+            }
+    }
+
+    [Fact]
+    public void A_tag_behind_a_building_is_hidden_and_shows_again_in_the_open()
+    {
+        var (f, tags, gang) = Crowd(new(0f, 0, 2f), new(3f, 0, 8f));
+        var physics = f.World.System<PhysicsWorld>();
+        // a wall between the camera and the far one's head
+        physics.AddStaticBox(new Vector3(2f, 2f, 4f), new Vector3(2f, 4f, 0.4f));
+        tags.Arrange();
+        Assert.Equal(1f, TagOf(gang[0]).Alpha);
+        Assert.Equal(0f, TagOf(gang[1]).Alpha);
+
+        physics.ClearStaticBoxes();
+        tags.Arrange();
+        Assert.Equal(1f, TagOf(gang[1]).Alpha);
+    }
+}
