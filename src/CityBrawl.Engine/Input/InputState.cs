@@ -68,9 +68,16 @@ public sealed class InputState
         current.HasPointer = previous.HasPointer;
         if (world != null)
             foreach (var s in sources.ToArray()) s.Contribute(current, world);
-        if (current.PadMoved || current.PadButtons.Any(b => !previous.PadButtons.Contains(b))) LastUsed = InputKind.Gamepad;
-        else if (current.Keys.Any(k => !previous.Keys.Contains(k)) || current.GameMouseButtons.Any(b => !previous.GameMouseButtons.Contains(b)))
-            LastUsed = InputKind.Keyboard;
+        if (current.PadMoved || AnyNew(current.PadButtons, previous.PadButtons)) LastUsed = InputKind.Gamepad;
+        else if (AnyNew(current.Keys, previous.Keys) || AnyNew(current.GameMouseButtons, previous.GameMouseButtons)) LastUsed = InputKind.Keyboard;
+    }
+
+    // every frame: loops rather than LINQ, so sampling allocates nothing
+    private static bool AnyNew<T>(HashSet<T> now, HashSet<T> before)
+    {
+        foreach (var x in now)
+            if (!before.Contains(x)) return true;
+        return false;
     }
 
     public bool GetButton(string name) => current.Buttons.Contains(name);

@@ -23,6 +23,8 @@ public sealed class ComboCounter : Component
     public readonly ComboRules rules = new();
 
     [NotCopied] private readonly Dictionary<HealthManager, int> seen = new(ReferenceEqualityComparer.Instance);
+    [NotCopied] private readonly HashSet<HealthManager> live = new(ReferenceEqualityComparer.Instance);
+    [NotCopied] private readonly List<HealthManager> gone = new();
     [NotCopied] private int playerHealth = -1;
     [NotCopied] private float pop;
 
@@ -48,7 +50,7 @@ public sealed class ComboCounter : Component
 
     private void WatchGang(double now, bool reduced)
     {
-        var live = new HashSet<HealthManager>(ReferenceEqualityComparer.Instance);
+        live.Clear();
         foreach (var enemy in World.FindAllWithTag("Enemy"))
         {
             if (enemy.GetComponent<EnemyHealth>() is not { } h) continue;
@@ -60,7 +62,10 @@ public sealed class ComboCounter : Component
             }
             seen[h] = h.health;
         }
-        foreach (var gone in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(gone);
+        gone.Clear();
+        foreach (var h in seen.Keys)
+            if (!live.Contains(h)) gone.Add(h);
+        foreach (var h in gone) seen.Remove(h);
     }
 
     private void WatchFighter()

@@ -50,6 +50,24 @@ public sealed class BindingSet
     public IReadOnlyList<Control> Of(string actionId, BindingColumn column) =>
         Column(column).TryGetValue(actionId, out var s) ? s.Where(c => c != null).Select(c => c!.Value).ToArray() : Array.Empty<Control>();
 
+    /// <summary>Whether a control bound to the action (either column) is held in the frame; allocates nothing, as it runs every frame.</summary>
+    internal bool AnyHeld(string actionId, InputFrame frame) => Held(keys, actionId, frame) || Held(pads, actionId, frame);
+
+    private static bool Held(Dictionary<string, Control?[]> column, string actionId, InputFrame frame)
+    {
+        if (!column.TryGetValue(actionId, out var slots)) return false;
+        foreach (var c in slots)
+            if (c is { } control && IsHeld(frame, control)) return true;
+        return false;
+    }
+
+    private static bool IsHeld(InputFrame frame, Control c) => c.Kind switch
+    {
+        Control.Kinds.Key => frame.Keys.Contains(c.AsKey),
+        Control.Kinds.Mouse => frame.GameMouseButtons.Contains(c.Code),
+        _ => frame.PadButtons.Contains(c.AsPad),
+    };
+
     /// <summary>The action a control is bound to, or null.</summary>
     public ControlAction? Owner(Control control)
     {

@@ -14,13 +14,11 @@ internal sealed class BindingSource(InputState input) : IInputSource
     public void Contribute(InputFrame frame, World world)
     {
         var bindings = input.Bindings;
-        foreach (var action in ControlActions.All)
+        var actions = ControlActions.All;
+        for (int i = 0; i < actions.Count; i++)
         {
-            bool held = false;
-            foreach (var column in Columns)
-                foreach (var c in bindings.Of(action.Id, column))
-                    held |= Held(frame, c);
-            if (!held) continue;
+            var action = actions[i];
+            if (!bindings.AnyHeld(action.Id, frame)) continue;
             if (action.Button != null) frame.Hold(action.Button);
             if (action.Axis != null) frame.AddAxis(action.Axis, action.AxisSign);
         }
@@ -28,13 +26,4 @@ internal sealed class BindingSource(InputState input) : IInputSource
         if (frame.Keys.Contains(Key.Escape) || frame.PadButtons.Contains(PadButton.Start) || frame.PadButtons.Contains(PadButton.Back))
             frame.Hold(InputNames.Cancel);
     }
-
-    private static readonly BindingColumn[] Columns = { BindingColumn.KeyboardMouse, BindingColumn.Gamepad };
-
-    private static bool Held(InputFrame frame, Control c) => c.Kind switch
-    {
-        Control.Kinds.Key => frame.Keys.Contains(c.AsKey),
-        Control.Kinds.Mouse => frame.GameMouseButtons.Contains(c.Code),
-        _ => frame.PadButtons.Contains(c.AsPad),
-    };
 }
