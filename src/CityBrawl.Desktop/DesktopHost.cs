@@ -118,6 +118,7 @@ public static class DesktopHost
         var draws = new List<double>();
         var triangles = new List<double>();
         var cityTriangles = new List<double>();
+        var hidden = new List<double>();
         var clock = Stopwatch.StartNew();
         double last = 0, measureFrom = -1;
         while (!world.Application.QuitRequested)
@@ -134,6 +135,7 @@ public static class DesktopHost
                 draws.Add(frames.Renderer.Stats.DrawCalls);
                 triangles.Add(frames.Renderer.Stats.Triangles);
                 cityTriangles.Add(frames.Renderer.Stats.CityTriangles);
+                hidden.Add(frames.Renderer.Stats.Hidden);
             }
             last = now;
             if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds) measureFrom = world.Time.RealTimeSinceStart;
@@ -156,6 +158,7 @@ public static class DesktopHost
         Print("draws", Percentile(draws, 0.5), "");
         Print("triangles", Percentile(triangles, 0.5), "");
         Print("city triangles", Percentile(cityTriangles, 0.5), "");
+        Print("cells hidden", Percentile(hidden, 0.5), "");
         Print("frames", frameMs.Count, "");
         return 0;
     }

@@ -10,6 +10,9 @@ public sealed class RenderStats
     public int CityTriangles { get; internal set; }
     public int StaticBatches { get; internal set; }
     public int Culled { get; internal set; }
+
+    /// <summary>Static cells in view but wholly behind the buildings in front of them.</summary>
+    public int Hidden { get; internal set; }
     public int Particles { get; internal set; }
     public int StaticRebuilds { get; internal set; }
 
@@ -19,6 +22,7 @@ public sealed class RenderStats
         Triangles = 0;
         CityTriangles = 0;
         Culled = 0;
+        Hidden = 0;
         Particles = 0;
     }
 }

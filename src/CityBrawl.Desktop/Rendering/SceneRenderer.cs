@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> dynamic = new();
     private readonly List<MeshRenderer> statics = new();
     private readonly List<ParticleSystem> systems = new();
+    private readonly List<Occluders> occluders = new();
+    private readonly OcclusionBuffer occlusion = new();
     private readonly List<ShadowSpot> shadows = new();
     private readonly List<(MeshRenderer R, float Distance)> blended = new();
     private List<StaticBatch> batches = new();
@@ -84,12 +86,14 @@ public sealed class SceneRenderer : IDisposable
         shader.SetAtlas(textures.TileCount, textures.Tiles[TextureLibrary.Facade].Tile);
 
         var frustum = new Frustum(view.ViewProjection);
+        DrawOccluders(view, frustum, camera.Near);
         // nearest first: the depth test then spares the shading of whatever they hide
         visibleBatches.Clear();
         foreach (var b in batches)
         {
             if (!b.DrawnFrom(view.Position, settings.DetailDistance)) continue;
             if (!frustum.Intersects(b.Bounds.Min, b.Bounds.Max)) { Stats.Culled++; continue; }
+            if (occlusion.IsHidden(b.Bounds.Min, b.Bounds.Max)) { Stats.Hidden++; continue; }
             var nearest = Vector3.Clamp(view.Position, b.Bounds.Min, b.Bounds.Max);
             visibleBatches.Add((b, Vector3.DistanceSquared(nearest, view.Position)));
         }
@@ -136,6 +140,21 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>How far off a building may stand and still be drawn into the occlusion picture: beyond it they hide little.</summary>
+    private const float OccluderDistance = 150f;
+
+    // the buildings in view, into the coarse depth picture the cells are tested against
+    private void DrawOccluders(ViewMatrices view, Frustum frustum, float near)
+    {
+        occlusion.Begin(view.ViewProjection, view.Position, near);
+        foreach (var set in occluders)
+            foreach (var (min, max) in set.Boxes)
+            {
+                if (Vector3.DistanceSquared(Vector3.Clamp(view.Position, min, max), view.Position) > OccluderDistance * OccluderDistance) continue;
+                if (frustum.Intersects(min, max)) occlusion.AddBox(min, max);
+            }
     }
 
     private void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit, Vector2 offset = default)
@@ -199,6 +218,7 @@ public sealed class SceneRenderer : IDisposable
         statics.Clear();
         systems.Clear();
         shadows.Clear();
+        occluders.Clear();
         foreach (var root in world.RootObjects) Collect(root);
     }
 
@@ -223,6 +243,7 @@ public sealed class SceneRenderer : IDisposable
                 else dynamic.Add(r);
             }
             else if (c is ParticleSystem p && p.ParticleCount > 0) systems.Add(p);
+            else if (c is Occluders o) occluders.Add(o);
         }
         // fighters stand on the street even where their builder gave them no shadow of their own
         if (!shadowed && (obj.Tag == "Player" || obj.Tag == "Enemy")) shadows.Add(new ShadowSpot(obj.Position, 0.5f, 0.5f));

@@ -34,6 +34,16 @@ internal static class StaticBatcher
 {
     public const float CellSize = 48f;
 
+    /// <summary>Triangles wider than this go to a cell of their own.</summary>
+    public const float HugeTriangle = 4f * CellSize;
+
+    /// <summary>The cell of the triangles too large for any one cell.</summary>
+    private static readonly (int, int) Everywhere = (int.MinValue, int.MinValue);
+
+    private static (Vector2, Vector2) Square(int cx, int cz) =>
+        (cx, cz) == Everywhere ? (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity))
+            : (new Vector2(cx, cz) * CellSize, new Vector2(cx + 1, cz + 1) * CellSize);
+
     private sealed class Cell
     {
         public readonly List<Vector3> Positions = new();
@@ -72,8 +82,13 @@ internal static class StaticBatcher
             foreach (var list in buckets.Values) list.Clear();
             for (int t = 0; t < idx.Length; t += 3)
             {
-                var c = (worldPos[idx[t]] + worldPos[idx[t + 1]] + worldPos[idx[t + 2]]) / 3f;
-                var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+                var (a, b, c3) = (worldPos[idx[t]], worldPos[idx[t + 1]], worldPos[idx[t + 2]]);
+                var c = (a + b + c3) / 3f;
+                var extent = Vector3.Max(Vector3.Max(a, b), c3) - Vector3.Min(Vector3.Min(a, b), c3);
+                // a triangle across several cells (the land round the city) would stretch its cell's bounds over
+                // everything, so no culling could ever drop that cell: such triangles share a cell of their own
+                var key = extent.X > HugeTriangle || extent.Z > HugeTriangle ? Everywhere
+                    : ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
                 if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<int>();
                 list.Add(t);
             }
@@ -108,7 +123,7 @@ internal static class StaticBatcher
             bool layered = cells.ContainsKey((cx, cz, unlit, Detail.Near)) || cells.ContainsKey((cx, cz, unlit, Detail.Far));
             if (detail == Detail.Always && layered) continue;
             var all = detail != Detail.Always && cells.TryGetValue((cx, cz, unlit, Detail.Always), out var always) ? Concat(always, c) : c;
-            var square = (new Vector2(cx, cz) * CellSize, new Vector2(cx + 1, cz + 1) * CellSize);
+            var square = Square(cx, cz);
             var mesh = new Mesh($"static {cx},{cz} {detail}", all.Positions.ToArray(), all.Normals.ToArray(), all.Indices.ToArray(), all.Colors.ToArray(), all.Surface.ToArray());
             batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square });
         }
@@ -121,7 +136,7 @@ internal static class StaticBatcher
                 var other = missing == Detail.Near ? Detail.Far : Detail.Near;
                 if (cells.ContainsKey((cx, cz, unlit, missing)) || !cells.ContainsKey((cx, cz, unlit, other))) continue;
                 var mesh = new Mesh($"static {cx},{cz} {missing}", c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Surface.ToArray());
-                var square = (new Vector2(cx, cz) * CellSize, new Vector2(cx + 1, cz + 1) * CellSize);
+                var square = Square(cx, cz);
                 batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = missing, Cell = square });
             }
         }

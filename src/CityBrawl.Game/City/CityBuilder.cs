@@ -17,6 +17,7 @@ public static class CityBuilder
         ApplyLight(world, model.Data.Light);
         var city = new SceneObject(RootName) { IsStatic = true };
         city.AddComponent<CityGround>().Model = model;
+        city.AddComponent<Occluders>().Boxes = model.Canvases.SelectMany(c => c.Occluders).ToList();
         foreach (var canvas in model.Canvases)
         {
             var part = new SceneObject(canvas.Name) { IsStatic = true };

@@ -23,6 +23,9 @@ public sealed class CityCanvas
     public MeshBuilder Glow { get; } = new();
     public List<StaticBox> Solids { get; }
 
+    /// <summary>Solid bodies (buildings) that hide what stands behind them, as world boxes for the renderer.</summary>
+    public List<(Vector3 Min, Vector3 Max)> Occluders { get; } = new();
+
     /// <summary>Lit surfaces that carry one of the renderer's world-mapped textures, by texture name.</summary>
     public Dictionary<string, MeshBuilder> Textured { get; } = new();
 

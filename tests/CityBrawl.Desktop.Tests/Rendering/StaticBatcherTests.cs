@@ -151,4 +151,20 @@ public class StaticBatcherTests
         // with no detail distance everything is near
         Assert.Equal(detail != Detail.Far, batch.DrawnFrom(new Vector3(eyeX, 30f, 24f), 0f));
     }
+
+    [Fact]
+    public void A_triangle_wider_than_a_cell_gets_a_cell_of_its_own_so_the_others_keep_tight_bounds()
+    {
+        var world = new World();
+        // the land round the city, 2 km across, and a kiosk on it
+        var land = Renderer(world, Primitives.Quad, new Vector3(20, 0, 20), new Vector3(2000, 1, 2000), Color.Gray);
+        var kiosk = Renderer(world, Primitives.Box, new Vector3(20, 1, 20), new Vector3(2, 2, 2), Color.White);
+
+        var batches = Build(land, kiosk);
+
+        Assert.Equal(2, batches.Count);
+        var small = batches.Single(b => b.Mesh.TriangleCount == Primitives.Box.TriangleCount);
+        Assert.True(small.Bounds.Max.X - small.Bounds.Min.X < 3f, $"{small.Bounds}");
+        Assert.Equal(Primitives.Quad.TriangleCount, batches.Single(b => b != small).Mesh.TriangleCount);
+    }
 }

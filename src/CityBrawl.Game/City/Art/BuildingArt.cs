@@ -25,6 +25,7 @@ internal static class BuildingArt
         c.Near.Block(center, 0f, body, wall, texture: texture);
         c.Far.Block(center, 0f, body, wall, glow: true, texture: FacadeTexture);
         c.SolidOnGround(center, new Vector3(foot.Width, height, foot.Depth));
+        c.Occluders.Add((new Vector3(foot.MinX, 0f, foot.MinZ), new Vector3(foot.MaxX, height, foot.MaxZ)));
 
         // roof: a low rim, and now and then a stair house or a water tank
         // a rim of four low walls round a flat roof (a solid cap would fight the roof for the same depth)

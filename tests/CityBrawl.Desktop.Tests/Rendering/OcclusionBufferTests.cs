@@ -1,0 +1,54 @@
+using System.Numerics;
+using CityBrawl.Desktop.Rendering;
+
+namespace CityBrawl.Desktop.Tests.Rendering;
+
+public class OcclusionBufferTests
+{
+    // a camera at the origin looking along +Z (the engine's forward), 90 degrees, 16:9, 0.1..500
+    private static readonly Matrix4x4 View = Matrix4x4.CreateScale(1f, 1f, -1f) * ViewMatrices.Perspective(90f, 16f / 9f, 0.1f, 500f);
+
+    // a building 20 m wide, 20 m high and 4 m deep, 10 m ahead, standing on the ground 2 m below the eye
+    private static OcclusionBuffer WithWall()
+    {
+        var b = new OcclusionBuffer();
+        b.Begin(View, Vector3.Zero, 0.1f);
+        b.AddBox(new Vector3(-10f, -2f, 10f), new Vector3(10f, 18f, 14f));
+        return b;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 30f, 2f, true)]      // straight behind it
+    [InlineData(0f, 0f, 12f, 1f, true)]      // inside it, behind its front
+    [InlineData(0f, 0f, 10f, 1.5f, false)]   // poking out of its front
+    [InlineData(0f, 0f, 6f, 1f, false)]      // in front of it
+    [InlineData(30f, 0f, 30f, 2f, false)]    // off to its side
+    [InlineData(0f, 0f, 30f, 15f, false)]    // behind it but wider than it looks from here
+    [InlineData(0f, 0f, 0f, 1f, false)]      // round the eye, through the near plane
+    public void A_box_is_hidden_only_when_wholly_behind_the_occluder(float x, float y, float z, float half, bool hidden)
+    {
+        var c = new Vector3(x, y, z);
+        Assert.Equal(hidden, WithWall().IsHidden(c - new Vector3(half), c + new Vector3(half)));
+    }
+
+    [Fact]
+    public void An_occluder_reaching_past_the_eye_still_hides_what_is_behind_it()
+    {
+        // the street's wall beside the camera: from 5 m behind the eye to 60 m ahead, 6 m to the right
+        var b = new OcclusionBuffer();
+        b.Begin(View, Vector3.Zero, 0.1f);
+        b.AddBox(new Vector3(6f, -2f, -5f), new Vector3(30f, 25f, 60f));
+        Assert.True(b.IsHidden(new Vector3(40f, 0f, 20f), new Vector3(50f, 10f, 30f)));
+        Assert.False(b.IsHidden(new Vector3(-10f, 0f, 20f), new Vector3(0f, 10f, 30f)));
+    }
+
+    [Fact]
+    public void Nothing_is_hidden_without_occluders_or_by_one_behind_the_eye()
+    {
+        var b = new OcclusionBuffer();
+        b.Begin(View, Vector3.Zero, 0.1f);
+        Assert.False(b.IsHidden(new Vector3(-1f, -1f, 30f), new Vector3(1f, 1f, 32f)));
+        b.AddBox(new Vector3(-10f, -10f, -20f), new Vector3(10f, 10f, -15f));
+        Assert.False(b.IsHidden(new Vector3(-1f, -1f, 30f), new Vector3(1f, 1f, 32f)));
+    }
+}
