@@ -38,8 +38,15 @@ public sealed class KeyHints : Component
         return string.Join("  ·  ", parts);
     }
 
+    [NotCopied] private (BindingSet? set, int version, InputKind kind) shown;
+
+    // made again only when the bindings or the kind of input change
     protected override void OnLateFrame()
     {
-        if (GetComponent<UiText>() is { } t) t.Text = Text(Line, World.Input.Bindings, World.Input.LastUsed);
+        var input = World.Input;
+        var now = (input.Bindings, input.Bindings.Version, input.LastUsed);
+        if (now == shown || GetComponent<UiText>() is not { } t) return;
+        shown = now;
+        t.Text = Text(Line, input.Bindings, input.LastUsed);
     }
 }

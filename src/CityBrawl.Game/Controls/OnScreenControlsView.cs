@@ -24,8 +24,9 @@ public sealed class OnScreenControlsView : Component
     protected override void OnLateFrame()
     {
         var input = World.Input;
-        if (controls.Any(c => c.IsHeld) || (input.GetMouseButtonDown(0) && controls.Any(c => Under(c, input.MousePosition))))
-            input.LastUsed = InputKind.Pointer;
+        bool pressDown = input.GetMouseButtonDown(0);
+        foreach (var c in controls)
+            if (c.IsHeld || (pressDown && Under(c, input.MousePosition))) input.LastUsed = InputKind.Pointer;
         var mode = OnScreenModes.Read(World.Store);
         Shown = mode == OnScreenMode.Always || (mode == OnScreenMode.Auto && input.LastUsed == InputKind.Pointer);
         foreach (var c in controls)

@@ -20,7 +20,16 @@ public sealed class BindingSet
     /// <summary>Raised after every change (a rebinding, a clear, a reset).</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, so a reader can tell cheaply whether what it made from the bindings is stale.</summary>
+    public int Version { get; private set; }
+
     public static BindingSet Defaults() => new();
+
+    private void RaiseChanged()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
 
     public void Reset()
     {
@@ -31,7 +40,7 @@ public sealed class BindingSet
             keys[a.Id] = Fill(a.Rebindable(BindingColumn.KeyboardMouse) ? a.DefaultKeys : Array.Empty<Control>());
             pads[a.Id] = Fill(a.Rebindable(BindingColumn.Gamepad) ? a.DefaultPad : Array.Empty<Control>());
         }
-        Changed?.Invoke();
+        RaiseChanged();
     }
 
     private static Control?[] Fill(Control[] controls)
@@ -89,7 +98,7 @@ public sealed class BindingSet
         var owner = Owner(control);
         if (owner != null) return $"{control.ShortLabel} is already bound to {owner.Label}.";
         slots[slot] = control;
-        Changed?.Invoke();
+        RaiseChanged();
         return null;
     }
 
@@ -97,7 +106,7 @@ public sealed class BindingSet
     {
         if (!Column(column).TryGetValue(actionId, out var s) || slot is < 0 or >= Slots || s[slot] == null) return;
         s[slot] = null;
-        Changed?.Invoke();
+        RaiseChanged();
     }
 
     /// <summary>{"Punch": {"keys": ["mouse:0", "key:J"], "pad": ["pad:X", "pad:RB"]}, ...}; an empty slot is "".</summary>
