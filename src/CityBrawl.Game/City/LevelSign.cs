@@ -28,9 +28,15 @@ public static class LevelSign
     /// <summary>A little over a metre a second: 0.14 of the ticker's 8 m tile each second.</summary>
     public const float TickerSpeed = 0.14f;
 
-    /// <summary>Builds the billboard for a level, or null when no free place is found near its start.</summary>
-    public static SceneObject? Build(LevelPlan level, CityModel city) =>
-        FindPlace(level, city) is { } place ? Create(place, TickerSpeed) : null;
+    /// <summary>
+    /// The level's sign: a billboard where there is free ground near its start, else a ticker on a house
+    /// front ahead (<see cref="WallSign"/>); null when neither is found.
+    /// </summary>
+    public static SceneObject? Build(LevelPlan level, CityModel city)
+    {
+        if (FindPlace(level, city) is { } place) return Create(place, TickerSpeed);
+        return WallSign.FindWall(level, city) is { } wall ? WallSign.Create(wall.Point, wall.Normal, TickerSpeed) : null;
+    }
 
     /// <summary>A billboard standing at a point of the ground; a ticker speed of 0 leaves its strip still.</summary>
     public static SceneObject Create(Vector3 position, float tickerSpeed)

@@ -9,7 +9,7 @@ namespace CityBrawl.Game.Tests.City;
 public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
 {
     [Fact]
-    public void Every_level_off_the_busy_streets_has_a_billboard_ahead_clear_of_the_buildings_the_traffic_and_the_fight()
+    public void Every_level_has_a_sign_ahead_a_billboard_clear_of_the_buildings_the_traffic_and_the_fight_or_on_the_busy_streets_a_ticker_on_a_front()
     {
         var without = new List<int>();
         foreach (var level in city.Levels.Levels)
@@ -33,8 +33,18 @@ public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
             var ahead = Vector3.Transform(Vector3.UnitZ, Engine.Core.MathUtil.FromEuler(new Vector3(0, level.Start.Yaw, 0)));
             Assert.True(Vector3.Dot(Vector3.Normalize(p - level.Start.World), ahead) > 0.7f, $"level {level.Number}: the billboard is not ahead of the start");
         }
-        // levels 7, 9 and 10 fight along streets with traffic both ways between house fronts: no ground to stand a billboard on
+        // levels 7, 9 and 10 fight along streets with traffic both ways between house fronts: no ground to stand a
+        // billboard on, so their ticker goes on a front ahead that faces the start
         Assert.Equal(new[] { 7, 9, 10 }, without);
+        foreach (var number in without)
+        {
+            var level = city.Levels[number];
+            var wall = WallSign.FindWall(level, city.Model);
+            Assert.True(wall != null, $"level {number} has no house front for its sign");
+            var toStart = level.Start.World - wall!.Value.Point;
+            Assert.InRange(toStart.Length(), 10f, 45f);
+            Assert.True(Vector3.Dot(wall.Value.Normal, Vector3.Normalize(toStart)) >= 0.35f, $"level {number}: the sign's front looks away from the start");
+        }
     }
 
     [Fact]
