@@ -102,6 +102,8 @@ public static class Program
     public static World CreateWorld(HostOptions options, KeyValueStore? store)
     {
         var world = new World(options.Seed) { Headless = options.Headless };
+        // a level's play should meet no full collection; the load that started it takes it
+        world.Scenes.CollectAfterLoad = true;
         world.Log.EchoToConsole = true;
         world.Store = store ?? KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), m => world.Log.Warn(m));
         ToolSetup.RegisterScenes(world);

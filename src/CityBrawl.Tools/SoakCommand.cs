@@ -22,6 +22,7 @@ public static class SoakCommand
     public static int Run(HostOptions options, TextWriter output)
     {
         var world = new World(options.Seed);
+        world.Scenes.CollectAfterLoad = true;
         if (options.PrefsOnCommandLine && options.PrefsPath != null)
             world.Store = Engine.Storage.KeyValueStore.Open(options.PrefsPath, m => output.WriteLine(m));
         var bot = AutoplayBot.Attach(world, options.Seed, loop: true);

@@ -94,8 +94,9 @@ public sealed partial class Animator
             var t = layer.Choose();
             if (t != null)
             {
-                foreach (var c in t.Conditions)
-                    if (c.Parameter.Type == AnimatorParameterType.Trigger) values[c.Parameter.Index] = 0f;
+                var conditions = t.Conditions;
+                for (int i = 0; i < conditions.Count; i++)
+                    if (conditions[i].Parameter.Type == AnimatorParameterType.Trigger) values[conditions[i].Parameter.Index] = 0f;
                 layer.CrossFade(t.Destination, layer.DurationOf(t.Duration, t.FixedDuration), t.Offset, calls);
             }
         }

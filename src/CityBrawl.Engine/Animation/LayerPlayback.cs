@@ -123,21 +123,26 @@ internal sealed class LayerPlayback
     public AnimatorTransition? Choose()
     {
         var lead = Leading;
-        foreach (var t in Layer.AnyStateTransitions)
+        // indexed: a foreach over the read-only lists would allocate an enumerator every frame
+        var any = Layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (lead != null && t.Destination == lead.State && !t.CanTransitionToSelf) continue;
             if (ConditionsHold(t) && ExitTimeReached(t, lead)) return t;
         }
         if (Next != null || lead == null) return null;
-        foreach (var t in lead.State.Transitions)
-            if (ConditionsHold(t) && ExitTimeReached(t, lead)) return t;
+        var own = lead.State.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (ConditionsHold(own[i]) && ExitTimeReached(own[i], lead)) return own[i];
         return null;
     }
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (!c.Holds(animator.RawValue(c.Parameter))) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(animator.RawValue(conditions[i].Parameter))) return false;
         return true;
     }
 

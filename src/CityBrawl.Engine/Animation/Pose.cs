@@ -58,8 +58,10 @@ internal sealed class Pose
     {
         Reset();
         float t = loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (int k = 0; k < tracks.Count; k++)
         {
+            var track = tracks[k];
             int i = controller.BoneIndex(track.Bone);
             if (i < 0) continue;
             if (track.HasRotation) Rot[i] = track.SampleRotation(t, loop);

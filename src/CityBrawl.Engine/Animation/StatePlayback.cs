@@ -55,18 +55,18 @@ internal sealed class StatePlayback
         if (events == null || events.Count == 0) return;
         if (!State.Loop)
         {
-            foreach (var e in events)
-                if (e.Time > from && e.Time <= to) into.Add(e);
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].Time > from && events[i].Time <= to) into.Add(events[i]);
             return;
         }
         // a frame longer than several passes raises each event at most twice
         float firstPass = MathF.Floor(from);
         float lastPass = MathF.Min(MathF.Floor(to), firstPass + 1f);
         for (float pass = firstPass; pass <= lastPass; pass++)
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
-                float at = pass + e.Time;
-                if (at > from && at <= to) into.Add(e);
+                float at = pass + events[i].Time;
+                if (at > from && at <= to) into.Add(events[i]);
             }
     }
 }

@@ -54,6 +54,7 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         double now = world.Time.TimeSinceStart;
+        if (!AnyDue(now)) return;
         var due = entries.Where(e => !e.Cancelled && e.DueAt <= now + 1e-9)
             .OrderBy(e => e.DueAt).ThenBy(e => e.Sequence).ToList();
         foreach (var e in due)
@@ -69,4 +70,12 @@ public sealed class DelayedCalls
     }
 
     internal void Forget(Component target) => CancelAll(target);
+
+    // most frames nothing is due or cancelled: they are told so without sorting or allocating
+    private bool AnyDue(double now)
+    {
+        foreach (var e in entries)
+            if (e.Cancelled || e.DueAt <= now + 1e-9) return true;
+        return false;
+    }
 }

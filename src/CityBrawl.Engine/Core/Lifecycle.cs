@@ -146,7 +146,7 @@ internal sealed class Lifecycle
     /// <summary>First-frame calls of every component that is due one (enabled and active), in creation order.</summary>
     public void RunFirstFrames()
     {
-        if (notStarted.Count == 0) return;
+        if (notStarted.Count == 0 || !AnyDueToStart()) return;
         var due = notStarted.Where(c => c.IsActiveAndEnabled && !c.IsRemovalPending).ToArray();
         foreach (var c in due)
         {
@@ -155,6 +155,14 @@ internal sealed class Lifecycle
             notStarted.Remove(c);
             c.OnFirstFrame();
         }
+    }
+
+    // a disabled component waits in the list for its first frame, so the list is seldom empty
+    private bool AnyDueToStart()
+    {
+        foreach (var c in notStarted)
+            if (c.IsActiveAndEnabled && !c.IsRemovalPending) return true;
+        return false;
     }
 
     public void RunPhysicsStep()

@@ -53,10 +53,20 @@ public sealed class RoutineScheduler
     /// <summary>Resumes routines that asked to wait for a physics step.</summary>
     internal void ResumeAfterPhysicsStep()
     {
-        foreach (var r in running.ToArray())
-            if (!r.IsDone && r.Waiting is { What: Wait.Kind.EndOfPhysicsStep }) Advance(r);
-        foreach (var r in started.ToArray())
-            if (!r.IsDone && r.Waiting is { What: Wait.Kind.EndOfPhysicsStep }) Advance(r);
+        // copied before resuming, as a resumed routine may start others; most steps nothing waits
+        if (AnyWaitsForStep(running))
+            foreach (var r in running.ToArray())
+                if (!r.IsDone && r.Waiting is { What: Wait.Kind.EndOfPhysicsStep }) Advance(r);
+        if (AnyWaitsForStep(started))
+            foreach (var r in started.ToArray())
+                if (!r.IsDone && r.Waiting is { What: Wait.Kind.EndOfPhysicsStep }) Advance(r);
+    }
+
+    private static bool AnyWaitsForStep(List<Routine> routines)
+    {
+        foreach (var r in routines)
+            if (!r.IsDone && r.Waiting is { What: Wait.Kind.EndOfPhysicsStep }) return true;
+        return false;
     }
 
     private bool IsDue(Routine r)

@@ -21,6 +21,14 @@ public sealed class SceneManager
     public int ActiveIndex { get; private set; } = -1;
     public string ActiveName { get; private set; } = "";
 
+    /// <summary>
+    /// Whether the memory the replaced scene and the load's building left behind is collected at
+    /// once when a scene activates, so that what the new scene keeps is settled in the oldest
+    /// generation and no full collection falls into its play. Hosts of the game set it; off for
+    /// tests, which load many small scenes.
+    /// </summary>
+    public bool CollectAfterLoad { get; set; }
+
     /// <summary>Raised after a scene has been activated, with its build index (-1 for a named scene).</summary>
     public event Action<int>? Loaded;
 
@@ -83,6 +91,7 @@ public sealed class SceneManager
         ActiveName = load.Name;
         load.Progress = 1f;
         load.IsDone = true;
+        if (CollectAfterLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         Loaded?.Invoke(load.Index);
     }
 }

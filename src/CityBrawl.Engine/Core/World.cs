@@ -14,6 +14,8 @@ public sealed class World
 {
     private readonly Dictionary<Type, WorldSystem> systemsByType = new();
     private readonly List<WorldSystem> systems = new();
+    private WorldSystem[] systemsSnapshot = Array.Empty<WorldSystem>();
+    private bool systemsChanged;
     private readonly HashSet<SceneObject> survivors = new(ReferenceEqualityComparer.Instance);
 
     public World(int seed = 0)
@@ -66,8 +68,20 @@ public sealed class World
         systemsByType[typeof(T)] = made;
         systems.Add(made);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemsChanged = true;
         made.OnAttached();
         return made;
+    }
+
+    // the systems as they are now, for one pass over them; one that joins during the pass waits for the next
+    private WorldSystem[] SystemsNow()
+    {
+        if (systemsChanged)
+        {
+            systemsSnapshot = systems.ToArray();
+            systemsChanged = false;
+        }
+        return systemsSnapshot;
     }
 
     public T? TryGetSystem<T>() where T : WorldSystem =>
@@ -226,7 +240,7 @@ public sealed class World
             try
             {
                 Lifecycle.RunPhysicsStep();
-                foreach (var s in systems.ToArray()) s.PhysicsStep(fixedDt);
+                foreach (var s in SystemsNow()) s.PhysicsStep(fixedDt);
                 Routines.ResumeAfterPhysicsStep();
             }
             finally
@@ -244,10 +258,10 @@ public sealed class World
         Delayed.RunDue();
 
         float dt = Time.FrameDeltaTime;
-        foreach (var s in systems.ToArray()) s.AfterFrameCalls(dt);
+        foreach (var s in SystemsNow()) s.AfterFrameCalls(dt);
 
         Lifecycle.RunLateFrame();
-        foreach (var s in systems.ToArray()) s.AfterLateFrame(dt);
+        foreach (var s in SystemsNow()) s.AfterLateFrame(dt);
 
         Lifecycle.CommitRemovals();
         Scenes.EndOfFrame();

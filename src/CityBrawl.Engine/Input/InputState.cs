@@ -49,12 +49,14 @@ public sealed class InputState
         int at = sources.Count;
         while (at > 0 && orders[sources[at - 1]] > order) at--;
         sources.Insert(at, source);
+        sourcesChanged = true;
     }
 
     public void RemoveSource(IInputSource source)
     {
         sources.Remove(source);
         orders.Remove(source);
+        sourcesChanged = true;
     }
 
     public T? FindSource<T>() where T : class, IInputSource => sources.OfType<T>().FirstOrDefault();
@@ -67,10 +69,21 @@ public sealed class InputState
         current.MousePosition = previous.MousePosition;
         current.HasPointer = previous.HasPointer;
         if (world != null)
-            foreach (var s in sources.ToArray()) s.Contribute(current, world);
+        {
+            // a source may add or remove sources; this frame goes to the ones there were at its start
+            if (sourcesChanged)
+            {
+                sourceSnapshot = sources.ToArray();
+                sourcesChanged = false;
+            }
+            foreach (var s in sourceSnapshot) s.Contribute(current, world);
+        }
         if (current.PadMoved || AnyNew(current.PadButtons, previous.PadButtons)) LastUsed = InputKind.Gamepad;
         else if (AnyNew(current.Keys, previous.Keys) || AnyNew(current.GameMouseButtons, previous.GameMouseButtons)) LastUsed = InputKind.Keyboard;
     }
+
+    private IInputSource[] sourceSnapshot = Array.Empty<IInputSource>();
+    private bool sourcesChanged = true;
 
     // every frame: loops rather than LINQ, so sampling allocates nothing
     private static bool AnyNew<T>(HashSet<T> now, HashSet<T> before)

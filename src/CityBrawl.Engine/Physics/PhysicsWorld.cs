@@ -330,7 +330,7 @@ public sealed class PhysicsWorld : WorldSystem
     public List<Collider> OverlapSphere(Vector3 center, float radius, bool includeTriggers = false) =>
         PhysicsQueries.OverlapSphere(this, center, radius, includeTriggers);
 
-    internal IReadOnlyList<Collider> DynamicColliders => colliders;
+    internal List<Collider> DynamicColliders => colliders;
     internal StaticGeometry Statics => statics;
     internal List<int> Scratch => scratch;
 }

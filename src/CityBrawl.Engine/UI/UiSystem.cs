@@ -80,10 +80,26 @@ public sealed class UiSystem : WorldSystem
 
     internal void Register(IInputContributor c)
     {
-        if (!contributors.Contains(c)) contributors.Add(c);
+        if (contributors.Contains(c)) return;
+        contributors.Add(c);
+        contributorsChanged = true;
     }
 
-    internal void Unregister(IInputContributor c) => contributors.Remove(c);
+    internal void Unregister(IInputContributor c) => contributorsChanged |= contributors.Remove(c);
+
+    private IInputContributor[] contributorsSnapshot = Array.Empty<IInputContributor>();
+    private bool contributorsChanged;
+
+    // a contributor may leave while the frame's input is gathered; this frame still asks the ones there were
+    private IInputContributor[] ContributorsNow()
+    {
+        if (contributorsChanged)
+        {
+            contributorsSnapshot = contributors.ToArray();
+            contributorsChanged = false;
+        }
+        return contributorsSnapshot;
+    }
 
     // ---- layout -----------------------------------------------------------------------
 
@@ -318,7 +334,7 @@ public sealed class UiSystem : WorldSystem
             // press or its release reads it
             if (!world.Headless || IsPressing(frame) || ui.captured != null) ui.EnsureLaidOut();
             ui.RoutePointer(frame);
-            foreach (var c in ui.contributors.ToArray()) c.Contribute(frame);
+            foreach (var c in ui.ContributorsNow()) c.Contribute(frame);
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class FightPilot
 
     private double backOffUntil = -10;
     private readonly Random random;
+
+    // the gang as this frame's decisions see it, gathered afresh for each look without allocating
+    private readonly List<EnemyAI_2> gang = new();
     private double nextBlowAt;
     private string? pressed;
     private double blockUntil = -1;
@@ -59,7 +62,7 @@ public sealed class FightPilot
         float distance = float.MaxValue, nearestDistance = float.MaxValue, downedDistance = float.MaxValue;
         int standing = 0, crowding = 0;
         var crowd = Vector3.Zero;
-        foreach (var ai in Gang(gm))
+        foreach (var ai in Gang(gm, gang))
         {
             float d = Vector3.Distance(ai.Owner.Position, from);
             // the fighter's blows go to the nearest gang member, fallen or even dead
@@ -188,7 +191,7 @@ public sealed class FightPilot
             frame.Hold(InputNames.Block);
             return true;
         }
-        foreach (var ai in Gang(gm))
+        foreach (var ai in Gang(gm, gang))
         {
             if (ai.distance > EnemyAI_2.Reach + 0.3f || !IsStriking(ai)) continue;
             // mid-blow the guard would not count; once the blow is over there may still be time
@@ -229,16 +232,25 @@ public sealed class FightPilot
     }
 
     /// <summary>The gang members of the level's active groups (a walk of the level's own tree, not the city's).</summary>
-    public static IEnumerable<EnemyAI_2> Gang(GameManager gm)
+    public static List<EnemyAI_2> Gang(GameManager gm) => Gang(gm, new List<EnemyAI_2>());
+
+    /// <summary>The same, into a list that is cleared first and returned.</summary>
+    public static List<EnemyAI_2> Gang(GameManager gm, List<EnemyAI_2> into)
     {
+        into.Clear();
         var groups = gm.levelObject?.FindChild("Enemies");
-        if (groups == null) yield break;
-        foreach (var group in groups.Children)
+        if (groups == null) return into;
+        for (int g = 0; g < groups.ChildCount; g++)
         {
+            var group = groups.GetChild(g);
             if (!group.ActiveSelf) continue;
-            foreach (var member in group.Children)
-                if (member.ActiveSelf && !member.IsRemoved && member.GetComponent<EnemyAI_2>() is { } ai) yield return ai;
+            for (int m = 0; m < group.ChildCount; m++)
+            {
+                var member = group.GetChild(m);
+                if (member.ActiveSelf && !member.IsRemoved && member.GetComponent<EnemyAI_2>() is { } ai) into.Add(ai);
+            }
         }
+        return into;
     }
 }
 

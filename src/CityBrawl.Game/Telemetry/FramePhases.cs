@@ -13,7 +13,8 @@ public sealed class FramePhases
 {
     private readonly Stopwatch clock = new();
     private readonly double[] totals = new double[Names.Length];
-    private long last;
+    private readonly long[] allocated = new long[Names.Length];
+    private long last, lastAllocated;
 
     private static readonly string[] Names =
     {
@@ -32,10 +33,14 @@ public sealed class FramePhases
 
     public IEnumerable<(string Name, double Ms)> Totals => Names.Select((n, i) => (n, totals[i]));
 
+    /// <summary>Bytes the stepping thread allocated in each phase, in all.</summary>
+    public IEnumerable<(string Name, long Bytes)> Allocated => Names.Select((n, i) => (n, allocated[i]));
+
     public void BeginFrame()
     {
         clock.Restart();
         last = 0;
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void EndFrame() => Mark(Names.Length - 1);
@@ -47,6 +52,9 @@ public sealed class FramePhases
         long now = clock.ElapsedTicks;
         totals[phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        allocated[phase] += bytes - lastAllocated;
+        lastAllocated = bytes;
     }
 
     private sealed class FirstMark : WorldSystem

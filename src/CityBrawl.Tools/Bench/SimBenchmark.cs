@@ -24,15 +24,16 @@ public static class SimBenchmark
     private static IEnumerable<BenchFigure> Run(HostOptions options)
     {
         var world = new World(options.Seed);
+        world.Scenes.CollectAfterLoad = true;
         var bot = CreateLevelWorld(world, options.Seed, Level);
         var host = new HeadlessHost(world);
         // a second of the briefing warms the code paths up before the clock starts
         host.StepSeconds(1.0);
 
         var phases = FramePhases.Attach(world);
-        int gen2 = GC.CollectionCount(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var frameMs = new List<double>(20_000);
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
         var sw = new Stopwatch();
         double start = world.Time.RealTimeSinceStart;
@@ -46,6 +47,8 @@ public static class SimBenchmark
         }
         total.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        gen0 = GC.CollectionCount(0) - gen0;
+        gen1 = GC.CollectionCount(1) - gen1;
         gen2 = GC.CollectionCount(2) - gen2;
         double simulated = world.Time.RealTimeSinceStart - start;
 
@@ -55,8 +58,11 @@ public static class SimBenchmark
         yield return new BenchFigure("frame p99", frameMs[Math.Clamp((int)Math.Ceiling(0.99 * frameMs.Count) - 1, 0, frameMs.Count - 1)], "ms");
         yield return new BenchFigure("alloc per frame", allocated / (double)frameMs.Count, "bytes");
         yield return new BenchFigure("gen2", gen2, "");
+        // a collection of generation 1 counts in generation 0's count too, and one of 2 in all three
+        yield return new BenchFigure("collections gen0/gen1/gen2", gen0, $"/ {gen1} / {gen2}");
         yield return new BenchFigure("frames", frameMs.Count, "");
         foreach (var (name, ms) in phases.Totals) yield return new BenchFigure(name, ms / frameMs.Count, "ms per frame");
+        foreach (var (name, bytes) in phases.Allocated) yield return new BenchFigure($"alloc in {name}", bytes / (double)frameMs.Count, "bytes per frame");
         yield return new BenchFigure("level won", bot.LevelsWon, "");
         GameSetup.Shutdown(world);
     }

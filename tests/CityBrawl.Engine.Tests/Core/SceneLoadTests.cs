@@ -32,6 +32,29 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void With_collection_after_load_the_replaced_scene_is_gone_once_the_new_one_is_active()
+    {
+        var world = new World();
+        WeakReference? menuScene = null;
+        world.Scenes.Register(0, "Menu", (w, roots) =>
+        {
+            var root = new SceneObject("MenuRoot");
+            menuScene = new WeakReference(root);
+            roots.Add(root);
+        });
+        world.Scenes.Register(1, "Gameplay", (w, roots) => roots.Add(new SceneObject("GameRoot")));
+        world.Scenes.CollectAfterLoad = true;
+        world.Scenes.LoadNow(0);
+        Assert.True(menuScene!.IsAlive);
+
+        world.Scenes.LoadNow(1);
+
+        // nothing in the test collects: the load did
+        Assert.False(menuScene.IsAlive);
+        Assert.NotNull(world.Find("GameRoot"));
+    }
+
+    [Fact]
     public void A_held_load_waits_until_its_activation_is_allowed()
     {
         var world = TwoScenes();
