@@ -75,22 +75,23 @@ internal sealed class OcclusionBuffer
         if (eye.Y > max.Y) Plane(2, 3, 7, 6);
         if (eye.Z < min.Z) Plane(0, 1, 3, 2);
         if (eye.Z > max.Z) Plane(4, 5, 7, 6);
-        // an eye inside the box: it hides everything
-        bool around = planes.Count == 0;
+        // with the eye inside the box, or a face cut by the near plane, the GL shows what is behind (it culls
+        // back faces and clips near ones): only rays that meet an eye-facing face beyond the near plane count
+        if (planes.Count == 0) return;
         Count++;
 
         for (int y = y0; y <= y1 + 1; y++)
             for (int x = x0; x <= x1 + 1; x++)
             {
                 int k = y * (Width + 1) + x;
-                inside[k] = Inside(new Vector2(x, y));
-                float w = near;
+                float w = float.NegativeInfinity;
                 foreach (var (ga, gb, gc) in planes)
                 {
                     float inverse = ga * x + gb * y + gc;
-                    if (inverse > 0f) w = MathF.Max(w, 1f / inverse);
+                    w = MathF.Max(w, inverse > 0f ? 1f / inverse : float.PositiveInfinity);
                 }
-                cornerDepth[k] = around ? near : w;
+                inside[k] = w > near && w < float.PositiveInfinity && Inside(new Vector2(x, y));
+                cornerDepth[k] = w;
             }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)

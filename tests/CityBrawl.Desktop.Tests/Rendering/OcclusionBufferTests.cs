@@ -51,4 +51,20 @@ public class OcclusionBufferTests
         b.AddBox(new Vector3(-10f, -10f, -20f), new Vector3(10f, 10f, -15f));
         Assert.False(b.IsHidden(new Vector3(-1f, -1f, 30f), new Vector3(1f, 1f, 32f)));
     }
+
+    [Fact]
+    public void An_eye_inside_a_building_or_against_its_wall_sees_through_it_as_the_GL_does()
+    {
+        var behind = (new Vector3(-1f, -1f, 30f), new Vector3(1f, 1f, 32f));
+        // the camera in a building's box: the GL culls its walls from inside
+        var b = new OcclusionBuffer();
+        b.Begin(View, Vector3.Zero, 0.1f);
+        b.AddBox(new Vector3(-5f, -5f, -5f), new Vector3(5f, 5f, 5f));
+        Assert.False(b.IsHidden(behind.Item1, behind.Item2));
+
+        // its front wall nearer than the near plane: the GL clips it away
+        b.Begin(View, Vector3.Zero, 0.5f);
+        b.AddBox(new Vector3(-50f, -50f, 0.2f), new Vector3(50f, 50f, 10f));
+        Assert.False(b.IsHidden(behind.Item1, behind.Item2));
+    }
 }
