@@ -86,6 +86,40 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_save_is_told_it_is_already_running_and_leaves_the_file_to_the_first()
+    {
+        string prefs = InDir("prefs.json");
+        File.WriteAllText(prefs, Saved);
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { GameProcess.GameDll, "--headless", "--autoplay", "--loop", "--seconds", "36000", "--prefs", prefs }) psi.ArgumentList.Add(a);
+        using var first = Process.Start(psi)!;
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        try
+        {
+            // the first copy holds the lock once it has written the menu's default sensitivity
+            for (int i = 0; i < 600 && !File.ReadAllText(prefs).Contains("Sensitivity", StringComparison.Ordinal); i++) Thread.Sleep(50);
+            Assert.Contains("Sensitivity", File.ReadAllText(prefs));
+
+            var second = GameProcess.Run(new[] { "--headless", "--frames", "30", "--prefs", prefs });
+
+            Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.StdErr}");
+            Assert.Single(second.StdErr.Split('\n'), l => l.Contains("already running on this save", StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFiles(dir.FullName, "prefs.json.damaged-*"));
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+            first.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void The_soak_honours_its_log_and_an_explicit_save_and_prints_its_peak_resident_memory()
     {
         string log = InDir("soak.log"), prefs = InDir("soak.json");
