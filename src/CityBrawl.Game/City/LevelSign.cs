@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Gameplay;
 
@@ -28,14 +29,21 @@ public static class LevelSign
     /// <summary>A little over a metre a second: 0.14 of the ticker's 8 m tile each second.</summary>
     public const float TickerSpeed = 0.14f;
 
+    /// <summary>Half the board's width and the height of its top (the emblem's tip), for judging where it shows.</summary>
+    public const float HalfWidth = 3.7f;
+    public const float Top = 9.25f;
+
     /// <summary>
-    /// The level's sign: a billboard where there is free ground near its start, else a ticker on a house
-    /// front ahead (<see cref="WallSign"/>); null when neither is found.
+    /// The level's sign: a billboard where the fight's opening view shows it whole and clear of the HUD
+    /// and the first group; else a ticker on a house front ahead (<see cref="WallSign"/>); else a
+    /// billboard on free ground that view does not show; null when none is found.
     /// </summary>
-    public static SceneObject? Build(LevelPlan level, CityModel city)
+    public static SceneObject? Build(LevelPlan level, CityModel city, OpeningView view, IReadOnlyList<RectF> keepClear)
     {
-        if (FindPlace(level, city) is { } place) return Create(place, TickerSpeed);
-        return WallSign.FindWall(level, city) is { } wall ? WallSign.Create(wall.Point, wall.Normal, TickerSpeed) : null;
+        var (shown, unseen) = Search(level, city, view, keepClear, stopAtShown: true);
+        if (shown is { } place) return Create(place, TickerSpeed);
+        if (WallSign.FindWall(level, city) is { } wall) return WallSign.Create(wall.Point, wall.Normal, TickerSpeed);
+        return unseen is { } hidden ? Create(hidden, TickerSpeed) : null;
     }
 
     /// <summary>A billboard standing at a point of the ground; a ticker speed of 0 leaves its strip still.</summary>
@@ -71,26 +79,60 @@ public static class LevelSign
     }
 
     /// <summary>
-    /// The first free spot, in a fixed order, 16 to 40 m ahead of the start and 3 to 15 m to a side:
-    /// clear of every solid of the city, of the traffic path and of every pose of the level.
+    /// The first free spot, in a fixed order, ahead of the start and to a side, clear of every solid
+    /// of the city, of the traffic path and of every pose of the level, where the fight's opening
+    /// view shows the whole board clear of the HUD (<paramref name="keepClear"/>, screen pixels) and
+    /// of the first group: in the distance, beside the plaza rather than over the fight; null when none is.
     /// </summary>
-    public static Vector3? FindPlace(LevelPlan level, CityModel city)
+    public static Vector3? FindPlace(LevelPlan level, CityModel city, OpeningView view, IReadOnlyList<RectF> keepClear) =>
+        Search(level, city, view, keepClear, stopAtShown: true).Shown;
+
+    /// <summary>The first free spot, in the same order and then beside and behind the start, that the opening view does not show at all.</summary>
+    public static Vector3? FindUnseenPlace(LevelPlan level, CityModel city, OpeningView view) =>
+        Search(level, city, view, Array.Empty<RectF>(), stopAtShown: false).Unseen;
+
+    private static (Vector3? Shown, Vector3? Unseen) Search(LevelPlan level, CityModel city, OpeningView view, IReadOnlyList<RectF> keepClear, bool stopAtShown)
     {
         var rot = MathUtil.FromEuler(new Vector3(0f, level.Start.Yaw, 0f));
         var origin = level.Start.World;
         var poses = new List<Vector3> { origin };
         poses.AddRange(level.Points.Select(p => p.World));
         poses.AddRange(level.AllEnemies.Select(e => e.Pose.World));
+        var fight = new List<RectF>();
+        foreach (var e in level.Groups.FirstOrDefault()?.Enemies ?? Array.Empty<LevelPlan.Enemy>())
+            if (view.Board(e.Pose.World, 0.6f, 2.2f) is { } r) fight.Add(r);
+
+        Vector3? shown = null, unseen = null;
         // a narrow street (the western quarter) gets its billboard closer to the walls
         foreach (float clearance in new[] { Clearance, 2f })
-            foreach (float ahead in new[] { 28f, 24f, 32f, 20f, 36f, 16f, 40f })
-                foreach (float side in new[] { -9f, 9f, -6f, 6f, -12f, 12f, -15f, 15f, -3f, 3f })
+            foreach (float ahead in new[] { 44f, 40f, 48f, 36f, 52f, 56f, 32f, 28f, 24f, 20f, 16f, 8f, 0f, -8f, -16f })
+                foreach (float side in new[] { -12f, 12f, -9f, 9f, -15f, 15f, -18f, 18f, -6f, 6f, -21f, 21f, -24f, 24f, -3f, 3f })
                 {
                     var p = origin + Vector3.Transform(new Vector3(side, 0f, ahead), rot);
-                    if (OpenGround.IsFree(p, city, poses, clearance, TrafficClearance)) return p;
+                    if (!OpenGround.IsFree(p, city, poses, clearance, TrafficClearance)) continue;
+                    var board = view.Board(p, HalfWidth, Top);
+                    if (board == null || OpeningView.OffScreen(board.Value))
+                    {
+                        unseen ??= p;
+                        continue;
+                    }
+                    var b = board.Value;
+                    if (shown == null && ahead >= MinAhead && OpeningView.OnScreen(b, ScreenMargin) && !keepClear.Any(r => OpeningView.Overlap(b, r, ScreenMargin))
+                        && !fight.Any(r => OpeningView.Overlap(b, r, 0f)))
+                    {
+                        shown = p;
+                        // the spot in view wins, so where one is found the rest need not be searched
+                        if (stopAtShown) return (shown, unseen);
+                    }
                 }
-        return null;
+        return (shown, unseen);
     }
+
+    // a billboard in view stands at least this far ahead of the start
+    private const float MinAhead = 16f;
+
+    // pixels kept between the board and the screen's edge or a HUD element
+    private const float ScreenMargin = 6f;
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)
     {

@@ -33,20 +33,22 @@ public static class GameplayScene
         var map = CityPrefetch.MapFor(model);
         layout.CheckOnMap(p => map.IsWalkable(p));
         city.GetComponent<CityGround>()!.Map = map;
+        int level = world.Store.GetInt(PrefKeys.Level);
+        var camera = BuildCamera(level >= 1 && level <= layout.Levels.Count ? layout[level] : null);
+        var follow = camera.GetComponent<ThirdPersonCamera>()!;
+        float fov = camera.GetComponent<Camera>()!.FieldOfView;
 
         var levelRoots = new List<SceneObject>();
         foreach (var plan in layout.Levels)
         {
             var root = LevelBuilder.Build(plan, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
             FightRig.WakeLaterGroups(root);
-            if (LevelSign.Build(plan, model) is { } sign) root.AddChild(sign);
+            if (LevelSign.Build(plan, model, OpeningView.Behind(plan.Start, follow, fov), GameplaySceneHud.KeepClear) is { } sign) root.AddChild(sign);
             AddLookouts(root, plan, model);
             levelRoots.Add(root);
             roots.Add(root);
         }
 
-        int level = world.Store.GetInt(PrefKeys.Level);
-        var camera = BuildCamera(level >= 1 && level <= layout.Levels.Count ? layout[level] : null);
         roots.Add(camera);
 
         var managers = new SceneObject("GameManager");

@@ -13,6 +13,18 @@ namespace CityBrawl.Game.Scenes;
 /// <summary>The in-game HUD: clock, cash, the fighter's name and health, pause, and the on-screen controls.</summary>
 internal static class GameplaySceneHud
 {
+    /// <summary>
+    /// Where the HUD's top row (fighter status, clock, cash, pause) and the combo counter stand on the
+    /// 1280x720 layout, in pixels: scenery the fight opens on keeps out from behind them.
+    /// </summary>
+    internal static readonly RectF[] KeepClear =
+    {
+        new(22, 18, 392, 96),
+        new(525, 18, 230, 86),
+        new(972, 20, 288, 76),
+        new(1060, 180, 200, 120),
+    };
+
     public static void Build(SceneObject canvas, GameManager gm)
     {
         var hud = FullPanel("GamePlayPanel", canvas);

@@ -1,20 +1,28 @@
 using System.Numerics;
 using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Gameplay;
 
 namespace CityBrawl.Game.Tests.City;
 
 public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
 {
+    private static OpeningView View(LevelPlan level)
+    {
+        var follow = new Engine.Kit.ThirdPersonCamera { height = 1.45f, distance = 4.2f, rightOffset = 0.55f, mouseY = 20f };
+        return OpeningView.Behind(level.Start, follow, 60f);
+    }
+
     [Fact]
-    public void Every_level_has_a_sign_ahead_a_billboard_clear_of_the_buildings_the_traffic_and_the_fight_or_on_the_busy_streets_a_ticker_on_a_front()
+    public void Every_level_has_a_sign_a_billboard_clear_of_the_buildings_the_traffic_and_the_fight_or_on_the_busy_streets_a_ticker_on_a_front()
     {
         var without = new List<int>();
         foreach (var level in city.Levels.Levels)
         {
-            var place = LevelSign.FindPlace(level, city.Model);
+            var place = LevelSign.FindPlace(level, city.Model, View(level), Game.Scenes.GameplaySceneHud.KeepClear);
             if (place == null)
             {
                 without.Add(level.Number);
@@ -34,18 +42,75 @@ public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
             Assert.True(Vector3.Dot(Vector3.Normalize(p - level.Start.World), ahead) > 0.7f, $"level {level.Number}: the billboard is not ahead of the start");
         }
         // levels 7, 9 and 10 fight along streets with traffic both ways between house fronts: no ground to stand a
-        // billboard on, so their ticker goes on a front ahead that faces the start
-        Assert.Equal(new[] { 7, 9, 10 }, without);
+        // billboard on, so their ticker goes on a front ahead that faces the start; level 4's free ground lies behind
+        // the opening view's HUD, so it has a front's ticker too
+        Assert.Equal(new[] { 4, 7, 9, 10 }, without);
         foreach (var number in without)
         {
             var level = city.Levels[number];
             var wall = WallSign.FindWall(level, city.Model);
-            Assert.True(wall != null, $"level {number} has no house front for its sign");
-            var toStart = level.Start.World - wall!.Value.Point;
+            if (wall == null)
+            {
+                // no front either: a billboard the opening view does not show
+                Assert.NotNull(LevelSign.FindUnseenPlace(level, city.Model, View(level)));
+                continue;
+            }
+            var toStart = level.Start.World - wall.Value.Point;
             Assert.InRange(toStart.Length(), 10f, 45f);
             Assert.True(Vector3.Dot(wall.Value.Normal, Vector3.Normalize(toStart)) >= 0.35f, $"level {number}: the sign's front looks away from the start");
         }
     }
+
+    /// <summary>
+    /// The fight's first picture, as the player gets it: a standing billboard is either wholly on the
+    /// screen, clear of every HUD element of the top row and of the first group, or not in the picture at all.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(8)]
+    public void In_the_fights_opening_view_the_billboard_hides_no_HUD_element_and_no_gang_member(int number)
+    {
+        var g = new GameplayWorld(level: number);
+        g.Start();
+        g.Host.StepFrames(3);
+        var cam = g.World.MainCamera!;
+        var sign = g.Gm.levelObject!.FindChild(LevelSign.Name);
+        if (sign == null)
+        {
+            Assert.NotNull(g.Gm.levelObject!.FindChild(WallSign.Name));
+            return;
+        }
+        var ui = g.World.System<UiSystem>();
+        float w = ui.ScreenWidth, h = ui.ScreenHeight, aspect = w / h;
+
+        RectF? Shown(Vector3 foot, float halfWidth, float top)
+        {
+            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Engine.Core.MathUtil.Flat(foot - cam.Owner.Position)));
+            var pts = new[] { -halfWidth, halfWidth }.SelectMany(s => new[] { 0f, top }, (s, up) => cam.WorldToViewport(foot + across * s + Vector3.UnitY * up, aspect)).ToList();
+            if (pts.Any(p => p.Z <= 0f)) return null;
+            float x0 = pts.Min(p => p.X) * w, x1 = pts.Max(p => p.X) * w, y0 = (1f - pts.Max(p => p.Y)) * h, y1 = (1f - pts.Min(p => p.Y)) * h;
+            return new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
+
+        var board = Shown(sign.Position, LevelSign.HalfWidth, LevelSign.Top);
+        if (board is not { } b || b.Right <= 0 || b.X >= w || b.Bottom <= 0 || b.Y >= h) return;
+        Assert.True(b.X >= 0 && b.Y >= 0 && b.Right <= w && b.Bottom <= h, $"level {number}: the board is cut by the screen's edge at {b}");
+        foreach (var name in new[] { "FighterStatus", "TimeBg", "Cash", "PauseButton" })
+        {
+            var hud = g.Gm.gamePlayPanel.FindDescendant(name)!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(Overlap(b, hud), $"level {number}: the board at {b} stands behind the HUD's {name} at {hud}");
+        }
+        foreach (var e in g.World.FindAllWithTag("Enemy"))
+            if (Shown(e.Position, 0.4f, 1.9f) is { } body)
+                Assert.False(Overlap(b, body), $"level {number}: the board at {b} stands behind {e.Name} at {body}");
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [Fact]
     public void The_levels_billboard_faces_the_camera_when_shown_and_its_ticker_scrolls_on_game_time()
