@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -20,12 +21,16 @@ public sealed class DamageNumber : Component
     /// <summary>The number shown.</summary>
     public int Damage { get; private set; }
 
-    /// <summary>A number over <paramref name="target"/>'s head, a little to one side so quick blows do not stack exactly.</summary>
+    /// <summary>
+    /// A number over <paramref name="target"/>'s head where his body is (standing, kneeling or down),
+    /// a little to one side across the view so quick blows do not stack exactly.
+    /// </summary>
     public static DamageNumber Spawn(World world, SceneObject target, int damage)
     {
         var canvas = Canvas.CreateWorld("DamageNumber", null, 120, 56, 0.0065f);
         float side = (world.Time.FrameCount % 3 - 1) * 0.25f;
-        canvas.Owner.Position = target.Position + new Vector3(side, 2.0f, 0f);
+        var across = world.MainCamera?.Owner.Right is { } r && MathUtil.Flat(r).LengthSquared() > 1e-6f ? Vector3.Normalize(MathUtil.Flat(r)) : Vector3.UnitX;
+        canvas.Owner.Position = OverHead(target) + across * side;
         var rect = UiRect.Create("Text", canvas.Owner).Fill();
         var text = UiText.Add(rect, "-" + damage.ToString(CultureInfo.InvariantCulture), 46, Gold);
         text.Bold = true;
@@ -36,6 +41,10 @@ public sealed class DamageNumber : Component
         world.Add(canvas.Owner);
         return n;
     }
+
+    /// <summary>Just over the head of the body, wherever its bones have it this frame; 2 m over the feet without a tag that follows the body.</summary>
+    public static Vector3 OverHead(SceneObject target) =>
+        target.GetComponentInChildren<TagAnchor>() is { } anchor ? anchor.HeadTop : target.Position + new Vector3(0f, 2.0f, 0f);
 
     protected override void OnFrame()
     {

@@ -138,6 +138,8 @@ public static class FightRig
         // small enough that a crowd's tags stay apart when it closes in
         var tag = Canvas.CreateWorld("HealthTag", root, 220, 64, 0.0062f);
         tag.Owner.LocalPosition = new Vector3(0f, 2.15f, 0f);
+        // it comes down with him when he is knocked down
+        TagAnchor.Add(tag.Owner);
         health.nameTxt = GameUi.Label(tag.Owner, "Name", "", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220, 28), 22, bold: true);
         health.nameTxt.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         health.healthbar = GameUi.Bar(tag.Owner, "Health", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(200, 28), UiPalette.Danger, 1f, out var label, "100%");
