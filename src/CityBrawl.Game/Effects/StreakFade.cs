@@ -16,6 +16,9 @@ public sealed class StreakFade : Component
 
     [NotCopied] private float age;
 
+    // made by a clip's event, it is drawn once before its first frame: it is a bar from the start, never the box it is built from
+    protected override void OnEnabled() => Place();
+
     protected override void OnFirstFrame() => Place();
 
     protected override void OnFrame()
