@@ -20,7 +20,7 @@ public sealed class GangTags : Component
     /// <summary>Size of a slim tag against a full one.</summary>
     public float slimScale = 0.6f;
 
-    /// <summary>Height of the tag above the gang member's feet, and the gap kept between stacked tags in pixels.</summary>
+    /// <summary>Height of the tag above the feet of a gang member without a <see cref="TagAnchor"/>, and the gap kept between stacked tags in pixels.</summary>
     public float height = 2.15f;
     public float gapPixels = 3f;
 
@@ -65,8 +65,11 @@ public sealed class GangTags : Component
             SetAlpha(health.nameTxt, full ? 1f : 0f);
             SetAlpha(health.healthPercentageTxt, full ? 1f : 0f);
 
-            var head = member.Position + Vector3.UnitY * height;
-            tag.Owner.LocalPosition = new Vector3(0f, height, 0f);
+            // over the body where it is (standing, kneeling or down), lifted below only past other tags
+            var anchor = tag.Owner.GetComponent<TagAnchor>();
+            var head = anchor?.Point ?? member.Position + Vector3.UnitY * height;
+            if (anchor != null) anchor.lift = 0f;
+            tag.Owner.Position = head;
             var vp = cam.WorldToViewport(head, w / h);
             if (vp.Z <= cam.Near || Hidden(eye, head))
             {
@@ -80,7 +83,11 @@ public sealed class GangTags : Component
             float tw = rect.Size.X * ps, th = rect.Size.Y * ps;
             var screen = new RectF(vp.X * w - rect.Pivot.X * tw, (1f - vp.Y) * h - rect.Pivot.Y * th, tw, th);
             float lift = StackAbove(ref screen);
-            if (lift > 0f) tag.Owner.LocalPosition = new Vector3(0f, height + lift / pixelsPerUnit, 0f);
+            if (lift > 0f)
+            {
+                tag.Owner.Position = head + Vector3.UnitY * (lift / pixelsPerUnit);
+                if (anchor != null) anchor.lift = lift / pixelsPerUnit;
+            }
             placed.Add(screen);
         }
     }

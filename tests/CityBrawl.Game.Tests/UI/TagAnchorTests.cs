@@ -4,6 +4,7 @@ using CityBrawl.Game.Characters;
 using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Gameplay;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.Tests.UI;
 
@@ -19,6 +20,8 @@ public class TagAnchorTests
     public void A_gang_members_tag_and_damage_number_come_down_with_him_when_he_falls_and_go_back_up_when_he_stands()
     {
         var g = new GameplayWorld(level: 1);
+        // the crowd's arrangement runs as in a window, and places the tag from the same anchor
+        g.Gm.Owner.GetComponent<GangTags>()!.arrangeHeadless = true;
         g.Start();
         g.HoldGang();
         g.Seconds(0.3);
