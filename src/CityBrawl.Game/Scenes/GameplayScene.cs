@@ -9,6 +9,7 @@ using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Effects;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Guidance;
 using CityBrawl.Game.Sounds;
 using CityBrawl.Game.Traffic;
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Scenes;
 using CityBrawl.Game.Traffic;
 
 namespace CityBrawl.Tools.Scenes;

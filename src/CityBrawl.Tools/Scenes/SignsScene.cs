@@ -2,7 +2,7 @@ using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Cameras;
-using CityBrawl.Game.City;
+using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Tools.Scenes;
 

@@ -6,6 +6,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Characters;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Scenes;
 using CityBrawl.Game.Sounds;
 
 namespace CityBrawl.Tools.Scenes;

@@ -1,6 +1,6 @@
 using CityBrawl.Engine.Core;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Guidance;
 
 /// <summary>
 /// A guidance arrow that rides along with the player at its own height and points at

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Guidance;
 
 /// <summary>Turns its object to face the main camera across the horizontal plane, on its first frame and each time it is enabled; not in between.</summary>
 public sealed class look : Component

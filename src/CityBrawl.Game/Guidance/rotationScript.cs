@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Guidance;
 
 /// <summary>Spins its object about its own axes at <see cref="rot"/> degrees per second (scaled time).</summary>
 public sealed class rotationScript : Component

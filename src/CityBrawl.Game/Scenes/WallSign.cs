@@ -2,9 +2,11 @@ using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Game.City;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Guidance;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// Where a level has no free ground for a billboard (a street between house fronts), its ticker is

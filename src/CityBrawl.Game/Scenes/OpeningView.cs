@@ -4,7 +4,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Gameplay;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// The follow camera's view as a level's fight opens: behind the fighter at his start, at the

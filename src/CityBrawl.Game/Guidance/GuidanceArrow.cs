@@ -2,7 +2,7 @@ using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Guidance;
 
 /// <summary>
 /// The gameplay scene's guidance arrow: a flat chevron on the ground that rides with the fighter

@@ -1,6 +1,6 @@
 using CityBrawl.Engine.Core;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Guidance;
 
 /// <summary>Marks a traffic checkpoint; the last one created is reachable through <see cref="instance"/>.</summary>
 public sealed class CheckPointScript : Component

@@ -1,9 +1,9 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.City;
+using CityBrawl.Game.Guidance;
 using CityBrawl.Game.Tests.Gameplay;
 
-namespace CityBrawl.Game.Tests.City;
+namespace CityBrawl.Game.Tests.Guidance;
 
 public class GuidanceArrowTests
 {

@@ -2,9 +2,9 @@ using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Rendering;
-using CityBrawl.Game.City;
+using CityBrawl.Game.Guidance;
 
-namespace CityBrawl.Game.Tests.City;
+namespace CityBrawl.Game.Tests.Guidance;
 
 public class GuidanceTests
 {

@@ -4,9 +4,12 @@ using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Guidance;
+using CityBrawl.Game.Scenes;
+using CityBrawl.Game.Tests.City;
 using CityBrawl.Game.Tests.Gameplay;
 
-namespace CityBrawl.Game.Tests.City;
+namespace CityBrawl.Game.Tests.Scenes;
 
 public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
+using CityBrawl.Game.City;
+using CityBrawl.Game.Guidance;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>Creates the scene objects of a generated city: one static object per part, and the traffic path.</summary>
 public static class CityBuilder

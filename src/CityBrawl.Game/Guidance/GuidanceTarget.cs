@@ -4,7 +4,7 @@ using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Guidance;
 
 /// <summary>
 /// The guidance arrow's target: after every frame it stands in the middle of the gang members

@@ -3,9 +3,11 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Game.City;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Guidance;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// A billboard on two poles in each level's area, ahead of the fighter's start and clear of the
