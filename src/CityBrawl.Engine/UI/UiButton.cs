@@ -29,6 +29,9 @@ public class UiButton : Component, IPointerHandler
     /// <summary>Set by the UI system while the pointer rests over the button (desktop hover).</summary>
     [NotCopied] internal bool Hovered;
 
+    /// <summary>Chosen by keyboard or pad navigation: looks as the hovered button does.</summary>
+    [NotCopied] public bool Focused;
+
     public bool IsPressed => pressed;
 
     public bool AcceptsPointer => Interactable && IsActiveAndEnabled;
@@ -65,9 +68,9 @@ public class UiButton : Component, IPointerHandler
     {
         var g = TargetGraphic ?? Owner.GetComponent<UiGraphic>();
         if (!Interactable) pressed = false;
-        if (g != null) g.StateTint = !Interactable ? Colors.DisabledColor : pressed ? Colors.PressedColor : Hovered ? Colors.HighlightedColor : Colors.NormalColor;
+        if (g != null) g.StateTint = !Interactable ? Colors.DisabledColor : pressed ? Colors.PressedColor : Hovered || Focused ? Colors.HighlightedColor : Colors.NormalColor;
         var r = Owner.GetComponent<UiRect>();
-        if (r != null) r.StateScale = pressed ? PressedScale : Hovered && Interactable ? HoverScale : 1f;
+        if (r != null) r.StateScale = pressed ? PressedScale : (Hovered || Focused) && Interactable ? HoverScale : 1f;
     }
 
     protected internal override void OnDisabled() => pressed = false;

@@ -62,6 +62,7 @@ internal static class ControlsPanelBuilder
         blocker.Owner.SetActive(false);
         controls.blocker = blocker.Owner;
 
+        Navigable(panel);
         panel.SetActive(false);
         return controls;
     }

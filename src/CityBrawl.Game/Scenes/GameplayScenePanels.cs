@@ -50,6 +50,7 @@ internal static class GameplayScenePanels
     public static void BuildPause(SceneObject canvas, GameManager gm, Cameras.PhotoMode photo)
     {
         var panel = FullPanel("PausePanel", canvas, Dim);
+        Navigable(panel);
         gm.pausePanel = panel;
         var card = Card(panel, new(580, 650), "PAUSED", Blue);
         var c = card.Owner;
@@ -93,6 +94,7 @@ internal static class GameplayScenePanels
     public static void BuildLevelComplete(SceneObject canvas, GameManager gm)
     {
         var panel = FullPanel("LevelCompletePanel", canvas, Dim);
+        Navigable(panel);
         gm.levelCompletePanel = panel;
         // off to the right, so the fighter's victory stays in view beside it
         var card = Card(panel, new(530, 460), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
@@ -126,6 +128,7 @@ internal static class GameplayScenePanels
     public static void BuildLevelFailed(SceneObject canvas, GameManager gm)
     {
         var panel = FullPanel("LevelFailedPanel", canvas, new Color(0.25f, 0f, 0f, 0.55f));
+        Navigable(panel);
         gm.levelFailedPanel = panel;
         var card = Card(panel, new(560, 380), "LEVEL FAILED", Red);
         var c = card.Owner;
@@ -138,6 +141,7 @@ internal static class GameplayScenePanels
     public static void BuildRateUs(SceneObject canvas, GameManager gm)
     {
         var panel = FullPanel("RateUsPanel", canvas, Dim);
+        Navigable(panel);
         gm.rateUsPanel = panel;
         var card = Card(panel, new(510, 380), "ENJOYING THE FIGHT?", Gold, 0f, VictoryCardOffset);
         var c = card.Owner;
@@ -157,6 +161,7 @@ internal static class GameplayScenePanels
     public static void BuildReviveOffer(SceneObject canvas, GameManager gm)
     {
         var panel = FullPanel("RewardAdPanel", canvas, Dim);
+        Navigable(panel);
         PanelTweens.AddShowHide(panel);
         gm.rewardAdPanel = panel;
         var card = Card(panel, new(520, 420), "REVIVE?", new Color(0.85f, 0.2f, 0.5f));

@@ -46,6 +46,7 @@ internal static class MenuScenePanels
     private static void BuildMain(SceneObject canvas, MainMenu_Manager m)
     {
         var panel = FullPanel("MainMenuPanel", canvas, new Color(0f, 0f, 0f, 0.18f), active: true);
+        Navigable(panel);
         m.mainMenuPanel = panel;
         var title = Rect("Title", panel, new(0.5f, 0f), new(0, 70), new(900, 130), new(0.5f, 0f));
         var tt = UiText.Add(title, "CITY BRAWL", 104, Color.White);
@@ -88,6 +89,7 @@ internal static class MenuScenePanels
     private static void BuildFighters(SceneObject canvas, MainMenu_Manager m)
     {
         var panel = FullPanel("CarSelectionPanel", canvas);
+        Navigable(panel);
         m.carSelectionPanel = panel;
         const string method = nameof(MainMenu_Manager.PlayerSelection_Panel);
 
@@ -128,6 +130,7 @@ internal static class MenuScenePanels
     private static void BuildLevels(SceneObject canvas, MainMenu_Manager m)
     {
         var panel = FullPanel("LevelSelectionPanel", canvas, new Color(0f, 0f, 0f, 0.35f));
+        Navigable(panel);
         m.levelSelectionPanel = panel;
         var card = Card(panel, new(960, 520), "SELECT LEVEL", Red, 20);
         IconButton("BackButton", panel, new(0f, 0f), new(70, 66), 86, GameSprites.IconBack, Grey, m, nameof(MainMenu_Manager.LevelSelectionBackBtn), 0)
@@ -163,6 +166,7 @@ internal static class MenuScenePanels
     private static UiButton BuildSettings(SceneObject canvas, MainMenu_Manager m)
     {
         var panel = FullPanel("SettingsPanel", canvas, new Color(0f, 0f, 0f, 0.45f));
+        Navigable(panel);
         m.settingsPanel = panel;
         var card = Card(panel, new(700, 640), "SETTINGS", Blue);
         var c = card.Owner;
@@ -220,6 +224,7 @@ internal static class MenuScenePanels
     private static void BuildExit(SceneObject canvas, MainMenu_Manager m)
     {
         var panel = FullPanel("ExitPanel", canvas, new Color(0f, 0f, 0f, 0.55f));
+        Navigable(panel);
         m.exitPanel = panel;
         var card = Card(panel, new(560, 340), "QUIT?", Red);
         var msg = Rect("Message", card.Owner, new(0.5f, 0f), new(0, 90), new(480, 80));

@@ -104,4 +104,7 @@ internal static class GameplaySceneUi
         fill.FillAmount = 1f;
         return (track, fill);
     }
+
+    /// <summary>Lets keyboard and pad players choose and press the panel's buttons, with a gold marker at the chosen one.</summary>
+    public static Controls.PanelNavigation Navigable(SceneObject panel) => panel.AddComponent<Controls.PanelNavigation>();
 }
