@@ -6,7 +6,8 @@ namespace CityBrawl.Game.Telemetry;
 /// <summary>
 /// Writes game events as JSON lines: one object per line with "event", "frame", "t" (scaled
 /// seconds since start), "rt" (real seconds) and the event's own fields. Each line is flushed as
-/// it is written, so a run that dies still leaves every event before the fault. Main thread only.
+/// it is written, so a run that dies still leaves every event before the fault. A write that fails
+/// ends the log with one warning; the game goes on. Main thread only.
 /// </summary>
 public sealed class EventLog : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class EventLog : IDisposable
     private readonly MemoryStream line = new();
     private readonly Utf8JsonWriter json;
     private bool disposed;
+    private bool failed;
 
     public EventLog(Stream stream, World world)
     {
@@ -42,7 +44,7 @@ public sealed class EventLog : IDisposable
 
     public void Write(string name, params (string Key, object? Value)[] fields)
     {
-        if (disposed) return;
+        if (disposed || failed) return;
         line.SetLength(0);
         json.Reset(line);
         json.WriteStartObject();
@@ -54,8 +56,18 @@ public sealed class EventLog : IDisposable
         json.WriteEndObject();
         json.Flush();
         line.WriteByte((byte)'\n');
-        stream.Write(line.GetBuffer(), 0, (int)line.Length);
-        stream.Flush();
+        try
+        {
+            stream.Write(line.GetBuffer(), 0, (int)line.Length);
+            stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            // a full disk or a vanished file stops the log, never the game whose event it was
+            failed = true;
+            world.Log.Warn($"The event log cannot be written ({e.Message}); later events are not logged.");
+            return;
+        }
         Count++;
     }
 

@@ -45,6 +45,32 @@ public class EventLogTests
         Assert.Equal(4, JsonDocument.Parse(lines[1]).RootElement.EnumerateObject().Count());
     }
 
+    /// <summary>A disk that fills up after the first line.</summary>
+    private sealed class FullDisk : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length > 0) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_stops_with_one_warning_and_the_save_that_raised_the_event_goes_on()
+    {
+        var world = new World(1);
+        var stream = new FullDisk();
+        GameEventLog.Attach(world, new EventLog(stream, world));
+
+        world.Store.SetInt("Cash", 100);
+        world.Store.SetInt("Cash", 200);
+        world.Store.SetInt("Cash", 300);
+
+        Assert.Equal(300, world.Store.GetInt("Cash"));
+        Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("No space left on device", StringComparison.Ordinal));
+        Assert.Single(System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void Saved_keys_opened_pages_and_loaded_scenes_are_logged_as_they_happen()
     {
