@@ -16,9 +16,8 @@ internal static class MusicSounds
         const float bpm = 92f;
         float beat = 60f / bpm, bar = beat * 4;
         int bars = 8;
-        var left = Signal.Silence(bar * bars);
-        var right = Signal.Silence(bar * bars);
-        var score = new Score();
+        var score = new Score(bar * bars);
+        var (left, right) = (score.Left, score.Right);
         int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } };
         int[] roots = { 45, 41, 36, 43 };
         for (int b = 0; b < bars; b++)
@@ -32,13 +31,13 @@ internal static class MusicSounds
             {
                 float t = t0 + s * beat / 4;
                 int step = b * 16 + s, root = roots[b % 4];
-                if (s is 0 or 7 or 10) Both(() => KickDrum(step), t, 0.45f);
-                if (s is 4 or 12) Both(() => Snare(2000 + step), t, 0.4f);
+                if (s is 0 or 7 or 10) score.Both(() => KickDrum(step), t, 0.45f);
+                if (s is 4 or 12) score.Both(() => Snare(2000 + step), t, 0.4f);
                 if (s % 2 == 0) score.Place(right, () => Hat(3000 + step), t, s % 4 == 2 ? 0.3f : 0.18f);
                 if (s is 0 or 6 or 10)
                 {
                     float len = beat * (s == 0 ? 1.4f : 0.9f);
-                    Both(() => Bass(root, len, 900f), t, 0.26f);
+                    score.Both(() => Bass(root, len, 900f), t, 0.26f);
                 }
             }
             // a soft plucked line every other bar
@@ -50,13 +49,6 @@ internal static class MusicSounds
         }
         score.Render();
         return Finish(name, left, right, bar * bars);
-
-        void Both(Func<Signal> make, float t, float g)
-        {
-            int n = score.Note(make);
-            score.Place(left, n, t, g);
-            score.Place(right, n, t, g);
-        }
     }
 
     public static AudioClip Level(string name)
@@ -64,9 +56,8 @@ internal static class MusicSounds
         const float bpm = 124f;
         float beat = 60f / bpm, bar = beat * 4;
         int bars = 8;
-        var left = Signal.Silence(bar * bars);
-        var right = Signal.Silence(bar * bars);
-        var score = new Score();
+        var score = new Score(bar * bars);
+        var (left, right) = (score.Left, score.Right);
         int[] roots = { 40, 40, 36, 38, 40, 40, 43, 42 };
         int[][] stabs = { new[] { 64, 67, 71 }, new[] { 64, 67, 71 }, new[] { 60, 64, 67 }, new[] { 62, 66, 69 } };
         for (int b = 0; b < bars; b++)
@@ -76,14 +67,14 @@ internal static class MusicSounds
             {
                 float t = t0 + s * beat / 4;
                 int step = b * 16 + s;
-                if (s % 4 == 0) Both(() => KickDrum(5000 + step), t, 0.5f);
-                if (s is 4 or 12) Both(() => Clap(6000 + step), t, 0.55f);
+                if (s % 4 == 0) score.Both(() => KickDrum(5000 + step), t, 0.5f);
+                if (s is 4 or 12) score.Both(() => Clap(6000 + step), t, 0.55f);
                 if (s % 4 == 2) score.Place(left, () => Hat(7000 + step, 0.09f), t, 0.34f);
                 else score.Place(right, () => Hat(7500 + step), t, 0.18f);
                 // a rolling sixteenth bass, octave jumps on the off-beats
                 int note = roots[b] + (s % 4 == 2 ? 12 : 0);
                 float cutoff = 1300f + (s % 4) * 250f;
-                Both(() => Bass(note, beat / 4 * 0.9f, cutoff), t, 0.2f);
+                score.Both(() => Bass(note, beat / 4 * 0.9f, cutoff), t, 0.2f);
             }
             var chord = stabs[b % 4];
             foreach (int s in new[] { 3, 6, 11 })
@@ -95,13 +86,6 @@ internal static class MusicSounds
         }
         score.Render();
         return Finish(name, left, right, bar * bars);
-
-        void Both(Func<Signal> make, float t, float g)
-        {
-            int n = score.Note(make);
-            score.Place(left, n, t, g);
-            score.Place(right, n, t, g);
-        }
     }
 
     private static AudioClip Finish(string name, Signal left, Signal right, float loopSeconds)

@@ -10,6 +10,16 @@ namespace CityBrawl.Game.Sounds;
 internal sealed class Score
 {
     private readonly List<Func<Signal>> notes = new();
+
+    /// <summary>A piece of two tracks, left and right, each <paramref name="seconds"/> long to begin with.</summary>
+    public Score(float seconds)
+    {
+        Left = Signal.Silence(seconds);
+        Right = Signal.Silence(seconds);
+    }
+
+    public Signal Left { get; }
+    public Signal Right { get; }
     private readonly List<(Signal Track, int Note, float At, float Gain)> placements = new();
 
     /// <summary>A note made by <paramref name="make"/>, to be placed once or more.</summary>
@@ -24,6 +34,14 @@ internal sealed class Score
 
     /// <summary>A new note placed once.</summary>
     public void Place(Signal track, Func<Signal> make, float at, float gain) => Place(track, Note(make), at, gain);
+
+    /// <summary>A new note placed on both tracks at the same time and gain, left first.</summary>
+    public void Both(Func<Signal> make, float at, float gain)
+    {
+        int note = Note(make);
+        Place(Left, note, at, gain);
+        Place(Right, note, at, gain);
+    }
 
     /// <summary>Synthesises every note and mixes them onto their tracks in the order placed.</summary>
     public void Render()

@@ -28,13 +28,17 @@ public class DeferredContentTests
             if (n.Right) byHandR.Mix(s, n.At, n.Gain);
         }
 
-        var (left, right) = (Signal.Silence(0.05f), Signal.Silence(0.05f));
-        var score = new Score();
+        var score = new Score(0.05f);
+        var (left, right) = (score.Left, score.Right);
         foreach (var n in notes)
         {
+            if (n.Left && n.Right)
+            {
+                score.Both(() => Make(n.Seed), n.At, n.Gain);
+                continue;
+            }
             int note = score.Note(() => Make(n.Seed));
-            if (n.Left) score.Place(left, note, n.At, n.Gain);
-            if (n.Right) score.Place(right, note, n.At, n.Gain);
+            score.Place(n.Left ? left : right, note, n.At, n.Gain);
         }
         score.Render();
 
