@@ -231,17 +231,7 @@ public sealed class ThirdPersonCamera : Component
     /// Distance to the first static surface along the ray. Characters and moving props may pass in
     /// front of the camera, so the ray looks past them (it starts inside the followed character).
     /// </summary>
-    private float FirstBlocking(Vector3 origin, Vector3 dir, float length)
-    {
-        float travelled = 0f;
-        for (int i = 0; i < 6 && travelled < length; i++)
-        {
-            if (!physics!.Raycast(origin + dir * travelled, dir, length - travelled, out var hit)) return length;
-            if (hit.Collider.Owner.IsStatic) return travelled + hit.Distance;
-            travelled += hit.Distance + 0.05f;
-        }
-        return length;
-    }
+    private float FirstBlocking(Vector3 origin, Vector3 dir, float length) => physics!.FirstStatic(origin, dir, length);
 
     /// <summary>
     /// Shakes the view: a sway of up to <paramref name="amplitude"/> metres that dies away over

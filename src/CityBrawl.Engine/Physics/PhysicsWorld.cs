@@ -326,6 +326,23 @@ public sealed class PhysicsWorld : WorldSystem
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false) =>
         PhysicsQueries.Raycast(this, origin, direction, maxDistance, out hit, includeTriggers);
 
+    /// <summary>
+    /// Distance along a ray to the first surface of something that stands still (buildings, props,
+    /// the ground), looking past moving bodies such as characters and cars; <paramref name="maxDistance"/>
+    /// when there is none. A ray that starts inside a body looks past that body too.
+    /// </summary>
+    public float FirstStatic(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        float travelled = 0f;
+        for (int i = 0; i < 8 && travelled < maxDistance; i++)
+        {
+            if (!Raycast(origin + direction * travelled, direction, maxDistance - travelled, out var hit)) return maxDistance;
+            if (hit.Collider.Owner.IsStatic) return travelled + hit.Distance;
+            travelled += hit.Distance + 0.05f;
+        }
+        return maxDistance;
+    }
+
     /// <summary>Colliders and static geometry that meet the sphere (the ground plane is not reported).</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius, bool includeTriggers = false) =>
         PhysicsQueries.OverlapSphere(this, center, radius, includeTriggers);

@@ -28,15 +28,8 @@ public static class FallRoom
         dir = Vector3.Normalize(dir);
         // from just outside his own body, which the ray would otherwise meet first
         var from = body.Position + Vector3.UnitY * ProbeHeight;
-        float travelled = OwnRadius;
         // the gang, the fighter and cars move on; only what stands still is in the way of a lying body
-        for (int i = 0; i < 8 && travelled < BodyLength; i++)
-        {
-            if (!physics.Raycast(from + dir * travelled, dir, BodyLength - travelled, out var hit)) return BodyLength;
-            if (hit.Collider.Owner.IsStatic) return travelled + hit.Distance;
-            travelled += hit.Distance + 0.05f;
-        }
-        return BodyLength;
+        return OwnRadius + physics.FirstStatic(from + dir * OwnRadius, dir, BodyLength - OwnRadius);
     }
 
     /// <summary>True when the body has room to lie (or be shoved) along <paramref name="back"/>; otherwise slides the feet away from the solid.</summary>

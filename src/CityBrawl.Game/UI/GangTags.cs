@@ -120,16 +120,8 @@ public sealed class GangTags : Component
         var d = at - eye;
         float length = d.Length();
         if (length < 1e-3f) return false;
-        var dir = d / length;
-        float travelled = 0f;
         // moving bodies (the gang, the fighter, cars) do not hide a tag; only what stands still does
-        for (int i = 0; i < 6 && travelled < length; i++)
-        {
-            if (!physics.Raycast(eye + dir * travelled, dir, length - travelled, out var hit)) return false;
-            if (hit.Collider.Owner.IsStatic) return true;
-            travelled += hit.Distance + 0.05f;
-        }
-        return false;
+        return physics.FirstStatic(eye, d / length, length) < length - 1e-3f;
     }
 
     private static void SetAlpha(UiGraphic? g, float alpha)
