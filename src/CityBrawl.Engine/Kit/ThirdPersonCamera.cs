@@ -120,13 +120,18 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>The lens stays at least this high above the character's feet, so it never sinks behind kerb-high furniture.</summary>
     public float minHeightAboveFeet = 1.1f;
 
+    /// <summary>When the frame target stands right behind the character as seen from the lens, the view rises by up to this many degrees and steps this far aside, so he no longer hides it.</summary>
+    public float frameLiftDegrees = 12f;
+    public float frameSideStep = 0.6f;
+
     private Vector3 frameOffset;
     private float frameExtra;
+    private float framePitch;
 
     private void UpdateFraming(float dt)
     {
         var want = Vector3.Zero;
-        float extra = 0f;
+        float extra = 0f, lift = 0f;
         if (frameTarget is { IsLive: true } t && target != null)
         {
             var between = MathUtil.Flat(t.Position - target.Position);
@@ -135,11 +140,20 @@ public sealed class ThirdPersonCamera : Component
             {
                 want = between * frameShift;
                 extra = Math.Min(d * framePullBack, frameMaxPullBack);
+                // how squarely the character stands between the lens and the target
+                var view = MathUtil.FromEuler(new Vector3(0f, currentYaw, 0f));
+                var right = Vector3.Transform(Vector3.UnitX, view);
+                var ahead = Vector3.Transform(Vector3.UnitZ, view);
+                float side = Vector3.Dot(between, right);
+                float hidden = Vector3.Dot(between, ahead) > 0f ? Math.Clamp(1f - MathF.Abs(side) / 1f, 0f, 1f) : 0f;
+                lift = frameLiftDegrees * hidden;
+                want += right * (side >= 0f ? -frameSideStep : frameSideStep) * hidden;
             }
         }
         float k = Blend(frameSharpness, dt);
         frameOffset += (want - frameOffset) * k;
         frameExtra += (extra - frameExtra) * k;
+        framePitch += (lift - framePitch) * k;
     }
 
     protected internal override void OnLateFrame()
@@ -162,7 +176,7 @@ public sealed class ThirdPersonCamera : Component
         currentYaw = currentYaw + MathUtil.DeltaAngle(currentYaw, mouseX) * Blend(rotationSharpness, dt);
         currentPitch = Follow(currentPitch, mouseY, rotationSharpness, dt);
 
-        var rot = MathUtil.FromEuler(new Vector3(currentPitch, currentYaw, 0f));
+        var rot = MathUtil.FromEuler(new Vector3(Math.Min(currentPitch + framePitch, yMaxLimit), currentYaw, 0f));
         float framed = distance + frameExtra;
         float wanted = Follow(currentDistance, framed, zoomSharpness, dt);
         float allowed = ClearDistance(pivot, rot, framed);

@@ -50,7 +50,7 @@ public static class EffectTemplates
         p.SpeedMin = 2.5f; p.SpeedMax = 6.5f; p.Spread = 75f; p.Drag = 4f; p.Gravity = 3f;
         p.StartSize = 0.2f; p.EndSize = 0.04f; p.SizeVariation = 0.5f; p.Additive = true;
         p.StartColor = new Color(1f, 0.95f, 0.7f); p.EndColor = new Color(1f, 0.4f, 0.08f, 0f);
-        Core(p.Owner, 3, 0.12f, 0.16f, 0.55f, 0.15f, new Color(1f, 1f, 0.92f), new Color(1f, 0.7f, 0.3f, 0f));
+        Core(p.Owner, 3, 0.12f, 0.16f, 0.36f, 0.12f, new Color(1f, 0.97f, 0.85f, 0.85f), new Color(1f, 0.72f, 0.3f, 0f));
     });
 
     /// <summary>A blow met by the guard: a cold blue-white flare and a few glints thrown back.</summary>
@@ -61,10 +61,13 @@ public static class EffectTemplates
         p.SpeedMin = 2f; p.SpeedMax = 5f; p.Spread = 60f; p.Drag = 5f;
         p.StartSize = 0.16f; p.EndSize = 0.03f; p.Additive = true;
         p.StartColor = new Color(0.75f, 0.9f, 1f); p.EndColor = new Color(0.25f, 0.5f, 1f, 0f);
-        Core(p.Owner, 2, 0.1f, 0.14f, 0.45f, 0.2f, new Color(0.85f, 0.95f, 1f), new Color(0.4f, 0.6f, 1f, 0f));
+        Core(p.Owner, 2, 0.1f, 0.14f, 0.32f, 0.14f, new Color(0.85f, 0.95f, 1f, 0.85f), new Color(0.4f, 0.6f, 1f, 0f));
     });
 
-    /// <summary>The glow that hangs a moment at a contact point: a few big, nearly still particles under an effect.</summary>
+    /// <summary>
+    /// The glow that hangs a moment at a contact point: a few big, nearly still particles under an
+    /// effect. Blended, not added: added over a sunlit pavement a big glow saturates into a flat square.
+    /// </summary>
     private static void Core(SceneObject effect, int burst, float lifeMin, float lifeMax, float startSize, float endSize, Color start, Color end)
     {
         var core = new SceneObject("Core");
@@ -74,7 +77,7 @@ public static class EffectTemplates
         c.Burst = burst; c.Duration = 0.05f;
         c.LifetimeMin = lifeMin; c.LifetimeMax = lifeMax;
         c.SpeedMin = 0f; c.SpeedMax = 0.2f; c.Spread = 180f; c.Drag = 8f;
-        c.StartSize = startSize; c.EndSize = endSize; c.SizeVariation = 0.2f; c.Additive = true;
+        c.StartSize = startSize; c.EndSize = endSize; c.SizeVariation = 0.2f;
         c.StartColor = start; c.EndColor = end;
     }
 

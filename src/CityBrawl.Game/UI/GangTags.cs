@@ -29,6 +29,7 @@ public sealed class GangTags : Component
 
     private readonly List<(SceneObject Member, EnemyHealth Health, Canvas Tag, float Distance)> tags = new();
     private readonly List<RectF> placed = new();
+    private readonly List<(Canvas Tag, RectF Screen, float PixelsPerUnit, float Depth)> shown = new();
 
     protected override void OnLateFrame()
     {
@@ -54,7 +55,7 @@ public sealed class GangTags : Component
         }
         tags.Sort((a, b) => a.Distance.CompareTo(b.Distance));
 
-        placed.Clear();
+        shown.Clear();
         for (int i = 0; i < tags.Count; i++)
         {
             var (member, health, tag, _) = tags[i];
@@ -82,6 +83,14 @@ public sealed class GangTags : Component
             float ps = tag.WorldUnitsPerPixel * pixelsPerUnit * rect.Scale;
             float tw = rect.Size.X * ps, th = rect.Size.Y * ps;
             var screen = new RectF(vp.X * w - rect.Pivot.X * tw, (1f - vp.Y) * h - rect.Pivot.Y * th, tw, th);
+            shown.Add((tag, screen, pixelsPerUnit, vp.Z));
+        }
+        // the tag nearest the lens keeps its place; farther ones, drawn smaller and higher anyway, step up past it
+        shown.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        placed.Clear();
+        foreach (var (tag, start, pixelsPerUnit, _) in shown)
+        {
+            var screen = start;
             float lift = StackAbove(ref screen);
             if (lift > 0f)
             {

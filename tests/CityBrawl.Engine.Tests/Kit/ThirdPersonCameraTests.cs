@@ -135,6 +135,7 @@ public class ThirdPersonCameraTests
     [InlineData(2.5f, 0f, true)]
     [InlineData(-2.5f, 1f, true)]
     [InlineData(3f, 3f, true)]
+    [InlineData(0f, 2f, true)]     // straight behind him from the lens: the view rises and steps aside
     [InlineData(9f, 0f, false)]    // too far to frame: the view stays as it was
     public void A_frame_target_near_the_character_is_kept_in_view_by_shifting_and_pulling_back(float right, float ahead, bool framed)
     {
@@ -154,7 +155,12 @@ public class ThirdPersonCameraTests
         if (framed)
         {
             Assert.True(InView(cam, other.Position + Vector3.UnitY), "the frame target is out of the picture");
-            Assert.True(cam.currentDistance > before + 0.5f);
+            // and he does not stand over it in the picture
+            var camera = cam.Owner.GetComponent<CityBrawl.Engine.Rendering.Camera>()!;
+            var a = camera.WorldToViewport(f.Character.Position + Vector3.UnitY, 16f / 9f);
+            var b = camera.WorldToViewport(other.Position + Vector3.UnitY, 16f / 9f);
+            Assert.True(MathF.Abs(a.X - b.X) > 0.06f || MathF.Abs(a.Y - b.Y) > 0.1f, $"hidden behind him: {a} {b}");
+            Assert.True(cam.currentDistance > before + 0.3f, $"distance {cam.currentDistance} from {before}");
         }
         else Assert.Equal(before, cam.currentDistance, 1);
 
