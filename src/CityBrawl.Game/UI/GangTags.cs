@@ -29,7 +29,7 @@ public sealed class GangTags : Component
 
     private readonly List<(SceneObject Member, EnemyHealth Health, Canvas Tag, float Distance)> tags = new();
     private readonly List<RectF> placed = new();
-    private readonly List<(Canvas Tag, RectF Screen, float PixelsPerUnit, float Depth)> shown = new();
+    private readonly List<(Canvas Tag, TagAnchor? Anchor, Vector3 Head, RectF Screen, float PixelsPerUnit, float Depth)> shown = new();
 
     protected override void OnLateFrame()
     {
@@ -83,12 +83,12 @@ public sealed class GangTags : Component
             float ps = tag.WorldUnitsPerPixel * pixelsPerUnit * rect.Scale;
             float tw = rect.Size.X * ps, th = rect.Size.Y * ps;
             var screen = new RectF(vp.X * w - rect.Pivot.X * tw, (1f - vp.Y) * h - rect.Pivot.Y * th, tw, th);
-            shown.Add((tag, screen, pixelsPerUnit, vp.Z));
+            shown.Add((tag, anchor, head, screen, pixelsPerUnit, vp.Z));
         }
         // the tag nearest the lens keeps its place; farther ones, drawn smaller and higher anyway, step up past it
         shown.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         placed.Clear();
-        foreach (var (tag, start, pixelsPerUnit, _) in shown)
+        foreach (var (tag, anchor, head, start, pixelsPerUnit, _) in shown)
         {
             var screen = start;
             float lift = StackAbove(ref screen);
