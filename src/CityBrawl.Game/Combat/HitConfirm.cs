@@ -49,6 +49,7 @@ public static class HitConfirm
             {
                 s.length *= size;
                 s.width *= size;
+                s.Refresh();
             }
         }
         if (gm != null && gm.impactThuds.Count > 0)

@@ -87,6 +87,8 @@ public static class EffectTemplates
         var o = new SceneObject("HitStreak");
         var bar = new SceneObject("Bar");
         o.AddChild(bar);
+        // a speck until it is shaped: a copy is drawn once before its first frame
+        bar.LocalScale = new Vector3(0.002f);
         var r = MeshRenderer.Add(bar, Primitives.Box, new Color(1f, 0.93f, 0.7f));
         r.Unlit = true;
         r.Emission = 1f;

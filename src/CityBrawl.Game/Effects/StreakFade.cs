@@ -21,6 +21,9 @@ public sealed class StreakFade : Component
 
     protected override void OnFirstFrame() => Place();
 
+    /// <summary>Shapes the bar now, for the frame it was made in (before its first frame it would show at the template's size).</summary>
+    public void Refresh() => Place();
+
     protected override void OnFrame()
     {
         age += Time.DeltaTime;
