@@ -59,7 +59,7 @@ public static class DesktopHost
     /// </summary>
     internal static (GameWindow Window, DesktopFrame Frames, World World, WindowPrefs Prefs) Start(Func<KeyValueStore, World> createWorld, KeyValueStore store, HostOptions options)
     {
-        Game.Scenes.ContentPreload.Begin();
+        Game.Scenes.ContentPreload.Begin(cityFirst: options.SceneName == null);
         UI.FontRaster.Begin();
         // the window's place is read before the world's making may write to the store
         var prefs = new WindowPrefs(store);

@@ -12,10 +12,12 @@ namespace CityBrawl.Game.Scenes;
 /// </summary>
 public static class ContentPreload
 {
-    public static void Begin()
+    /// <param name="cityFirst">Whether the first scene is the menu or a level, which build the city; a tool
+    /// scene may not, and a city made ahead for nobody would only hold memory.</param>
+    public static void Begin(bool cityFirst)
     {
         GameSounds.PreloadInBackground();
         GameSprites.PreloadInBackground();
-        CityPrefetch.Begin();
+        if (cityFirst) CityPrefetch.Begin();
     }
 }
