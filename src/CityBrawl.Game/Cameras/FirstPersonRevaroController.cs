@@ -5,7 +5,8 @@ using CityBrawl.Engine.Input;
 namespace CityBrawl.Game.Cameras;
 
 /// <summary>
-/// Flies its object with the keyboard (W/S/A/D, Space up, Left Shift down) and turns it with the
+/// Flies its object with the player's move bindings (W/S/A/D by default, or the pad's left stick),
+/// Jump up and Sprint down (Space and Left Shift by default), and turns it with the
 /// mouse while the left button is held (or always, with <see cref="dontRequireClick"/>); the object
 /// yaws, <see cref="cameraTransform"/> pitches. Both movement and look are smoothed; the look turn is
 /// per frame, not per second.
@@ -37,14 +38,11 @@ public sealed class FirstPersonRevaroController : Component
         input.LookWithoutButton = dontRequireClick;
         float dt = unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
 
-        var d = Vector3.Zero;
-        if (input.GetKey(Key.W)) d.Z += 1f;
-        if (input.GetKey(Key.S)) d.Z -= 1f;
-        if (input.GetKey(Key.A)) d.X -= 1f;
-        if (input.GetKey(Key.D)) d.X += 1f;
-        if (input.GetKey(Key.Space)) d.Y += 1f;
-        if (input.GetKey(Key.LeftShift)) d.Y -= 1f;
-        if (d.LengthSquared() > 0f) d = Vector3.Normalize(d);
+        // the named inputs, so the flight follows the player's bindings like the fight does
+        var d = new Vector3(input.GetAxis(InputNames.Horizontal), 0f, input.GetAxis(InputNames.Vertical));
+        if (input.GetButton(InputNames.Jump)) d.Y += 1f;
+        if (input.GetButton(InputNames.Sprint)) d.Y -= 1f;
+        if (d.LengthSquared() > 1f) d = Vector3.Normalize(d);
         movementVectorSmooth = Vector3.Lerp(movementVectorSmooth, d, Math.Clamp(5f * dt, 0f, 1f));
         t.Translate(movementVectorSmooth * 9f * dt * speed, Space.Self);
         if (limitPosition)

@@ -58,6 +58,16 @@ public class FreeFlightTests
     }
 
     [Fact]
+    public void The_flight_follows_the_players_move_bindings()
+    {
+        var rig = new Rig();
+        rig.World.Input.Bindings.Bind("MoveForward", BindingColumn.KeyboardMouse, 1, Control.Of(Key.I));
+        rig.Input.Keys.Add(Key.I);
+        rig.Host.StepSeconds(2.0);
+        Assert.True(rig.Body.Position.Z > 5f, $"moved to {rig.Body.Position}");
+    }
+
+    [Fact]
     public void Releasing_the_keys_glides_to_a_stop_within_about_a_second()
     {
         var rig = new Rig();
