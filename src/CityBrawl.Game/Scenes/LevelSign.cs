@@ -36,16 +36,18 @@ public static class LevelSign
     public const float Top = 9.25f;
 
     /// <summary>
-    /// The level's sign: a billboard where the fight's opening view shows it whole and clear of the HUD
-    /// and the first group; else a ticker on a house front ahead (<see cref="WallSign"/>); else a
-    /// billboard on free ground that view does not show; null when none is found.
+    /// The level's sign, the first of: a billboard where the fight's opening view shows it whole and
+    /// clear of the HUD and the first group; a ticker on a house front ahead (<see cref="WallSign"/>)
+    /// that view shows so; a billboard on free ground that view does not show; the ticker on the
+    /// nearest front ahead; null when there is none of these.
     /// </summary>
     public static SceneObject? Build(LevelPlan level, CityModel city, OpeningView view, IReadOnlyList<RectF> keepClear)
     {
         var (shown, unseen) = Search(level, city, view, keepClear, stopAtShown: true);
         if (shown is { } place) return Create(place, TickerSpeed);
-        if (WallSign.FindWall(level, city) is { } wall) return WallSign.Create(wall.Point, wall.Normal, TickerSpeed);
-        return unseen is { } hidden ? Create(hidden, TickerSpeed) : null;
+        if (WallSign.FindWall(level, city, view, keepClear) is { } clear) return WallSign.Create(clear.Point, clear.Normal, TickerSpeed);
+        if (unseen is { } hidden) return Create(hidden, TickerSpeed);
+        return WallSign.FindWall(level, city) is { } wall ? WallSign.Create(wall.Point, wall.Normal, TickerSpeed) : null;
     }
 
     /// <summary>A billboard standing at a point of the ground; a ticker speed of 0 leaves its strip still.</summary>

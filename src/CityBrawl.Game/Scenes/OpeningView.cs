@@ -42,11 +42,21 @@ public readonly record struct OpeningView(Vector3 Eye, Quaternion Rotation, floa
     {
         var across = Vector3.Cross(Vector3.UnitY, MathUtil.Flat(foot - Eye));
         across = across.LengthSquared() < 1e-8f ? Vector3.UnitX : Vector3.Normalize(across);
+        return Panel(foot, across, halfWidth, 0f, top);
+    }
+
+    /// <summary>
+    /// The screen rectangle of an upright panel (<paramref name="halfWidth"/> to each side of
+    /// <paramref name="centre"/> along <paramref name="across"/>, from <paramref name="bottom"/> to
+    /// <paramref name="top"/> over it), or null when any of it is behind the eye.
+    /// </summary>
+    public RectF? Panel(Vector3 centre, Vector3 across, float halfWidth, float bottom, float top)
+    {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (float side in new[] { -halfWidth, halfWidth })
-            foreach (float up in new[] { 0f, top })
+            foreach (float up in new[] { bottom, top })
             {
-                var p = Project(foot + across * side + Vector3.UnitY * up);
+                var p = Project(centre + across * side + Vector3.UnitY * up);
                 if (p.Z <= 0f) return null;
                 minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
                 minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
+using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Gameplay;
@@ -19,13 +20,33 @@ public static class WallSign
 
     private const float StripWidth = 6.4f;
 
-    /// <summary>The point on a front and its outward normal, or null when no front within 10 to 45 m ahead faces the start.</summary>
-    public static (Vector3 Point, Vector3 Normal)? FindWall(LevelPlan level, CityModel city)
+    /// <summary>
+    /// The point on a front and its outward normal, or null when no front within 10 to 45 m ahead faces
+    /// the start; judged by the fight's opening view, the nearest such front whose sign it shows whole
+    /// and clear of the HUD (<paramref name="keepClear"/>, screen pixels), or null when none is.
+    /// </summary>
+    public static (Vector3 Point, Vector3 Normal)? FindWall(LevelPlan level, CityModel city, OpeningView? view = null, IReadOnlyList<RectF>? keepClear = null)
+    {
+        var fronts = Fronts(level, city);
+        if (fronts.Count == 0) return null;
+        if (view is not { } v) return fronts[0];
+        foreach (var f in fronts)
+            if (Shown(v, f.Point, f.Normal) is { } r && OpeningView.OnScreen(r, 6f)
+                && !(keepClear ?? Array.Empty<RectF>()).Any(k => OpeningView.Overlap(r, k, 6f)))
+                return f;
+        return null;
+    }
+
+    /// <summary>Where the opening view shows a sign on a front: the frame from under the strip to the lamp's tip.</summary>
+    public static RectF? Shown(OpeningView view, Vector3 point, Vector3 normal) =>
+        view.Panel(point + normal * 0.3f, Vector3.Cross(Vector3.UnitY, normal), StripWidth / 2f + 0.2f, LevelSign.TickerHeight - 0.85f, LevelSign.TickerHeight + 1.75f);
+
+    // every front that may carry the sign, nearest first
+    private static List<(Vector3 Point, Vector3 Normal)> Fronts(LevelPlan level, CityModel city)
     {
         var start = level.Start.World;
         var ahead = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(new Vector3(0f, level.Start.Yaw, 0f)));
-        (Vector3, Vector3)? best = null;
-        float bestDistance = float.MaxValue;
+        var found = new List<(Vector3 Point, Vector3 Normal, float Distance)>();
         foreach (var box in city.Solids)
         {
             // a house: tall enough for the strip over the door, wide enough to carry it
@@ -49,14 +70,10 @@ public static class WallSign
                 // the strip spans the middle of the front: both its ends must be in sight from the start
                 var across = Vector3.Cross(Vector3.UnitY, normal) * (StripWidth / 2f);
                 if (!InSight(start, face + normal * 0.3f + across, city, box) || !InSight(start, face + normal * 0.3f - across, city, box)) continue;
-                if (distance < bestDistance)
-                {
-                    bestDistance = distance;
-                    best = (face, normal);
-                }
+                found.Add((face, normal, distance));
             }
         }
-        return best;
+        return found.OrderBy(f => f.Distance).Select(f => (f.Point, f.Normal)).ToList();
     }
 
     // nothing taller than a person stands between the two points on the ground

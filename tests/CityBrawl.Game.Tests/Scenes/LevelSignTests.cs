@@ -65,8 +65,10 @@ public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     /// <summary>
-    /// The fight's first picture, as the player gets it: a standing billboard is either wholly on the
-    /// screen, clear of every HUD element of the top row and of the first group, or not in the picture at all.
+    /// The fight's first picture, as the player gets it: the level's sign (a billboard, or a ticker on
+    /// a front) is wholly on the screen, clear of every HUD element of the top row and of the gang, or
+    /// (a billboard only, where no spot in view is free) not in the picture at all. Level 7's narrow
+    /// street has neither free ground nor a front clear of the HUD: its ticker stays on the nearest front.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -76,41 +78,48 @@ public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(8)]
-    public void In_the_fights_opening_view_the_billboard_hides_no_HUD_element_and_no_gang_member(int number)
+    [InlineData(9)]
+    [InlineData(10)]
+    public void In_the_fights_opening_view_the_levels_sign_hides_no_HUD_element_and_no_gang_member(int number)
     {
         var g = new GameplayWorld(level: number);
         g.Start();
         g.Host.StepFrames(3);
         var cam = g.World.MainCamera!;
-        var sign = g.Gm.levelObject!.FindChild(LevelSign.Name);
-        if (sign == null)
-        {
-            Assert.NotNull(g.Gm.levelObject!.FindChild(WallSign.Name));
-            return;
-        }
         var ui = g.World.System<UiSystem>();
         float w = ui.ScreenWidth, h = ui.ScreenHeight, aspect = w / h;
 
-        RectF? Shown(Vector3 foot, float halfWidth, float top)
+        RectF? Shown(Vector3 centre, Vector3 across, float halfWidth, float bottom, float top)
         {
-            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Engine.Core.MathUtil.Flat(foot - cam.Owner.Position)));
-            var pts = new[] { -halfWidth, halfWidth }.SelectMany(s => new[] { 0f, top }, (s, up) => cam.WorldToViewport(foot + across * s + Vector3.UnitY * up, aspect)).ToList();
+            var pts = new[] { -halfWidth, halfWidth }.SelectMany(s => new[] { bottom, top }, (s, up) => cam.WorldToViewport(centre + across * s + Vector3.UnitY * up, aspect)).ToList();
             if (pts.Any(p => p.Z <= 0f)) return null;
             float x0 = pts.Min(p => p.X) * w, x1 = pts.Max(p => p.X) * w, y0 = (1f - pts.Max(p => p.Y)) * h, y1 = (1f - pts.Min(p => p.Y)) * h;
             return new RectF(x0, y0, x1 - x0, y1 - y0);
         }
+        Vector3 Facing(Vector3 at) => Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Engine.Core.MathUtil.Flat(at - cam.Owner.Position)));
 
-        var board = Shown(sign.Position, LevelSign.HalfWidth, LevelSign.Top);
-        if (board is not { } b || b.Right <= 0 || b.X >= w || b.Bottom <= 0 || b.Y >= h) return;
-        Assert.True(b.X >= 0 && b.Y >= 0 && b.Right <= w && b.Bottom <= h, $"level {number}: the board is cut by the screen's edge at {b}");
+        RectF? sign;
+        if (g.Gm.levelObject!.FindChild(LevelSign.Name) is { } board)
+        {
+            sign = Shown(board.Position, Facing(board.Position), LevelSign.HalfWidth, 0f, LevelSign.Top);
+            // a billboard may stand where the opening view does not reach
+            if (sign is not { } r || r.Right <= 0 || r.X >= w || r.Bottom <= 0 || r.Y >= h) return;
+        }
+        else
+        {
+            var front = g.Gm.levelObject.FindChild(WallSign.Name)!;
+            sign = Shown(front.Position + front.Forward * 0.25f, Vector3.Cross(Vector3.UnitY, front.Forward), 3.4f, LevelSign.TickerHeight - 0.85f, LevelSign.TickerHeight + 1.75f);
+        }
+        Assert.True(sign is { } s && s.X >= 0 && s.Y >= 0 && s.Right <= w && s.Bottom <= h, $"level {number}: the sign is cut by the screen's edge at {sign}");
+        var b = sign!.Value;
         foreach (var name in new[] { "FighterStatus", "TimeBg", "Cash", "PauseButton" })
         {
             var hud = g.Gm.gamePlayPanel.FindDescendant(name)!.GetComponent<UiRect>()!.ScreenRect;
-            Assert.False(Overlap(b, hud), $"level {number}: the board at {b} stands behind the HUD's {name} at {hud}");
+            Assert.False(Overlap(b, hud), $"level {number}: the sign at {b} stands behind the HUD's {name} at {hud}");
         }
         foreach (var e in g.World.FindAllWithTag("Enemy"))
-            if (Shown(e.Position, 0.4f, 1.9f) is { } body)
-                Assert.False(Overlap(b, body), $"level {number}: the board at {b} stands behind {e.Name} at {body}");
+            if (Shown(e.Position, Facing(e.Position), 0.4f, 0f, 1.9f) is { } body)
+                Assert.False(Overlap(b, body), $"level {number}: the sign at {b} stands behind {e.Name} at {body}");
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
