@@ -19,6 +19,7 @@ internal sealed class OcclusionBuffer
     private readonly List<Vector2> facePoints = new(8);
     private readonly List<float> faceInverse = new(8);
     private readonly List<(float A, float B, float C)> planes = new(3);
+    private readonly List<(float A, float B, float C)> lines = new(12);
 
     private static readonly (int A, int B)[] Edges =
     {
@@ -79,18 +80,21 @@ internal sealed class OcclusionBuffer
         // back faces and clips near ones): only rays that meet an eye-facing face beyond the near plane count
         if (planes.Count == 0) return;
         Count++;
+        EdgeLines();
 
         for (int y = y0; y <= y1 + 1; y++)
             for (int x = x0; x <= x1 + 1; x++)
             {
                 int k = y * (Width + 1) + x;
+                inside[k] = false;
+                if (!Inside(x, y)) continue;
                 float w = float.NegativeInfinity;
                 foreach (var (ga, gb, gc) in planes)
                 {
                     float inverse = ga * x + gb * y + gc;
                     w = MathF.Max(w, inverse > 0f ? 1f / inverse : float.PositiveInfinity);
                 }
-                inside[k] = w > near && w < float.PositiveInfinity && Inside(new Vector2(x, y));
+                inside[k] = w > near && w < float.PositiveInfinity;
                 cornerDepth[k] = w;
             }
         for (int y = y0; y <= y1; y++)
@@ -193,14 +197,24 @@ internal sealed class OcclusionBuffer
             Math.Min(Width - 1, (int)MathF.Floor(hi.X) - 1), Math.Min(Height - 1, (int)MathF.Floor(hi.Y) - 1));
     }
 
-    private bool Inside(Vector2 p)
+    // the outline's edges as lines a x + b y + c, positive inside, for the corner tests
+    private void EdgeLines()
     {
+        lines.Clear();
         for (int i = 0; i < hull.Count; i++)
         {
             var a = hull[i];
             var b = hull[(i + 1) % hull.Count];
-            if (Cross(b - a, p - a) < 0f) return false;
+            var e = b - a;
+            // Cross(e, p - a) >= 0 inside
+            lines.Add((-e.Y, e.X, e.Y * a.X - e.X * a.Y));
         }
+    }
+
+    private bool Inside(float x, float y)
+    {
+        foreach (var (a, b, c) in lines)
+            if (a * x + b * y + c < 0f) return false;
         return true;
     }
 

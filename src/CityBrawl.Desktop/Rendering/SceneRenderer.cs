@@ -106,6 +106,8 @@ public sealed class SceneRenderer : IDisposable
             var m = r.Owner.LocalToWorld;
             var (min, max) = Frustum.Transform(r.Mesh!.Bounds, m);
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
+            // a car or a gang member round the corner, wholly behind a building
+            if (occlusion.IsHidden(min, max)) { Stats.Culled++; continue; }
             var center = (min + max) * 0.5f;
             float distance = Vector3.Distance(center, view.Position);
             if (r.Color.A < 0.999f) { blended.Add((r, distance)); continue; }
