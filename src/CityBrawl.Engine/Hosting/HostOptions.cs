@@ -33,6 +33,9 @@ public sealed class HostOptions
     public float? SoakMinutes;
     public bool PrintControls;
 
+    /// <summary>--render-scale: the 3D scene's resolution in percent for this run (100, 75 or 50), over the saved one.</summary>
+    public int? RenderScale;
+
     public const string Usage =
         """
         Usage: CityBrawl [options]
@@ -56,6 +59,7 @@ public sealed class HostOptions
           --input PATH          replay an input script (headless)
           --soak MINUTES        autoplay all levels in a loop for MINUTES, then report
           --unpaced             do not wait for the display between frames
+          --render-scale P      draw the 3D scene at P% (100, 75 or 50) this run, not saved
           --controls            print the controls table (Markdown, as in README.md)
           --help                print this text
         """;
@@ -112,6 +116,12 @@ public sealed class HostOptions
                 case "--input": o.InputScript = NextPath(); break;
                 case "--soak": o.SoakMinutes = PositiveFloat(a, Next()); break;
                 case "--unpaced": o.Unpaced = true; break;
+                case "--render-scale":
+                {
+                    var v = Next();
+                    o.RenderScale = v is "100" or "75" or "50" ? Int(a, v) : throw new UsageException($"{a} takes 100, 75 or 50, not '{v}'.");
+                    break;
+                }
                 case "--controls": o.PrintControls = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"Unknown option '{a}'.");

@@ -27,8 +27,8 @@ public sealed class RenderScaleChoice : Component
         return Array.IndexOf(Percents, p) >= 0 ? p : DefaultPercent;
     }
 
-    /// <summary>Hands the saved choice to the world's renderer.</summary>
-    public static void Apply(World world) => world.Render.RenderScale = Saved(world.Store) / 100f;
+    /// <summary>Hands the saved choice, or <paramref name="percent"/> given for this run (--render-scale), to the world's renderer.</summary>
+    public static void Apply(World world, int? percent = null) => world.Render.RenderScale = (percent ?? Saved(world.Store)) / 100f;
 
     /// <summary>Button code 1, 2 or 3: saves and applies that scale.</summary>
     public void Choose(int code)

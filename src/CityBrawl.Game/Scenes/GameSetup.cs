@@ -32,8 +32,8 @@ public static class GameSetup
         if (options.LogPath != null) Telemetry.GameEventLog.Attach(world, options.LogPath);
         if (options.Autoplay) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
         // the saved render scale holds from the first frame of every scene, panel opened or not
-        Menus.RenderScaleChoice.Apply(world);
-        world.Scenes.Loaded += _ => Menus.RenderScaleChoice.Apply(world);
+        Menus.RenderScaleChoice.Apply(world, options.RenderScale);
+        world.Scenes.Loaded += _ => Menus.RenderScaleChoice.Apply(world, options.RenderScale);
         SceneBuilder menu = MenuScene.Build;
         world.Scenes.Register(BuildIndices.Menu, "Menu", menu);
         world.Scenes.Register(BuildIndices.Gameplay, "Gameplay", GameplayScene.Build);

@@ -7,12 +7,14 @@ public class HostOptionsTests
     [Fact]
     public void Options_are_read()
     {
-        var o = HostOptions.Parse(new[] { "--frames", "30", "--seed", "7", "--size", "1920x1080", "--level", "3", "--screenshot", "a.png", "--screenshot-at", "2.5" });
+        var o = HostOptions.Parse(new[] { "--frames", "30", "--seed", "7", "--size", "1920x1080", "--level", "3", "--screenshot", "a.png", "--screenshot-at", "2.5", "--render-scale", "75" });
         Assert.Equal(30, o.Frames);
         Assert.Equal(7, o.Seed);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
         Assert.Equal(3, o.Level);
         Assert.Equal(2.5f, o.ScreenshotAt);
+        Assert.Equal(75, o.RenderScale);
+        Assert.Null(HostOptions.Parse(Array.Empty<string>()).RenderScale);
     }
 
     [Theory]
@@ -33,6 +35,8 @@ public class HostOptionsTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--soak", "1", "--screenshot", "a.png")]
     [InlineData("--loop")]
+    [InlineData("--render-scale", "60")]
+    [InlineData("--render-scale", "75%")]
     [InlineData("--level", "2", "--loop")]
     public void Malformed_options_are_usage_errors(params string[] args)
     {

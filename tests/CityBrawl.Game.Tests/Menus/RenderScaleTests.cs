@@ -57,4 +57,16 @@ public class RenderScaleTests
         world.Scenes.LoadNow(BuildIndices.Gameplay);
         Assert.Equal(0.5f, world.Render.RenderScale);
     }
+
+    [Fact]
+    public void The_command_line_scale_holds_for_the_run_over_the_saved_one_and_is_not_saved()
+    {
+        var world = new World(1) { Headless = true };
+        world.Store.SetInt(PrefKeys.RenderScale, 100);
+        GameSetup.Configure(world, new HostOptions { Headless = true, RenderScale = 50 });
+        Assert.Equal(0.5f, world.Render.RenderScale);
+        world.Scenes.LoadNow(BuildIndices.Gameplay);
+        Assert.Equal(0.5f, world.Render.RenderScale);
+        Assert.Equal(100, world.Store.GetInt(PrefKeys.RenderScale));
+    }
 }
