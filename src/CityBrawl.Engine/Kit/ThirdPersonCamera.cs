@@ -121,8 +121,8 @@ public sealed class ThirdPersonCamera : Component
     public float minHeightAboveFeet = 1.1f;
 
     /// <summary>When the frame target stands right behind the character as seen from the lens, the view rises by up to this many degrees and steps this far aside, so he no longer hides it.</summary>
-    public float frameLiftDegrees = 12f;
-    public float frameSideStep = 0.6f;
+    public float frameLiftDegrees = 18f;
+    public float frameSideStep = 0.8f;
 
     private Vector3 frameOffset;
     private float frameExtra;
