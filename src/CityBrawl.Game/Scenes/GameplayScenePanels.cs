@@ -166,18 +166,19 @@ internal static class GameplayScenePanels
         gm.rewardAdPanel = panel;
         var card = Card(panel, new(520, 420), "REVIVE?", new Color(0.85f, 0.2f, 0.5f));
         var c = card.Owner;
-        var ringBack = Rect("CountdownBack", c, new(0.5f, 0f), new(0, 150), new(140, 140));
+        // from the top down: the ring under the title, the offer under the ring, the button at the foot
+        var ringBack = Rect("CountdownBack", c, new(0.5f, 0f), new(0, 78), new(140, 140));
         UiImage.Add(ringBack, Sprite(GameSprites.Ring), new Color(1, 1, 1, 0.15f));
-        var ring = Rect("CountdownRing", c, new(0.5f, 0f), new(0, 150), new(140, 140));
+        var ring = Rect("CountdownRing", c, new(0.5f, 0f), new(0, 78), new(140, 140));
         var ringImg = UiImage.Add(ring, Sprite(GameSprites.Ring), Gold);
         ringImg.Fill = FillMethod.Radial360;
         var count = Rect("CountdownText", ring.Owner, new(0.5f, 0.5f), Vector2.Zero, new(120, 120));
         UiText.Add(count, "00 : 05", 30, Color.White).Bold = true;
         var countdown = new TimeScript { panelhideaAnimations = panel.GetComponent<PanelTweens>() };
         count.Owner.AddComponent(countdown);
-        var msg = Rect("Message", c, new(0.5f, 0f), new(0, 240), new(440, 40));
+        var msg = Rect("Message", c, new(0.5f, 0f), new(0, 234), new(460, 40));
         UiText.Add(msg, "Watch a video to get back up with half health", 22, new Color(0.9f, 0.9f, 0.9f));
-        var watch = Rect("WatchButton", c, new(0.5f, 1f), new(0, -62), new(320, 80));
+        var watch = Rect("WatchButton", c, new(0.5f, 1f), new(0, -46), new(320, 80));
         UiImage.Add(watch, Sprite(GameSprites.ButtonPill), Green);
         var watchButton = watch.Owner.AddComponent<UiButton>();
         watchButton.Target = countdown;
