@@ -24,6 +24,14 @@ public sealed class GangTags : Component
     public float height = 2.15f;
     public float gapPixels = 3f;
 
+    /// <summary>
+    /// The largest a tag is drawn against its own size on the 1280x720 layout (about its size 4 m from
+    /// the lens): a gang member right by the camera keeps a tag, not a banner over the HUD and the fight.
+    /// </summary>
+    public float maxScreenScale = 1.2f;
+
+    private const float LayoutHeight = 720f;
+
     /// <summary>Arranges in a headless run too (tests); a window always arranges.</summary>
     public bool arrangeHeadless;
 
@@ -81,6 +89,13 @@ public sealed class GangTags : Component
 
             float pixelsPerUnit = h / (2f * vp.Z * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f));
             float ps = tag.WorldUnitsPerPixel * pixelsPerUnit * rect.Scale;
+            // one close to the lens would be drawn across the view: it keeps to a tag's size
+            float screenScale = ps * (LayoutHeight / h);
+            if (screenScale > maxScreenScale)
+            {
+                rect.Scale *= maxScreenScale / screenScale;
+                ps = tag.WorldUnitsPerPixel * pixelsPerUnit * rect.Scale;
+            }
             float tw = rect.Size.X * ps, th = rect.Size.Y * ps;
             var screen = new RectF(vp.X * w - rect.Pivot.X * tw, (1f - vp.Y) * h - rect.Pivot.Y * th, tw, th);
             shown.Add((tag, anchor, head, screen, pixelsPerUnit, vp.Z));

@@ -78,4 +78,25 @@ public class GangTagsTests
         tags.Arrange();
         Assert.Equal(1f, TagOf(gang[1]).Alpha);
     }
+
+    // a gang member's distance in front of the lens -> his tag is drawn at its own size (not shrunk)
+    [Theory]
+    [InlineData(1.3f, false)]
+    [InlineData(2.2f, false)]
+    [InlineData(6f, true)]
+    public void A_tag_by_the_lens_is_drawn_no_bigger_than_a_tag_and_one_farther_off_at_its_own_size(float fromLens, bool ownSize)
+    {
+        // the camera stands at z = -4, his feet are on its line of sight to the fighter
+        var (f, tags, gang) = Crowd(new Vector3(0.2f, 0f, -4f + fromLens));
+        tags.Arrange();
+        var cam = f.World.MainCamera!;
+        var ui = f.World.System<UiSystem>();
+        var tag = TagOf(gang[0]);
+        var canvas = tag.Owner.GetComponent<Canvas>()!;
+        var vp = cam.WorldToViewport(tag.Owner.Position, (float)ui.ScreenWidth / ui.ScreenHeight);
+        float pixelsPerUnit = ui.ScreenHeight / (2f * vp.Z * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f));
+        float drawn = canvas.WorldUnitsPerPixel * pixelsPerUnit * tag.Scale * 720f / ui.ScreenHeight;
+        Assert.True(drawn <= tags.maxScreenScale + 1e-3f, $"{fromLens} m from the lens the tag is drawn {drawn:0.00} times its size");
+        Assert.Equal(ownSize, tag.Scale == 1f);
+    }
 }
