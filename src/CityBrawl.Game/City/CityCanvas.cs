@@ -10,6 +10,7 @@ namespace CityBrawl.Game.City;
 /// </summary>
 public sealed class CityCanvas
 {
+    private static readonly Mesh CoarseSphere = Primitives.MakeSphere(6, 4);
     private static readonly Mesh[] LowCylinders = { Primitives.MakeCylinder(6), Primitives.MakeCylinder(8), Primitives.MakeCylinder(12) };
 
     public CityCanvas(string name, List<StaticBox> solids)
@@ -79,8 +80,9 @@ public sealed class CityCanvas
         Pick(glow).Append(LowCylinders[Math.Clamp(detail, 0, 2)],
             Matrix4x4.CreateScale(radius * 2f, height, radius * 2f) * Matrix4x4.CreateTranslation(baseCenter + new Vector3(0, height / 2f, 0)), color);
 
-    public void Sphere(Vector3 center, Vector3 size, Color color, bool glow = false) =>
-        Pick(glow).Append(Primitives.LowSphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), color);
+    /// <summary>A round blob of 8 sides, or of 6 when <paramref name="coarse"/> (for the view from afar).</summary>
+    public void Sphere(Vector3 center, Vector3 size, Color color, bool glow = false, bool coarse = false) =>
+        Pick(glow).Append(coarse ? CoarseSphere : Primitives.LowSphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), color);
 
     /// <summary>A flat horizontal rectangle facing up at height y.</summary>
     public void Ground(Rect r, float y, Color color, bool glow = false, string? texture = null) =>

@@ -90,8 +90,12 @@ internal static class PropArt
     public static void Tree(CityCanvas c, Vector2 at, float scale)
     {
         c.Cylinder(new Vector3(at.X, 0, at.Y), 0.18f * scale, 2.4f * scale, Trunk);
-        c.Sphere(new Vector3(at.X, 3.4f * scale, at.Y), new Vector3(3.2f, 2.8f, 3.2f) * scale, Leaves);
-        c.Sphere(new Vector3(at.X + 0.5f * scale, 4.3f * scale, at.Y - 0.3f * scale), new Vector3(2.2f, 2f, 2.2f) * scale, LeavesLight);
+        // the crowns: round near the camera, six-sided from afar, where a crown is a few dozen pixels across
+        foreach (var (view, coarse) in new[] { (c.Near, false), (c.Far, true) })
+        {
+            view.Sphere(new Vector3(at.X, 3.4f * scale, at.Y), new Vector3(3.2f, 2.8f, 3.2f) * scale, Leaves, coarse: coarse);
+            view.Sphere(new Vector3(at.X + 0.5f * scale, 4.3f * scale, at.Y - 0.3f * scale), new Vector3(2.2f, 2f, 2.2f) * scale, LeavesLight, coarse: coarse);
+        }
         c.SolidOnGround(at, new Vector3(0.45f, 2.4f, 0.45f) * scale);
     }
 
