@@ -7,14 +7,21 @@ namespace CityBrawl.Desktop.UI;
 /// <summary>Breaks a text into lines that fit a width (at "\n" and, when wrapping, at spaces) and places them by alignment.</summary>
 internal static class TextLayout
 {
-    public static List<string> Lines(Font font, string text, float size, float spacing, float maxWidth, bool wrap)
+    public static List<string> Lines(Font font, string text, float size, float spacing, float maxWidth, bool wrap) =>
+        Lines(text, maxWidth, wrap, s => Measure(font, s, size, spacing));
+
+    /// <summary>
+    /// The lines of a text by a measure of width: breaks at "\n" and, when wrapping, at plain spaces
+    /// only; a no-break space (<see cref="UiText.NoBreakSpace"/>) holds its words together and comes out as a space.
+    /// </summary>
+    public static List<string> Lines(string text, float maxWidth, bool wrap, Func<string, float> measure)
     {
         var lines = new List<string>();
         foreach (var raw in text.Replace("\r", "").Split('\n'))
         {
-            if (!wrap || Measure(font, raw, size, spacing) <= maxWidth)
+            if (!wrap || measure(Spaced(raw)) <= maxWidth)
             {
-                lines.Add(raw);
+                lines.Add(Spaced(raw));
                 continue;
             }
             var words = raw.Split(' ');
@@ -22,17 +29,19 @@ internal static class TextLayout
             foreach (var word in words)
             {
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(font, candidate, size, spacing) > maxWidth)
+                if (line.Length > 0 && measure(Spaced(candidate)) > maxWidth)
                 {
-                    lines.Add(line);
+                    lines.Add(Spaced(line));
                     line = word;
                 }
                 else line = candidate;
             }
-            lines.Add(line);
+            lines.Add(Spaced(line));
         }
         return lines;
     }
+
+    private static string Spaced(string s) => s.Replace(UiText.NoBreakSpace, ' ');
 
     public static float Measure(Font font, string s, float size, float spacing) =>
         s.Length == 0 ? 0f : Raylib.MeasureTextEx(font, s, size, spacing).X;

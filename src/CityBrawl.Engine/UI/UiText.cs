@@ -4,11 +4,14 @@ namespace CityBrawl.Engine.UI;
 
 /// <summary>
 /// Text in the rectangle. "\n" breaks lines; with <see cref="Wrap"/> long lines also break at
-/// spaces to fit the width. Sizes are in reference units and scale with the canvas. The desktop
+/// spaces to fit the width, never at a <see cref="NoBreakSpace"/>, which is drawn as a space. Sizes are in reference units and scale with the canvas. The desktop
 /// renderer measures and draws it with the system font.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
+    /// <summary>A space that keeps the words on each side of it on one line.</summary>
+    public const char NoBreakSpace = '\u00A0';
+
     public string Text = "";
     public float FontSize = 28f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;

@@ -27,16 +27,19 @@ public sealed class KeyHints : Component
         if (kind == InputKind.Pointer) return "";
         var parts = new List<string>();
         string pause = ControlsTable.KeyFor(bindings, InputNames.Pause, kind);
-        if (line == Lines.Briefing) parts.Add((kind == InputKind.Gamepad ? "A" : "Enter") + " start");
-        else if (pause.Length > 0) parts.Add(pause + " resume");
+        if (line == Lines.Briefing) parts.Add(Entry(kind == InputKind.Gamepad ? "A" : "Enter", "start"));
+        else if (pause.Length > 0) parts.Add(Entry(pause, "resume"));
         foreach (var (action, verb) in Fight)
         {
             string key = ControlsTable.KeyFor(bindings, action, kind);
-            if (key.Length > 0) parts.Add(key + " " + verb);
+            if (key.Length > 0) parts.Add(Entry(key, verb));
         }
-        if (line == Lines.Briefing && pause.Length > 0) parts.Add(pause + " pause");
+        if (line == Lines.Briefing && pause.Length > 0) parts.Add(Entry(pause, "pause"));
         return string.Join("  ·  ", parts);
     }
+
+    // a key and what it does stay on one line when the hints wrap ("Mouse R" and "block" never part)
+    private static string Entry(string key, string verb) => (key + " " + verb).Replace(' ', UiText.NoBreakSpace);
 
     [NotCopied] private (BindingSet? set, int version, InputKind kind) shown;
 

@@ -70,13 +70,14 @@ public class OnScreenControlsTests
     public void Keyboard_and_pad_players_see_their_keys_in_the_pause_panel_and_the_briefing()
     {
         var bindings = BindingSet.Defaults();
+        // as read: the spaces inside an entry are no-break spaces, so a wrapped line never parts a key from its action
+        string Read(KeyHints.Lines line, InputKind kind) => KeyHints.Text(line, bindings, kind).Replace(UiText.NoBreakSpace, ' ');
         Assert.Equal("", KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Pointer));
-        Assert.Equal("Escape resume  ·  Mouse L punch  ·  K kick  ·  L strong  ·  Mouse R block  ·  H throw  ·  Space jump",
-            KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Keyboard));
-        Assert.Equal("A start  ·  X punch  ·  Y kick  ·  RT strong  ·  LB block  ·  B throw  ·  A jump  ·  Start pause",
-            KeyHints.Text(KeyHints.Lines.Briefing, bindings, InputKind.Gamepad));
+        Assert.Equal("Escape resume  ·  Mouse L punch  ·  K kick  ·  L strong  ·  Mouse R block  ·  H throw  ·  Space jump", Read(KeyHints.Lines.Pause, InputKind.Keyboard));
+        Assert.Equal("A start  ·  X punch  ·  Y kick  ·  RT strong  ·  LB block  ·  B throw  ·  A jump  ·  Start pause", Read(KeyHints.Lines.Briefing, InputKind.Gamepad));
+        Assert.All(KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Keyboard).Split("  ·  "), entry => Assert.DoesNotContain(' ', entry));
         bindings.Clear("Punch", BindingColumn.KeyboardMouse, 0);
-        Assert.Contains("J punch", KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Keyboard));
+        Assert.Contains("J punch", Read(KeyHints.Lines.Pause, InputKind.Keyboard));
 
         var (g, keys, _) = Level(null);
         g.Gm.GamePlayPanel(1);
@@ -85,6 +86,6 @@ public class OnScreenControlsTests
         Assert.Equal("", hint.Text);
         keys.Keys.Add(Key.W);
         g.Seconds(0.1);
-        Assert.StartsWith("Escape resume", hint.Text);
+        Assert.StartsWith("Escape resume", hint.Text.Replace(UiText.NoBreakSpace, ' '));
     }
 }
