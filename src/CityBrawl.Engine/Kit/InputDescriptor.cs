@@ -6,7 +6,7 @@ namespace CityBrawl.Engine.Kit;
 /// <summary>
 /// One logical control of a character (punch, jump, look left and right): a name for each device
 /// kind, each optionally read as an axis. Only the active device kind's name is read. A name read
-/// as an axis counts as held while the axis is pushed past <see cref="axisPressThreshold"/>, so an
+/// as an axis counts as held while the axis is pushed past <see cref="AxisPressThreshold"/>, so an
 /// analogue trigger works as a button.
 /// Keyboard names that spell a key ("K", "Alpha1", "LeftShift") or a mouse button ("Mouse0") are
 /// read from the keys and mouse; every other name is a named button or axis of the input layer.
@@ -14,14 +14,14 @@ namespace CityBrawl.Engine.Kit;
 /// </summary>
 public sealed class InputDescriptor
 {
-    public string keyboard = "";
-    public bool keyboardAxis;
-    public string gamepad = "";
-    public bool gamepadAxis;
-    public string touch = "";
-    public bool touchAxis;
+    public string Keyboard = "";
+    public bool KeyboardAxis;
+    public string Gamepad = "";
+    public bool GamepadAxis;
+    public string Touch = "";
+    public bool TouchAxis;
 
-    public float axisPressThreshold = 0.5f;
+    public float AxisPressThreshold = 0.5f;
 
     // press detection for names read as axes; the input layer tracks real buttons itself
     private long stateFrame = -1;
@@ -32,31 +32,31 @@ public sealed class InputDescriptor
 
     public InputDescriptor(string keyboard, string gamepad, string touch, bool keyboardAxis = false, bool gamepadAxis = false, bool touchAxis = false)
     {
-        this.keyboard = keyboard;
-        this.gamepad = gamepad;
-        this.touch = touch;
-        this.keyboardAxis = keyboardAxis;
-        this.gamepadAxis = gamepadAxis;
-        this.touchAxis = touchAxis;
+        this.Keyboard = keyboard;
+        this.Gamepad = gamepad;
+        this.Touch = touch;
+        this.KeyboardAxis = keyboardAxis;
+        this.GamepadAxis = gamepadAxis;
+        this.TouchAxis = touchAxis;
     }
 
     /// <summary>A control whose name is the same on every device kind.</summary>
     public static InputDescriptor Axis(string name) => new(name, name, name, true, true, true);
 
-    public InputDescriptor Clone() => new(keyboard, gamepad, touch, keyboardAxis, gamepadAxis, touchAxis) { axisPressThreshold = axisPressThreshold };
+    public InputDescriptor Clone() => new(Keyboard, Gamepad, Touch, KeyboardAxis, GamepadAxis, TouchAxis) { AxisPressThreshold = AxisPressThreshold };
 
     public string NameFor(InputDevice device) => device switch
     {
-        InputDevice.Keyboard => keyboard,
-        InputDevice.Gamepad => gamepad,
-        _ => touch,
+        InputDevice.Keyboard => Keyboard,
+        InputDevice.Gamepad => Gamepad,
+        _ => Touch,
     };
 
     public bool IsAxisFor(InputDevice device) => device switch
     {
-        InputDevice.Keyboard => keyboardAxis,
-        InputDevice.Gamepad => gamepadAxis,
-        _ => touchAxis,
+        InputDevice.Keyboard => KeyboardAxis,
+        InputDevice.Gamepad => GamepadAxis,
+        _ => TouchAxis,
     };
 
     /// <summary>The control's value: an axis as it stands, a button as 0 or 1.</summary>
@@ -106,7 +106,7 @@ public sealed class InputDescriptor
         if (frame == stateFrame) return;
         // a gap in reading means the previous frame's state is unknown; treat it as released
         heldBefore = frame == stateFrame + 1 && heldNow;
-        heldNow = MathF.Abs(input.GetAxis(name)) >= axisPressThreshold || input.GetButton(name);
+        heldNow = MathF.Abs(input.GetAxis(name)) >= AxisPressThreshold || input.GetButton(name);
         stateFrame = frame;
     }
 

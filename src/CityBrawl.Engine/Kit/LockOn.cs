@@ -13,22 +13,22 @@ namespace CityBrawl.Engine.Kit;
 /// </summary>
 public sealed class LockOn : Component
 {
-    public List<string> tagsToFind = new() { "Enemy" };
-    public float range = 12f;
+    public List<string> TagsToFind = new() { "Enemy" };
+    public float Range = 12f;
 
     /// <summary>Candidates must lie within this many degrees of the camera's forward.</summary>
-    public float maxAngle = 75f;
+    public float MaxAngle = 75f;
 
-    public InputDescriptor lockOnInput = new("T", "RightStickClick", "LockOn");
-    public InputDescriptor nextTargetInput = new("E", "DPadRight", "NextTarget");
-    public InputDescriptor previousTargetInput = new("R", "DPadLeft", "PreviousTarget");
+    public InputDescriptor LockOnInput = new("T", "RightStickClick", "LockOn");
+    public InputDescriptor NextTargetInput = new("E", "DPadRight", "NextTarget");
+    public InputDescriptor PreviousTargetInput = new("R", "DPadLeft", "PreviousTarget");
 
-    public ThirdPersonInput? tpInput;
+    public ThirdPersonInput? TpInput;
 
-    public bool isLockingOn { get; private set; }
-    public SceneObject? currentTarget { get; private set; }
+    public bool IsLockingOn { get; private set; }
+    public SceneObject? CurrentTarget { get; private set; }
 
-    public event Action<SceneObject?>? onLockOnTarget;
+    public event Action<SceneObject?>? LockOnTargetChanged;
 
     [NotCopied] private bool strafedBefore;
     [NotCopied] private ThirdPersonInput? listening;
@@ -46,17 +46,17 @@ public sealed class LockOn : Component
 
     protected internal override void OnCopied(CopyMap map)
     {
-        lockOnInput = lockOnInput.Clone();
-        nextTargetInput = nextTargetInput.Clone();
-        previousTargetInput = previousTargetInput.Clone();
+        LockOnInput = LockOnInput.Clone();
+        NextTargetInput = NextTargetInput.Clone();
+        PreviousTargetInput = PreviousTargetInput.Clone();
     }
 
     private void Listen()
     {
-        tpInput ??= Owner.World?.FindComponent<ThirdPersonInput>();
-        if (tpInput == null || listening == tpInput) return;
+        TpInput ??= Owner.World?.FindComponent<ThirdPersonInput>();
+        if (TpInput == null || listening == TpInput) return;
         if (listening != null) listening.onUpdateInput -= UpdateLockOn;
-        listening = tpInput;
+        listening = TpInput;
         listening.onUpdateInput += UpdateLockOn;
     }
 
@@ -64,16 +64,16 @@ public sealed class LockOn : Component
     public void UpdateLockOn(ThirdPersonInput input)
     {
         if (!IsActiveAndEnabled) return;
-        var device = input.inputDevice;
-        if (lockOnInput.GetButtonDown(World, device))
+        var device = input.InputDevice;
+        if (LockOnInput.GetButtonDown(World, device))
         {
-            if (isLockingOn) Release();
+            if (IsLockingOn) Release();
             else Lock(input, FindTargets(input).FirstOrDefault());
         }
-        else if (isLockingOn && nextTargetInput.GetButtonDown(World, device)) Cycle(input, +1);
-        else if (isLockingOn && previousTargetInput.GetButtonDown(World, device)) Cycle(input, -1);
+        else if (IsLockingOn && NextTargetInput.GetButtonDown(World, device)) Cycle(input, +1);
+        else if (IsLockingOn && PreviousTargetInput.GetButtonDown(World, device)) Cycle(input, -1);
 
-        if (isLockingOn && !IsValid(input, currentTarget))
+        if (IsLockingOn && !IsValid(input, CurrentTarget))
         {
             var next = FindTargets(input).FirstOrDefault();
             if (next != null) Lock(input, next);
@@ -87,15 +87,15 @@ public sealed class LockOn : Component
         var from = input.Position;
         var view = MathUtil.Flat(Owner.Forward);
         var found = new List<(SceneObject o, float score)>();
-        foreach (var tag in tagsToFind)
+        foreach (var tag in TagsToFind)
             foreach (var o in World.FindAllWithTag(tag))
             {
                 if (!IsValid(input, o)) continue;
                 var to = MathUtil.Flat(o.Position - from);
                 float angle = view.LengthSquared() > 1e-6f ? MathUtil.Angle(view, to) : 0f;
-                if (angle > maxAngle) continue;
+                if (angle > MaxAngle) continue;
                 // off-centre and far count alike, each as a share of its limit
-                found.Add((o, angle / MathF.Max(maxAngle, 1f) + to.Length() / MathF.Max(range, 0.1f)));
+                found.Add((o, angle / MathF.Max(MaxAngle, 1f) + to.Length() / MathF.Max(Range, 0.1f)));
             }
         found.Sort((a, b) => a.score.CompareTo(b.score));
         return found.Select(f => f.o).ToList();
@@ -104,8 +104,8 @@ public sealed class LockOn : Component
     private bool IsValid(ThirdPersonInput input, SceneObject? o)
     {
         if (o == null || !o.IsLive || !o.ActiveInHierarchy || o == input.Owner) return false;
-        if (o.GetComponent<ThirdPersonController>() is { isDead: true }) return false;
-        return Vector3.Distance(MathUtil.Flat(o.Position), MathUtil.Flat(input.Position)) <= range;
+        if (o.GetComponent<ThirdPersonController>() is { IsDead: true }) return false;
+        return Vector3.Distance(MathUtil.Flat(o.Position), MathUtil.Flat(input.Position)) <= Range;
     }
 
     private void Cycle(ThirdPersonInput input, int step)
@@ -115,7 +115,7 @@ public sealed class LockOn : Component
         // order around the character by bearing, so next and previous feel like left and right
         var from = input.Position;
         list.Sort((a, b) => Bearing(from, a).CompareTo(Bearing(from, b)));
-        int i = currentTarget != null ? list.IndexOf(currentTarget) : -1;
+        int i = CurrentTarget != null ? list.IndexOf(CurrentTarget) : -1;
         int n = list.Count;
         Lock(input, list[((i < 0 ? 0 : i + step) % n + n) % n]);
     }
@@ -130,33 +130,33 @@ public sealed class LockOn : Component
     private void Lock(ThirdPersonInput input, SceneObject? target)
     {
         if (target == null) return;
-        var cc = input.cc;
-        if (!isLockingOn && cc != null) strafedBefore = cc.isStrafing;
-        isLockingOn = true;
-        currentTarget = target;
+        var cc = input.Cc;
+        if (!IsLockingOn && cc != null) strafedBefore = cc.IsStrafing;
+        IsLockingOn = true;
+        CurrentTarget = target;
         if (cc != null)
         {
-            cc.isStrafing = true;
-            cc.lookTarget = target;
+            cc.IsStrafing = true;
+            cc.LookTarget = target;
         }
         var cam = GetComponent<ThirdPersonCamera>();
-        if (cam != null) cam.lockTarget = target;
-        onLockOnTarget?.Invoke(target);
+        if (cam != null) cam.LockTarget = target;
+        LockOnTargetChanged?.Invoke(target);
     }
 
     private void Release()
     {
-        if (!isLockingOn) return;
-        isLockingOn = false;
-        currentTarget = null;
-        var cc = listening?.cc ?? tpInput?.cc;
+        if (!IsLockingOn) return;
+        IsLockingOn = false;
+        CurrentTarget = null;
+        var cc = listening?.Cc ?? TpInput?.Cc;
         if (cc != null)
         {
-            cc.isStrafing = strafedBefore;
-            cc.lookTarget = null;
+            cc.IsStrafing = strafedBefore;
+            cc.LookTarget = null;
         }
         var cam = GetComponent<ThirdPersonCamera>();
-        if (cam != null) cam.lockTarget = null;
-        onLockOnTarget?.Invoke(null);
+        if (cam != null) cam.LockTarget = null;
+        LockOnTargetChanged?.Invoke(null);
     }
 }

@@ -10,57 +10,57 @@ namespace CityBrawl.Engine.Kit;
 /// </summary>
 public sealed class MeleeManager : Component
 {
-    public MeleeWeapon? rightWeapon;
-    public MeleeWeapon? leftWeapon;
+    public MeleeWeapon? RightWeapon;
+    public MeleeWeapon? LeftWeapon;
 
     // unarmed fighting
-    public int defaultAttackID;
-    public int defaultMoveSetID;
-    public float defaultStaminaCost = 20f;
-    public float defaultStaminaRecoveryDelay = 1f;
-    public int defaultDefenseID;
-    public float defaultDefenseRate = 50f;
-    public float defaultDefenseRange = 90f;
-    public int defaultDefenseRecoilID;
-    public bool defaultBreakAttack;
+    public int DefaultAttackID;
+    public int DefaultMoveSetID;
+    public float DefaultStaminaCost = 20f;
+    public float DefaultStaminaRecoveryDelay = 1f;
+    public int DefaultDefenseID;
+    public float DefaultDefenseRate = 50f;
+    public float DefaultDefenseRange = 90f;
+    public int DefaultDefenseRecoilID;
+    public bool DefaultBreakAttack;
 
     /// <summary>Raised by <see cref="OnDefense"/> each time this fighter blocked a hit.</summary>
-    public event Action<MeleeManager>? onDefense;
+    public event Action<MeleeManager>? Defended;
 
     private MeleeWeapon? AttackWeapon =>
-        rightWeapon is { CanAttack: true } ? rightWeapon :
-        leftWeapon is { CanAttack: true } ? leftWeapon : null;
+        RightWeapon is { CanAttack: true } ? RightWeapon :
+        LeftWeapon is { CanAttack: true } ? LeftWeapon : null;
 
     private MeleeWeapon? DefenseWeapon =>
-        leftWeapon is { CanDefend: true } ? leftWeapon :
-        rightWeapon is { CanDefend: true } ? rightWeapon : null;
+        LeftWeapon is { CanDefend: true } ? LeftWeapon :
+        RightWeapon is { CanDefend: true } ? RightWeapon : null;
 
-    public int GetAttackID() => AttackWeapon?.attackID ?? defaultAttackID;
-    public float GetAttackStaminaCost() => AttackWeapon?.staminaCost ?? defaultStaminaCost;
-    public float GetAttackStaminaRecoveryDelay() => AttackWeapon?.staminaRecoveryDelay ?? defaultStaminaRecoveryDelay;
-    public int GetMoveSetID() => AttackWeapon?.movesetID ?? DefenseWeapon?.movesetID ?? defaultMoveSetID;
+    public int GetAttackID() => AttackWeapon?.AttackID ?? DefaultAttackID;
+    public float GetAttackStaminaCost() => AttackWeapon?.StaminaCost ?? DefaultStaminaCost;
+    public float GetAttackStaminaRecoveryDelay() => AttackWeapon?.StaminaRecoveryDelay ?? DefaultStaminaRecoveryDelay;
+    public int GetMoveSetID() => AttackWeapon?.MovesetID ?? DefenseWeapon?.MovesetID ?? DefaultMoveSetID;
 
-    public int GetDefenseID() => DefenseWeapon?.defenseID ?? defaultDefenseID;
-    public float GetDefenseRate() => DefenseWeapon?.defenseRate ?? defaultDefenseRate;
-    public int GetDefenseRecoilID() => DefenseWeapon?.recoilID ?? defaultDefenseRecoilID;
+    public int GetDefenseID() => DefenseWeapon?.DefenseID ?? DefaultDefenseID;
+    public float GetDefenseRate() => DefenseWeapon?.DefenseRate ?? DefaultDefenseRate;
+    public int GetDefenseRecoilID() => DefenseWeapon?.recoilID ?? DefaultDefenseRecoilID;
 
     /// <summary>True when the point lies inside the defended arc in front of the fighter (height ignored).</summary>
     public bool CanBlockAttack(Vector3 attackPoint)
     {
         var toAttacker = MathUtil.Flat(attackPoint - Position);
         if (toAttacker.LengthSquared() < 1e-8f) return true; // nowhere to turn away from
-        float range = DefenseWeapon?.defenseRange ?? defaultDefenseRange;
+        float range = DefenseWeapon?.DefenseRange ?? DefaultDefenseRange;
         return MathUtil.Angle(MathUtil.Flat(Owner.Forward), toAttacker) <= range * 0.5f;
     }
 
     /// <summary>Whether this fighter's defence throws the attacker of a blocked hit into recoil.</summary>
-    public bool CanBreakAttack() => DefenseWeapon?.breakAttack ?? defaultBreakAttack;
+    public bool CanBreakAttack() => DefenseWeapon?.BreakAttack ?? DefaultBreakAttack;
 
     /// <summary>The defence notification: this fighter just blocked a hit.</summary>
     public void OnDefense()
     {
         DefenseWeapon?.OnDefense();
-        onDefense?.Invoke(this);
+        Defended?.Invoke(this);
     }
 
     /// <summary>
@@ -70,10 +70,10 @@ public sealed class MeleeManager : Component
     public void DealDamage(SceneObject target, Damage damage)
     {
         if (!target.IsLive) return;
-        if (damage.sender == null)
+        if (damage.Sender == null)
         {
-            damage.sender = Owner;
-            damage.hitPosition = Position;
+            damage.Sender = Owner;
+            damage.HitPosition = Position;
         }
         var defender = target.GetComponent<IMeleeFighter>();
         if (defender != null)

@@ -8,31 +8,31 @@ namespace CityBrawl.Engine.Kit;
 /// </summary>
 public sealed class MeleeWeapon : Component
 {
-    public MeleeType meleeType = MeleeType.OnlyAttack;
+    public MeleeType MeleeType = MeleeType.OnlyAttack;
 
-    public int attackID;
-    public int movesetID;
-    public float staminaCost = 20f;
-    public float staminaRecoveryDelay = 1f;
+    public int AttackID;
+    public int MovesetID;
+    public float StaminaCost = 20f;
+    public float StaminaRecoveryDelay = 1f;
 
-    public int defenseID;
+    public int DefenseID;
 
     /// <summary>Percentage taken off a blocked hit.</summary>
-    public float defenseRate = 80f;
+    public float DefenseRate = 80f;
 
     /// <summary>Width in degrees of the arc in front of the holder that this weapon covers.</summary>
-    public float defenseRange = 90f;
+    public float DefenseRange = 90f;
 
     /// <summary>Recoil the attacker plays when this weapon breaks its attack.</summary>
     public int recoilID;
 
-    public bool breakAttack;
+    public bool BreakAttack;
 
-    public bool CanAttack => meleeType != MeleeType.OnlyDefense;
-    public bool CanDefend => meleeType != MeleeType.OnlyAttack;
+    public bool CanAttack => MeleeType != MeleeType.OnlyDefense;
+    public bool CanDefend => MeleeType != MeleeType.OnlyAttack;
 
     /// <summary>Raised when the weapon stopped a hit (sparks, a clang).</summary>
-    public event Action<MeleeWeapon>? onDefense;
+    public event Action<MeleeWeapon>? Defended;
 
-    public void OnDefense() => onDefense?.Invoke(this);
+    public void OnDefense() => Defended?.Invoke(this);
 }

@@ -18,67 +18,67 @@ public sealed class ThirdPersonCamera : Component
     public SceneObject? target;
 
     /// <summary>The point looked at, above the target's feet, in the target's upright frame.</summary>
-    public float height = 1.45f;
+    public float Height = 1.45f;
 
     /// <summary>Sideways shift of the camera, to look past the character's shoulder.</summary>
-    public float rightOffset;
+    public float RightOffset;
 
-    public float defaultDistance = 4.2f;
+    public float DefaultDistance = 4.2f;
     public float minDistance = 1.6f;
     public float maxDistance = 8f;
-    public float zoomSpeed = 4f;
+    public float ZoomSpeed = 4f;
 
     /// <summary>Degrees turned per unit of the look axes.</summary>
-    public float xMouseSensitivity = 3f;
-    public float yMouseSensitivity = 3f;
+    public float XMouseSensitivity = 3f;
+    public float YMouseSensitivity = 3f;
 
     /// <summary>Pitch limits in degrees; positive looks down on the character.</summary>
-    public float yMinLimit = -25f;
-    public float yMaxLimit = 65f;
+    public float YMinLimit = -25f;
+    public float YMaxLimit = 65f;
 
     /// <summary>Exponential follow rates per second: how tightly the camera keeps up.</summary>
-    public float followSharpness = 16f;
-    public float verticalFollowSharpness = 7f;
-    public float rotationSharpness = 28f;
-    public float zoomSharpness = 8f;
+    public float FollowSharpness = 16f;
+    public float VerticalFollowSharpness = 7f;
+    public float RotationSharpness = 28f;
+    public float ZoomSharpness = 8f;
 
     /// <summary>After a wall pulled it in, the camera eases back out at this rate (pulling in is immediate).</summary>
-    public float recoverSharpness = 3f;
+    public float RecoverSharpness = 3f;
 
     /// <summary>Clearance kept between the camera and walls.</summary>
-    public float clipRadius = 0.28f;
+    public float ClipRadius = 0.28f;
 
     /// <summary>The yaw (mouseX) and pitch (mouseY) asked for, in degrees.</summary>
-    public float mouseX;
-    public float mouseY = 14f;
+    public float MouseX;
+    public float MouseY = 14f;
 
     /// <summary>The zoom asked for, between the limits.</summary>
     public float distance = 4.2f;
 
     /// <summary>Set by the lock-on: the camera turns to keep it in view ahead of the character.</summary>
-    public SceneObject? lockTarget;
-    public float lockOnSharpness = 6f;
-    public float lockOnPitch = 12f;
+    public SceneObject? LockTarget;
+    public float LockOnSharpness = 6f;
+    public float LockOnPitch = 12f;
 
-    public float currentYaw { get; private set; }
-    public float currentPitch { get; private set; }
-    public float currentDistance { get; private set; }
+    public float CurrentYaw { get; private set; }
+    public float CurrentPitch { get; private set; }
+    public float CurrentDistance { get; private set; }
 
     [NotCopied] private Vector3 pivot;
     [NotCopied] private bool placed;
     [NotCopied] private Vector3 lastWritten;
     [NotCopied] private PhysicsWorld? physics;
 
-    public LockOn? lockOn => GetComponent<LockOn>();
+    public LockOn? LockOn => GetComponent<LockOn>();
 
     /// <summary>The source on the camera's object that plays the level's music (flat, looping), or null.</summary>
-    public AudioSource? musicSource => GetComponent<AudioSource>();
+    public AudioSource? MusicSource => GetComponent<AudioSource>();
 
     protected internal override void OnCreate()
     {
         physics = World.System<PhysicsWorld>();
         distance = Math.Clamp(distance, minDistance, maxDistance);
-        mouseY = Math.Clamp(mouseY, yMinLimit, yMaxLimit);
+        MouseY = Math.Clamp(MouseY, YMinLimit, YMaxLimit);
     }
 
     /// <summary>Follows a new character, placed behind it at once.</summary>
@@ -86,43 +86,43 @@ public sealed class ThirdPersonCamera : Component
     {
         target = newTarget;
         placed = false;
-        if (newTarget != null) mouseX = MathUtil.ToEuler(newTarget.Rotation).Y;
+        if (newTarget != null) MouseX = MathUtil.ToEuler(newTarget.Rotation).Y;
     }
 
     /// <summary>Turns the orbit by look input: x to the right, y up.</summary>
     public void RotateCamera(float x, float y)
     {
         if (!IsActiveAndEnabled) return;
-        mouseX = MathUtil.Wrap360(mouseX + x * xMouseSensitivity);
-        mouseY = Math.Clamp(mouseY - y * yMouseSensitivity, yMinLimit, yMaxLimit);
+        MouseX = MathUtil.Wrap360(MouseX + x * XMouseSensitivity);
+        MouseY = Math.Clamp(MouseY - y * YMouseSensitivity, YMinLimit, YMaxLimit);
     }
 
     /// <summary>Zoom input: positive comes closer.</summary>
     public void Zoom(float z)
     {
         if (!IsActiveAndEnabled || z == 0f) return;
-        distance = Math.Clamp(distance - z * zoomSpeed, minDistance, maxDistance);
+        distance = Math.Clamp(distance - z * ZoomSpeed, minDistance, maxDistance);
     }
 
     /// <summary>
     /// Someone the character faces (a fight's target): while set and near, the view shifts toward
     /// them and pulls back so both stay in frame, easing in and out.
     /// </summary>
-    public SceneObject? frameTarget;
+    public SceneObject? FrameTarget;
 
     /// <summary>Share of the way to the frame target the pivot moves, the extra distance per metre between them (up to a limit), and the ease.</summary>
-    public float frameShift = 0.4f;
-    public float framePullBack = 0.5f;
-    public float frameMaxPullBack = 2f;
-    public float frameRange = 6f;
-    public float frameSharpness = 3f;
+    public float FrameShift = 0.4f;
+    public float FramePullBack = 0.5f;
+    public float FrameMaxPullBack = 2f;
+    public float FrameRange = 6f;
+    public float FrameSharpness = 3f;
 
     /// <summary>The lens stays at least this high above the character's feet, so it never sinks behind kerb-high furniture.</summary>
-    public float minHeightAboveFeet = 1.1f;
+    public float MinHeightAboveFeet = 1.1f;
 
     /// <summary>When the frame target stands right behind the character as seen from the lens, the view rises by up to this many degrees and steps this far aside, so he no longer hides it.</summary>
-    public float frameLiftDegrees = 18f;
-    public float frameSideStep = 0.8f;
+    public float FrameLiftDegrees = 18f;
+    public float FrameSideStep = 0.8f;
 
     private Vector3 frameOffset;
     private float frameExtra;
@@ -132,25 +132,25 @@ public sealed class ThirdPersonCamera : Component
     {
         var want = Vector3.Zero;
         float extra = 0f, lift = 0f;
-        if (frameTarget is { IsLive: true } t && target != null)
+        if (FrameTarget is { IsLive: true } t && target != null)
         {
             var between = MathUtil.Flat(t.Position - target.Position);
             float d = between.Length();
-            if (d < frameRange)
+            if (d < FrameRange)
             {
-                want = between * frameShift;
-                extra = Math.Min(d * framePullBack, frameMaxPullBack);
+                want = between * FrameShift;
+                extra = Math.Min(d * FramePullBack, FrameMaxPullBack);
                 // how squarely the character stands between the lens and the target
-                var view = MathUtil.FromEuler(new Vector3(0f, currentYaw, 0f));
+                var view = MathUtil.FromEuler(new Vector3(0f, CurrentYaw, 0f));
                 var right = Vector3.Transform(Vector3.UnitX, view);
                 var ahead = Vector3.Transform(Vector3.UnitZ, view);
                 float side = Vector3.Dot(between, right);
                 float hidden = Vector3.Dot(between, ahead) > 0f ? Math.Clamp(1f - MathF.Abs(side) / 1f, 0f, 1f) : 0f;
-                lift = frameLiftDegrees * hidden;
-                want += right * (side >= 0f ? -frameSideStep : frameSideStep) * hidden;
+                lift = FrameLiftDegrees * hidden;
+                want += right * (side >= 0f ? -FrameSideStep : FrameSideStep) * hidden;
             }
         }
-        float k = Blend(frameSharpness, dt);
+        float k = Blend(FrameSharpness, dt);
         frameOffset += (want - frameOffset) * k;
         frameExtra += (extra - frameExtra) * k;
         framePitch += (lift - framePitch) * k;
@@ -161,28 +161,28 @@ public sealed class ThirdPersonCamera : Component
         if (target == null || !target.IsLive) return;
         float dt = Time.DeltaTime;
         UpdateFraming(dt);
-        var goalPivot = target.Position + Vector3.UnitY * height + frameOffset;
+        var goalPivot = target.Position + Vector3.UnitY * Height + frameOffset;
 
         if (!placed) Snap(goalPivot);
         else if (Vector3.DistanceSquared(Owner.Position, lastWritten) > 1e-4f) AdoptExternalPose(goalPivot);
 
-        if (lockTarget is { IsLive: true }) TurnTowardsLockTarget(dt);
+        if (LockTarget is { IsLive: true }) TurnTowardsLockTarget(dt);
 
         pivot = new Vector3(
-            Follow(pivot.X, goalPivot.X, followSharpness, dt),
-            Follow(pivot.Y, goalPivot.Y, verticalFollowSharpness, dt),
-            Follow(pivot.Z, goalPivot.Z, followSharpness, dt));
+            Follow(pivot.X, goalPivot.X, FollowSharpness, dt),
+            Follow(pivot.Y, goalPivot.Y, VerticalFollowSharpness, dt),
+            Follow(pivot.Z, goalPivot.Z, FollowSharpness, dt));
 
-        currentYaw = currentYaw + MathUtil.DeltaAngle(currentYaw, mouseX) * Blend(rotationSharpness, dt);
-        currentPitch = Follow(currentPitch, mouseY, rotationSharpness, dt);
+        CurrentYaw = CurrentYaw + MathUtil.DeltaAngle(CurrentYaw, MouseX) * Blend(RotationSharpness, dt);
+        CurrentPitch = Follow(CurrentPitch, MouseY, RotationSharpness, dt);
 
-        var rot = MathUtil.FromEuler(new Vector3(Math.Min(currentPitch + framePitch, yMaxLimit), currentYaw, 0f));
+        var rot = MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch, YMaxLimit), CurrentYaw, 0f));
         float framed = distance + frameExtra;
-        float wanted = Follow(currentDistance, framed, zoomSharpness, dt);
+        float wanted = Follow(CurrentDistance, framed, ZoomSharpness, dt);
         float allowed = ClearDistance(pivot, rot, framed);
         // walls pull in at once, so the view never shows the inside of a building; out again gently
-        currentDistance = allowed < wanted ? allowed : Follow(currentDistance, Math.Min(wanted, allowed), recoverSharpness, dt);
-        if (currentDistance > wanted) currentDistance = wanted;
+        CurrentDistance = allowed < wanted ? allowed : Follow(CurrentDistance, Math.Min(wanted, allowed), RecoverSharpness, dt);
+        if (CurrentDistance > wanted) CurrentDistance = wanted;
 
         Place(rot);
     }
@@ -190,10 +190,10 @@ public sealed class ThirdPersonCamera : Component
     private void Snap(Vector3 goalPivot)
     {
         pivot = goalPivot;
-        currentYaw = mouseX;
-        currentPitch = mouseY;
-        var rot = MathUtil.FromEuler(new Vector3(currentPitch, currentYaw, 0f));
-        currentDistance = ClearDistance(pivot, rot, distance);
+        CurrentYaw = MouseX;
+        CurrentPitch = MouseY;
+        var rot = MathUtil.FromEuler(new Vector3(CurrentPitch, CurrentYaw, 0f));
+        CurrentDistance = ClearDistance(pivot, rot, distance);
         placed = true;
     }
 
@@ -205,21 +205,21 @@ public sealed class ThirdPersonCamera : Component
         float len = back.Length();
         if (len < 1e-3f) { Snap(goalPivot); return; }
         var look = -back / len;
-        mouseX = currentYaw = MathUtil.Wrap360(MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg);
+        MouseX = CurrentYaw = MathUtil.Wrap360(MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg);
         float pitch = -MathF.Asin(Math.Clamp(look.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        mouseY = currentPitch = Math.Clamp(pitch, yMinLimit, yMaxLimit);
-        currentDistance = Math.Clamp(len, minDistance, maxDistance);
+        MouseY = CurrentPitch = Math.Clamp(pitch, YMinLimit, YMaxLimit);
+        CurrentDistance = Math.Clamp(len, minDistance, maxDistance);
     }
 
     private void TurnTowardsLockTarget(float dt)
     {
-        var mid = lockTarget!.Position + Vector3.UnitY * height;
+        var mid = LockTarget!.Position + Vector3.UnitY * Height;
         var dir = MathUtil.Flat(mid - pivot);
         if (dir.LengthSquared() < 0.25f) return; // too close to aim at without spinning
         float yaw = MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg;
-        float k = Blend(lockOnSharpness, dt);
-        mouseX = MathUtil.Wrap360(mouseX + MathUtil.DeltaAngle(mouseX, yaw) * k);
-        mouseY = Math.Clamp(mouseY + (lockOnPitch - mouseY) * k, yMinLimit, yMaxLimit);
+        float k = Blend(LockOnSharpness, dt);
+        MouseX = MathUtil.Wrap360(MouseX + MathUtil.DeltaAngle(MouseX, yaw) * k);
+        MouseY = Math.Clamp(MouseY + (LockOnPitch - MouseY) * k, YMinLimit, YMaxLimit);
     }
 
     /// <summary>How far back along the orbit the camera can sit before it would enter static geometry.</summary>
@@ -229,14 +229,14 @@ public sealed class ThirdPersonCamera : Component
         var back = Vector3.Transform(-Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        var start = from + right * rightOffset;
+        var start = from + right * RightOffset;
         float best = want;
         // the centre and the four corners of a small box around the lens, so edges do not clip either
-        Span<Vector3> offsets = stackalloc Vector3[] { Vector3.Zero, right * clipRadius, -right * clipRadius, up * clipRadius, -up * clipRadius };
+        Span<Vector3> offsets = stackalloc Vector3[] { Vector3.Zero, right * ClipRadius, -right * ClipRadius, up * ClipRadius, -up * ClipRadius };
         foreach (var o in offsets)
         {
-            float d = FirstBlocking(start + o * 0.5f, back, want + clipRadius);
-            best = Math.Min(best, d - clipRadius);
+            float d = FirstBlocking(start + o * 0.5f, back, want + ClipRadius);
+            best = Math.Min(best, d - ClipRadius);
         }
         return Math.Max(best, Math.Min(minDistance * 0.5f, want));
     }
@@ -279,9 +279,9 @@ public sealed class ThirdPersonCamera : Component
 
     private void Place(Quaternion rot)
     {
-        var offset = new Vector3(rightOffset, 0f, -currentDistance);
+        var offset = new Vector3(RightOffset, 0f, -CurrentDistance);
         var at = pivot + Vector3.Transform(offset, rot);
-        if (target != null) at.Y = Math.Max(at.Y, target.Position.Y + minHeightAboveFeet);
+        if (target != null) at.Y = Math.Max(at.Y, target.Position.Y + MinHeightAboveFeet);
         Owner.Position = at + ShakeOffset(rot);
         Owner.Rotation = rot;
         lastWritten = Owner.Position;

@@ -13,12 +13,12 @@ namespace CityBrawl.Engine.Kit;
 public sealed partial class ThirdPersonController
 {
     /// <summary>Smoothing of the locomotion floats, in seconds.</summary>
-    public float animatorDampTime = 0.08f;
+    public float AnimatorDampTime = 0.08f;
 
     [Core.NotCopied] private Animator? cachedAnimator;
 
     /// <summary>The animator on this object or below it (a body under the character root), or null.</summary>
-    public Animator? animator
+    public Animator? Animator
     {
         get
         {
@@ -31,7 +31,7 @@ public sealed partial class ThirdPersonController
     /// <summary>Whether the current state of any animator layer carries the tag.</summary>
     public bool IsAnimatorTag(string tag)
     {
-        var a = animator;
+        var a = Animator;
         if (a == null) return false;
         for (int layer = 0; layer < a.LayerCount; layer++)
             if (a.GetCurrentAnimatorStateInfo(layer).IsTag(tag)) return true;
@@ -41,22 +41,22 @@ public sealed partial class ThirdPersonController
     /// <summary>Writes the locomotion parameters; called by the input every frame after the movement.</summary>
     public void UpdateAnimator(float dt)
     {
-        var a = animator;
+        var a = Animator;
         if (a == null) return;
-        SetFloat(a, "InputMagnitude", inputMagnitude, dt);
-        SetFloat(a, "InputHorizontal", isStrafing && CanMoveByInput ? input.X : 0f, dt);
-        SetFloat(a, "InputVertical", isStrafing && CanMoveByInput ? input.Y : 0f, dt);
-        SetBool(a, "IsGrounded", isGrounded);
-        SetBool(a, "IsStrafing", isStrafing);
-        SetBool(a, "IsCrouching", isCrouching);
-        SetBool(a, "IsSprinting", isSprinting);
-        if (a.HasParameter("VerticalVelocity")) a.SetFloat("VerticalVelocity", verticalVelocity);
+        SetFloat(a, "InputMagnitude", InputMagnitude, dt);
+        SetFloat(a, "InputHorizontal", IsStrafing && CanMoveByInput ? Input.X : 0f, dt);
+        SetFloat(a, "InputVertical", IsStrafing && CanMoveByInput ? Input.Y : 0f, dt);
+        SetBool(a, "IsGrounded", IsGrounded);
+        SetBool(a, "IsStrafing", IsStrafing);
+        SetBool(a, "IsCrouching", IsCrouching);
+        SetBool(a, "IsSprinting", IsSprinting);
+        if (a.HasParameter("VerticalVelocity")) a.SetFloat("VerticalVelocity", VerticalVelocity);
     }
 
     private void SetFloat(Animator a, string name, float value, float dt)
     {
         if (!a.HasParameter(name)) return;
-        if (dt > 0f) a.SetFloat(name, value, animatorDampTime, dt);
+        if (dt > 0f) a.SetFloat(name, value, AnimatorDampTime, dt);
         else a.SetFloat(name, value);
     }
 
@@ -67,13 +67,13 @@ public sealed partial class ThirdPersonController
 
     private void PlayAction(string state)
     {
-        var a = animator;
+        var a = Animator;
         if (a != null && a.HasState(state, 0)) a.CrossFade(state, 0.1f, 0);
     }
 
     private void PlayHitReaction(Damage damage)
     {
-        var a = animator;
+        var a = Animator;
         if (a == null || !a.HasParameter("TriggerReaction")) return;
         a.SetTrigger("TriggerReaction");
     }

@@ -16,45 +16,45 @@ namespace CityBrawl.Engine.Kit;
 public class ThirdPersonInput : Component
 {
     /// <summary>Which name of each descriptor is read.</summary>
-    public InputDevice inputDevice = InputDevice.Touch;
+    public InputDevice InputDevice = InputDevice.Touch;
 
-    public InputDescriptor horizontalInput = InputDescriptor.Axis(InputNames.Horizontal);
-    public InputDescriptor verticalInput = InputDescriptor.Axis(InputNames.Vertical);
-    public InputDescriptor sprintInput = new("LeftShift", InputNames.Sprint, InputNames.Sprint);
-    public InputDescriptor crouchInput = new("C", InputNames.Crouch, InputNames.Crouch);
-    public InputDescriptor strafeInput = new("Tab", InputNames.Strafe, InputNames.Strafe);
-    public InputDescriptor jumpInput = new("Space", InputNames.Jump, InputNames.Jump);
-    public InputDescriptor rollInput = new("LeftControl", InputNames.Roll, InputNames.Roll);
-    public InputDescriptor rotateCameraXInput = InputDescriptor.Axis(InputNames.MouseX);
-    public InputDescriptor rotateCameraYInput = InputDescriptor.Axis(InputNames.MouseY);
-    public InputDescriptor cameraZoomInput = InputDescriptor.Axis(InputNames.MouseScrollWheel);
+    public InputDescriptor HorizontalInput = InputDescriptor.Axis(InputNames.Horizontal);
+    public InputDescriptor VerticalInput = InputDescriptor.Axis(InputNames.Vertical);
+    public InputDescriptor SprintInput = new("LeftShift", InputNames.Sprint, InputNames.Sprint);
+    public InputDescriptor CrouchInput = new("C", InputNames.Crouch, InputNames.Crouch);
+    public InputDescriptor StrafeInput = new("Tab", InputNames.Strafe, InputNames.Strafe);
+    public InputDescriptor JumpInput = new("Space", InputNames.Jump, InputNames.Jump);
+    public InputDescriptor RollInput = new("LeftControl", InputNames.Roll, InputNames.Roll);
+    public InputDescriptor RotateCameraXInput = InputDescriptor.Axis(InputNames.MouseX);
+    public InputDescriptor RotateCameraYInput = InputDescriptor.Axis(InputNames.MouseY);
+    public InputDescriptor CameraZoomInput = InputDescriptor.Axis(InputNames.MouseScrollWheel);
 
     /// <summary>Locomotion controls are not read (the character keeps its last input).</summary>
-    public bool lockInput;
+    public bool LockInput;
 
     /// <summary>The camera is not turned by the look controls; zoom still works.</summary>
-    public bool lockCameraInput;
+    public bool LockCameraInput;
 
-    public ThirdPersonController? cc;
+    public ThirdPersonController? Cc;
 
     /// <summary>The camera this input turns; the first one in the world when not set.</summary>
-    public ThirdPersonCamera? tpCamera;
+    public ThirdPersonCamera? TpCamera;
 
     /// <summary>Raised after every input step with this input (the lock-on listens to it).</summary>
     public event Action<ThirdPersonInput>? onUpdateInput;
 
     protected internal override void OnCreate()
     {
-        cc ??= GetComponent<ThirdPersonController>();
+        Cc ??= GetComponent<ThirdPersonController>();
     }
 
     protected internal override void OnFirstFrame()
     {
-        tpCamera ??= Owner.World?.FindComponent<ThirdPersonCamera>();
-        if (tpCamera != null)
+        TpCamera ??= Owner.World?.FindComponent<ThirdPersonCamera>();
+        if (TpCamera != null)
         {
-            if (tpCamera.target == null) tpCamera.SetMainTarget(Owner);
-            if (cc != null) cc.rotateTarget ??= tpCamera.Owner;
+            if (TpCamera.target == null) TpCamera.SetMainTarget(Owner);
+            if (Cc != null) Cc.RotateTarget ??= TpCamera.Owner;
         }
     }
 
@@ -67,10 +67,10 @@ public class ThirdPersonInput : Component
             onUpdateInput?.Invoke(this);
             CameraInput();
         }
-        if (cc != null && cc.IsActiveAndEnabled)
+        if (Cc != null && Cc.IsActiveAndEnabled)
         {
-            cc.ControlMovement(dt);
-            cc.UpdateAnimator(dt);
+            Cc.ControlMovement(dt);
+            Cc.UpdateAnimator(dt);
         }
     }
 
@@ -80,56 +80,56 @@ public class ThirdPersonInput : Component
     /// <summary>The kit's own physics step: the controller's motor (stamina, sprint cost).</summary>
     protected void LocomotionPhysicsStep()
     {
-        if (cc != null && cc.IsActiveAndEnabled) cc.UpdateMotor(Time.FixedDeltaTime);
+        if (Cc != null && Cc.IsActiveAndEnabled) Cc.UpdateMotor(Time.FixedDeltaTime);
     }
 
     /// <summary>The input step, once per frame while the time scale is not 0.</summary>
     protected virtual void InputHandle()
     {
-        if (cc == null) return;
+        if (Cc == null) return;
         LocomotionInput();
     }
 
     /// <summary>Move, sprint, crouch, strafe, jump and roll, unless input or movement is locked or the character is ragdolled.</summary>
     protected virtual void LocomotionInput()
     {
-        if (cc == null || lockInput || cc.lockMovement || cc.ragdolled) return;
+        if (Cc == null || LockInput || Cc.LockMovement || Cc.Ragdolled) return;
         MoveInput();
-        SprintInput();
-        CrouchInput();
-        StrafeInput();
-        JumpInput();
-        RollInput();
+        ReadSprintInput();
+        ReadCrouchInput();
+        ReadStrafeInput();
+        ReadJumpInput();
+        ReadRollInput();
     }
 
     public virtual void MoveInput()
     {
-        if (cc == null) return;
-        var v = new Vector2(horizontalInput.GetAxis(World, inputDevice), verticalInput.GetAxis(World, inputDevice));
+        if (Cc == null) return;
+        var v = new Vector2(HorizontalInput.GetAxis(World, InputDevice), VerticalInput.GetAxis(World, InputDevice));
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
-        cc.input = v;
+        Cc.Input = v;
     }
 
-    protected virtual void SprintInput() => cc?.Sprint(sprintInput.GetButton(World, inputDevice));
+    protected virtual void ReadSprintInput() => Cc?.Sprint(SprintInput.GetButton(World, InputDevice));
 
-    protected virtual void CrouchInput()
+    protected virtual void ReadCrouchInput()
     {
-        if (crouchInput.GetButtonDown(World, inputDevice)) cc?.Crouch();
+        if (CrouchInput.GetButtonDown(World, InputDevice)) Cc?.Crouch();
     }
 
-    protected virtual void StrafeInput()
+    protected virtual void ReadStrafeInput()
     {
-        if (strafeInput.GetButtonDown(World, inputDevice)) cc?.Strafe();
+        if (StrafeInput.GetButtonDown(World, InputDevice)) Cc?.Strafe();
     }
 
-    protected virtual void JumpInput()
+    protected virtual void ReadJumpInput()
     {
-        if (jumpInput.GetButtonDown(World, inputDevice)) cc?.Jump();
+        if (JumpInput.GetButtonDown(World, InputDevice)) Cc?.Jump();
     }
 
-    protected virtual void RollInput()
+    protected virtual void ReadRollInput()
     {
-        if (rollInput.GetButtonDown(World, inputDevice)) cc?.Roll();
+        if (RollInput.GetButtonDown(World, InputDevice)) Cc?.Roll();
     }
 
     /// <summary>
@@ -138,11 +138,11 @@ public class ThirdPersonInput : Component
     /// </summary>
     protected virtual void CameraInput()
     {
-        if (tpCamera == null) return;
-        float x = lockCameraInput ? 0f : rotateCameraXInput.GetAxis(World, inputDevice);
-        float y = lockCameraInput ? 0f : rotateCameraYInput.GetAxis(World, inputDevice);
-        tpCamera.RotateCamera(x, y);
-        tpCamera.Zoom(cameraZoomInput.GetAxis(World, inputDevice));
+        if (TpCamera == null) return;
+        float x = LockCameraInput ? 0f : RotateCameraXInput.GetAxis(World, InputDevice);
+        float y = LockCameraInput ? 0f : RotateCameraYInput.GetAxis(World, InputDevice);
+        TpCamera.RotateCamera(x, y);
+        TpCamera.Zoom(CameraZoomInput.GetAxis(World, InputDevice));
     }
 
     /// <summary>Each copy gets its own descriptors, so press tracking is never shared with the template.</summary>

@@ -169,7 +169,7 @@ public sealed class FightPilot
 
     private static (Vector3 forward, Vector3 right) View(MeleeCombatInput fighter)
     {
-        var view = fighter.cc?.rotateTarget ?? fighter.World.MainCamera?.Owner;
+        var view = fighter.Cc?.RotateTarget ?? fighter.World.MainCamera?.Owner;
         var f = view?.Forward ?? Vector3.UnitZ;
         f.Y = 0f;
         f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;

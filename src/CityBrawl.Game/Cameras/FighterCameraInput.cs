@@ -21,12 +21,12 @@ public class FighterCameraInput : ThirdPersonInput
 
     protected override void CameraInput()
     {
-        if (tpCamera == null) return;
-        float x = lockCameraInput ? 0f : rotateCameraXInput.GetAxis(World, inputDevice) * Sensitivity;
-        float y = lockCameraInput ? 0f : rotateCameraYInput.GetAxis(World, inputDevice) * Sensitivity;
+        if (TpCamera == null) return;
+        float x = LockCameraInput ? 0f : RotateCameraXInput.GetAxis(World, InputDevice) * Sensitivity;
+        float y = LockCameraInput ? 0f : RotateCameraYInput.GetAxis(World, InputDevice) * Sensitivity;
         var gm = GameManager.instance;
-        if (gm == null || !gm.isPassued) tpCamera.RotateCamera(x, y);
+        if (gm == null || !gm.isPassued) TpCamera.RotateCamera(x, y);
         else if (x == 0f && y == 0f) gm.isPassued = false;
-        tpCamera.Zoom(cameraZoomInput.GetAxis(World, inputDevice));
+        TpCamera.Zoom(CameraZoomInput.GetAxis(World, InputDevice));
     }
 }

@@ -40,7 +40,7 @@ public sealed class HitStop : Component
         controller ??= GetComponent<ThirdPersonController>();
         if (animator != null) animator.Speed = 0f;
         if (agent != null) agent.IsStopped = true;
-        if (controller != null) controller.motionScale = 0f;
+        if (controller != null) controller.MotionScale = 0f;
     }
 
     /// <summary>Holds a fighter, adding the component on first use.</summary>
@@ -77,6 +77,6 @@ public sealed class HitStop : Component
         remaining = 0f;
         if (animator != null) animator.Speed = owed > 0f ? 1f + CatchUp : 1f;
         if (agent != null) agent.IsStopped = false;
-        if (controller != null) controller.motionScale = 1f;
+        if (controller != null) controller.MotionScale = 1f;
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class MeleeCombatInput
     /// <summary>Whether a blow struck from a point is met by the guard.</summary>
     public bool BlocksBlowFrom(Vector3 striker)
     {
-        if (!isBlocking || isAttacking || cc == null || cc.currentStamina <= 0f) return false;
+        if (!isBlocking || isAttacking || Cc == null || Cc.CurrentStamina <= 0f) return false;
         var toStriker = MathUtil.Flat(striker - Position);
         if (toStriker.LengthSquared() < 1e-8f) return true;
         return MathUtil.Angle(MathUtil.Flat(Owner.Forward), toStriker) <= BlockArc;
@@ -31,11 +31,11 @@ public sealed partial class MeleeCombatInput
     /// <summary>A blow the guard met: no damage, a jolt of the guard, stamina spent.</summary>
     public void TakeBlockedBlow(SceneObject striker, Vector3 at)
     {
-        if (cc != null)
+        if (Cc != null)
         {
-            cc.currentStamina -= BlockStaminaCost;
-            cc.currentStaminaRecoveryDelay = BlockStaminaRecoveryDelay;
-            if (cc.currentStamina <= 0f) isBlocking = false;
+            Cc.CurrentStamina -= BlockStaminaCost;
+            Cc.CurrentStaminaRecoveryDelay = BlockStaminaRecoveryDelay;
+            if (Cc.CurrentStamina <= 0f) isBlocking = false;
         }
         anim?.CrossFade("BlockHit", 0.05f, BlockLayer);
         HitConfirm.Blocked(World, striker, Owner, at);

@@ -8,17 +8,17 @@ public sealed partial class MeleeCombatInput
     public void OnEnableAttack()
     {
         meleeManager ??= GetComponent<MeleeManager>();
-        if (meleeManager == null || cc == null) return;
-        cc.currentStaminaRecoveryDelay = meleeManager.GetAttackStaminaRecoveryDelay();
+        if (meleeManager == null || Cc == null) return;
+        Cc.CurrentStaminaRecoveryDelay = meleeManager.GetAttackStaminaRecoveryDelay();
         // no lower bound: a blow thrown on an empty bar digs it deeper, and blocking waits for it to refill
-        cc.currentStamina -= meleeManager.GetAttackStaminaCost();
-        cc.lockRotation = true;
+        Cc.CurrentStamina -= meleeManager.GetAttackStaminaCost();
+        Cc.LockRotation = true;
         isAttacking = true;
     }
 
     public void OnDisableAttack()
     {
-        if (cc != null) cc.lockRotation = false;
+        if (Cc != null) Cc.LockRotation = false;
         isAttacking = false;
     }
 
@@ -46,18 +46,18 @@ public sealed partial class MeleeCombatInput
 
     public void OnReceiveAttack(Damage damage, IMeleeFighter? attacker)
     {
-        if (cc == null) return;
-        if (!damage.ignoreDefense && isBlocking && meleeManager != null && meleeManager.CanBlockAttack(damage.senderPosition))
+        if (Cc == null) return;
+        if (!damage.IgnoreDefense && isBlocking && meleeManager != null && meleeManager.CanBlockAttack(damage.SenderPosition))
         {
             float rate = meleeManager.GetDefenseRate();
             if (rate > 0f) damage.ReduceDamage(rate);
             if (attacker != null && meleeManager.CanBreakAttack()) attacker.BreakAttack(meleeManager.GetDefenseRecoilID());
             meleeManager.OnDefense();
-            cc.currentStaminaRecoveryDelay = damage.staminaRecoveryDelay;
-            cc.currentStamina -= damage.staminaBlockCost;
+            Cc.CurrentStaminaRecoveryDelay = damage.StaminaRecoveryDelay;
+            Cc.CurrentStamina -= damage.StaminaBlockCost;
         }
-        damage.hitReaction = !isBlocking;
-        cc.TakeDamage(damage);
+        damage.HitReaction = !isBlocking;
+        Cc.TakeDamage(damage);
     }
 
     public void SetLockMeleeInput(bool value)
@@ -66,6 +66,6 @@ public sealed partial class MeleeCombatInput
         if (!value) return;
         isAttacking = false;
         isBlocking = false;
-        if (cc != null) cc.isStrafing = false;
+        if (Cc != null) Cc.IsStrafing = false;
     }
 }

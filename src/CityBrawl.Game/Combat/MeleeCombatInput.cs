@@ -51,12 +51,12 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
         if (anim != null) stateInfo = anim.GetCurrentAnimatorStateInfo(0);
     }
 
-    public ThirdPersonController? character => cc;
+    public ThirdPersonController? character => Cc;
 
-    public bool lockInventory => isAttacking || (cc?.isDead ?? false);
+    public bool lockInventory => isAttacking || (Cc?.IsDead ?? false);
 
     public bool isArmed =>
-        meleeManager != null && (meleeManager.rightWeapon != null || (meleeManager.leftWeapon != null && meleeManager.leftWeapon.meleeType != MeleeType.OnlyDefense));
+        meleeManager != null && (meleeManager.RightWeapon != null || (meleeManager.LeftWeapon != null && meleeManager.LeftWeapon.MeleeType != MeleeType.OnlyDefense));
 
     // ---- physics step -------------------------------------------------------------------
 
@@ -75,7 +75,7 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
 
     public void UpdateMeleeAnimations()
     {
-        if (cc?.animator is not { } a || meleeManager == null) return;
+        if (Cc?.Animator is not { } a || meleeManager == null) return;
         a.SetInteger("DefenseID", meleeManager.GetDefenseID());
         a.SetBool("IsBlocking", isBlocking);
         a.SetFloat("MoveSet_ID", meleeManager.GetMoveSetID(), 0.2f, Time.DeltaTime);
@@ -83,16 +83,16 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
 
     public void UpdateAttackBehaviour()
     {
-        if (cc == null || cc.IsAnimatorTag("Attack")) return;
-        cc.lockSpeed = isAttacking;
-        cc.forceRootMotion = isAttacking;
+        if (Cc == null || Cc.IsAnimatorTag("Attack")) return;
+        Cc.LockSpeed = isAttacking;
+        Cc.ForceRootMotion = isAttacking;
     }
 
     // ---- input step ---------------------------------------------------------------------
 
     protected override void InputHandle()
     {
-        if (cc == null) return;
+        if (Cc == null) return;
         if (MeleeAttackConditions() && !lockMeleeInput)
         {
             if (!isInknockDownState())
@@ -107,18 +107,18 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
         else isBlocking = false;
         if (!isAttacking) LocomotionInput();
         // no stick is read during a blow, and the last one read must not carry him on: he plants his feet
-        else cc.input = Vector2.Zero;
+        else Cc.Input = Vector2.Zero;
         // the follow camera keeps the blow's target in frame with him
-        if (tpCamera != null) tpCamera.frameTarget = enemy is { IsLive: true, IsRemovalPending: false } ? enemy : null;
+        if (TpCamera != null) TpCamera.FrameTarget = enemy is { IsLive: true, IsRemovalPending: false } ? enemy : null;
     }
 
     protected override void LocomotionInput()
     {
-        if (cc == null || lockInput || cc.lockMovement || cc.ragdolled) return;
+        if (Cc == null || LockInput || Cc.LockMovement || Cc.Ragdolled) return;
         if (isInknockDownState())
         {
             // lying down he must not slide on whatever the stick said last
-            cc.input = Vector2.Zero;
+            Cc.Input = Vector2.Zero;
             return;
         }
         base.LocomotionInput();
@@ -128,15 +128,15 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
     /// <summary>With the guard up he walks at most: the stick is held to walking reach and there is no sprint.</summary>
     private void GuardPace()
     {
-        float len = cc!.input.Length();
-        if (len > BlockMoveLimit) cc.input *= BlockMoveLimit / len;
-        cc.Sprint(false);
+        float len = Cc!.Input.Length();
+        if (len > BlockMoveLimit) Cc.Input *= BlockMoveLimit / len;
+        Cc.Sprint(false);
     }
 
     public bool MeleeAttackConditions()
     {
         meleeManager ??= GetComponent<MeleeManager>();
-        return meleeManager != null && cc != null && !cc.customAction && !cc.lockMovement && !cc.isCrouching;
+        return meleeManager != null && Cc != null && !Cc.CustomAction && !Cc.LockMovement && !Cc.IsCrouching;
     }
 
     /// <summary>Starting a blow never depends on stamina.</summary>
@@ -151,26 +151,26 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
 
     public void KICK()
     {
-        if (cc?.animator == null) return;
-        if (kickAttackInput.GetButtonDown(World, inputDevice)) TriggerKickAttack();
+        if (Cc?.Animator == null) return;
+        if (kickAttackInput.GetButtonDown(World, InputDevice)) TriggerKickAttack();
     }
 
     public void MeleeWeakAttackInput()
     {
-        if (cc?.animator == null) return;
-        if (weakAttackInput.GetButtonDown(World, inputDevice)) TriggerWeakAttack();
+        if (Cc?.Animator == null) return;
+        if (weakAttackInput.GetButtonDown(World, InputDevice)) TriggerWeakAttack();
     }
 
     public void MeleeStrongAttackInput()
     {
-        if (cc?.animator == null) return;
-        if (strongAttackInput.GetButtonDown(World, inputDevice)) TriggerStrongAttack();
+        if (Cc?.Animator == null) return;
+        if (strongAttackInput.GetButtonDown(World, InputDevice)) TriggerStrongAttack();
     }
 
     public void BlockingInput()
     {
-        if (cc?.animator == null) return;
-        isBlocking = blockInput.GetButton(World, inputDevice) && cc.currentStamina > 0f;
+        if (Cc?.Animator == null) return;
+        isBlocking = blockInput.GetButton(World, InputDevice) && Cc.CurrentStamina > 0f;
     }
 
     public void TriggerKickAttack()
@@ -197,7 +197,7 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
     /// <summary>The throw: only while no straight-flying blast is out; faces the last standing gang member in the lookup.</summary>
     public void Throw()
     {
-        if (!throwAttackInput.GetButtonDown(World, inputDevice)) return;
+        if (!throwAttackInput.GetButtonDown(World, InputDevice)) return;
         if (World.FindComponent<Move>() != null) return;
         if (KnockdownPush.ThrowTarget(World) is { } target) KnockdownPush.Face(Owner, target);
         anim?.CrossFade("Throw", 0f);

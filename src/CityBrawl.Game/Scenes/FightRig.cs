@@ -35,14 +35,14 @@ public static class FightRig
         root.AddComponent<ThirdPersonController>();
         root.AddComponent<MeleeManager>();
         var input = root.AddComponent<MeleeCombatInput>();
-        input.inputDevice = InputDevice.Touch;
+        input.InputDevice = InputDevice.Touch;
         // the defaults put punch, kick and throw on one button; in play each blow has its own
-        input.weakAttackInput.touch = InputNames.Punch;
-        input.kickAttackInput.touch = InputNames.Kick;
-        input.strongAttackInput.touch = InputNames.StrongAttack;
-        input.strongAttackInput.touchAxis = false;
-        input.blockInput.touch = InputNames.Block;
-        input.throwAttackInput.touch = InputNames.Throw;
+        input.weakAttackInput.Touch = InputNames.Punch;
+        input.kickAttackInput.Touch = InputNames.Kick;
+        input.strongAttackInput.Touch = InputNames.StrongAttack;
+        input.strongAttackInput.TouchAxis = false;
+        input.blockInput.Touch = InputNames.Block;
+        input.throwAttackInput.Touch = InputNames.Throw;
         root.AddComponent<PlayerHealth>();
         var body = root.AddComponent<RigidBody>();
         // heavy enough that a gang member's shove (his push strength as an impulse) staggers him a step, not across the street

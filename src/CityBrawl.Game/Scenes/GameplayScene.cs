@@ -124,8 +124,8 @@ public static class GameplayScene
         cam.AddComponent<Camera>().Far = 700f;
         var follow = cam.AddComponent<ThirdPersonCamera>();
         // over the right shoulder and a little higher, so the fighter does not hide the one he fights
-        follow.rightOffset = 0.55f;
-        follow.mouseY = 20f;
+        follow.RightOffset = 0.55f;
+        follow.MouseY = 20f;
         cam.AddComponent<LockOn>();
         var music = cam.AddComponent<AudioSource>();
         music.Clip = GameSounds.Get(GameSounds.MusicLevel);

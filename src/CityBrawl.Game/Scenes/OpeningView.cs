@@ -18,9 +18,9 @@ public readonly record struct OpeningView(Vector3 Eye, Quaternion Rotation, floa
     /// <summary>The view the follow camera settles into behind a fighter standing at a pose.</summary>
     public static OpeningView Behind(LevelPlan.Pose start, ThirdPersonCamera follow, float fieldOfView)
     {
-        var rot = MathUtil.FromEuler(new Vector3(follow.mouseY, start.Yaw, 0f));
-        var pivot = start.World + Vector3.UnitY * follow.height;
-        var eye = pivot + Vector3.Transform(new Vector3(follow.rightOffset, 0f, -follow.distance), rot);
+        var rot = MathUtil.FromEuler(new Vector3(follow.MouseY, start.Yaw, 0f));
+        var pivot = start.World + Vector3.UnitY * follow.Height;
+        var eye = pivot + Vector3.Transform(new Vector3(follow.RightOffset, 0f, -follow.distance), rot);
         return new OpeningView(eye, rot, fieldOfView);
     }
 

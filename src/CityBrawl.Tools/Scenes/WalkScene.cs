@@ -118,8 +118,8 @@ public static class WalkScene
             if (cam != null && world.Time.DeltaTime > 0f)
             {
                 float heading = MathUtil.ToEuler(Owner.Rotation).Y;
-                float turn = MathUtil.DeltaAngle(cam.mouseX, heading) * (1f - MathF.Exp(-cameraFollow * world.Time.UnscaledDeltaTime));
-                frame.AddAxis("Mouse X", turn / MathF.Max(cam.xMouseSensitivity, 1e-3f));
+                float turn = MathUtil.DeltaAngle(cam.MouseX, heading) * (1f - MathF.Exp(-cameraFollow * world.Time.UnscaledDeltaTime));
+                frame.AddAxis("Mouse X", turn / MathF.Max(cam.XMouseSensitivity, 1e-3f));
             }
         }
     }

@@ -36,10 +36,10 @@ public class LockOnTests
     {
         var (f, lockOn, near, _) = Make();
         Press(f, "LockOn");
-        Assert.True(lockOn.isLockingOn);
-        Assert.Same(near, lockOn.currentTarget);
-        Assert.True(f.Controller.isStrafing);
-        Assert.Same(near, f.Camera!.lockTarget);
+        Assert.True(lockOn.IsLockingOn);
+        Assert.Same(near, lockOn.CurrentTarget);
+        Assert.True(f.Controller.IsStrafing);
+        Assert.Same(near, f.Camera!.LockTarget);
 
         f.Seconds(1);
         var facing = MathUtil.Flat(f.Character.Forward);
@@ -47,9 +47,9 @@ public class LockOnTests
         Assert.True(Vector3.Dot(facing, toTarget) > 0.99f);
 
         Press(f, "LockOn");
-        Assert.False(lockOn.isLockingOn);
-        Assert.False(f.Controller.isStrafing);
-        Assert.Null(f.Camera.lockTarget);
+        Assert.False(lockOn.IsLockingOn);
+        Assert.False(f.Controller.IsStrafing);
+        Assert.Null(f.Camera.LockTarget);
     }
 
     [Fact]
@@ -58,17 +58,17 @@ public class LockOnTests
         var (f, lockOn, near, far) = Make();
         Press(f, "LockOn");
         Press(f, "NextTarget");
-        Assert.Same(far, lockOn.currentTarget);
+        Assert.Same(far, lockOn.CurrentTarget);
 
         f.World.Remove(far);
         f.Host.StepFrames(2);
-        Assert.True(lockOn.isLockingOn);
-        Assert.NotSame(far, lockOn.currentTarget);
+        Assert.True(lockOn.IsLockingOn);
+        Assert.NotSame(far, lockOn.CurrentTarget);
 
         foreach (var e in f.World.FindAllWithTag("Enemy")) f.World.Remove(e);
         f.Host.StepFrames(2);
-        Assert.False(lockOn.isLockingOn);
-        Assert.False(f.Controller.isStrafing);
+        Assert.False(lockOn.IsLockingOn);
+        Assert.False(f.Controller.IsStrafing);
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public class LockOnTests
         var (f, lockOn, _, _) = Make();
         Press(f, "LockOn");
         lockOn.Enabled = false;
-        Assert.False(lockOn.isLockingOn);
-        Assert.Null(f.Controller.lookTarget);
-        Assert.False(f.Controller.isStrafing);
+        Assert.False(lockOn.IsLockingOn);
+        Assert.Null(f.Controller.LookTarget);
+        Assert.False(f.Controller.IsStrafing);
     }
 }

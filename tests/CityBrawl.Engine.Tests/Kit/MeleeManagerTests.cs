@@ -30,22 +30,22 @@ public class MeleeManagerTests
     public void Weapons_override_the_unarmed_values_and_a_shield_only_defends()
     {
         var (world, melee) = Fighter();
-        melee.defaultAttackID = 1;
-        melee.defaultDefenseID = 2;
+        melee.DefaultAttackID = 1;
+        melee.DefaultDefenseID = 2;
         var shield = world.CreateObject("Shield").AddComponent<MeleeWeapon>();
-        shield.meleeType = MeleeType.OnlyDefense;
-        shield.defenseID = 7;
-        shield.attackID = 9;
-        shield.breakAttack = true;
-        melee.leftWeapon = shield;
+        shield.MeleeType = MeleeType.OnlyDefense;
+        shield.DefenseID = 7;
+        shield.AttackID = 9;
+        shield.BreakAttack = true;
+        melee.LeftWeapon = shield;
         Assert.Equal(1, melee.GetAttackID());
         Assert.Equal(7, melee.GetDefenseID());
         Assert.True(melee.CanBreakAttack());
 
         var sword = world.CreateObject("Sword").AddComponent<MeleeWeapon>();
-        sword.attackID = 4;
-        sword.staminaCost = 35f;
-        melee.rightWeapon = sword;
+        sword.AttackID = 4;
+        sword.StaminaCost = 35f;
+        melee.RightWeapon = sword;
         Assert.Equal(4, melee.GetAttackID());
         Assert.Equal(35f, melee.GetAttackStaminaCost());
         Assert.Equal(7, melee.GetDefenseID()); // the left hand still defends
@@ -60,7 +60,7 @@ public class MeleeManagerTests
     {
         var d = new Damage(value);
         d.ReduceDamage(rate);
-        Assert.Equal(left, d.damageValue);
+        Assert.Equal(left, d.DamageValue);
     }
 
     private sealed class Defender : Component, IMeleeFighter
@@ -85,13 +85,13 @@ public class MeleeManagerTests
         fighter.Position = new Vector3(0, 0, 1);
         var defender = fighter.AddComponent<Defender>();
         melee.DealDamage(fighter, new Damage(8));
-        Assert.Equal(8, defender.Received!.damageValue);
-        Assert.Same(melee.Owner, defender.Received.sender);
+        Assert.Equal(8, defender.Received!.DamageValue);
+        Assert.Same(melee.Owner, defender.Received.Sender);
         Assert.Same(me, defender.From);
 
         var plain = world.CreateObject("Plain");
         var cc = plain.AddComponent<ThirdPersonController>();
         melee.DealDamage(plain, new Damage(8));
-        Assert.Equal(92f, cc.currentHealth);
+        Assert.Equal(92f, cc.CurrentHealth);
     }
 }

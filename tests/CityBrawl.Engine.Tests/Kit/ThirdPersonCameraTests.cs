@@ -15,9 +15,9 @@ public class ThirdPersonCameraTests
         var cam = f.Camera!;
         f.Input.Axes["Mouse Y"] = mouseY;
         f.Seconds(0.5);
-        float limit = mouseY > 0 ? cam.yMinLimit : cam.yMaxLimit; // pushing up looks up: lower pitch
-        Assert.Equal(limit, cam.mouseY, 3);
-        Assert.Equal(limit, cam.currentPitch, 1);
+        float limit = mouseY > 0 ? cam.YMinLimit : cam.YMaxLimit; // pushing up looks up: lower pitch
+        Assert.Equal(limit, cam.MouseY, 3);
+        Assert.Equal(limit, cam.CurrentPitch, 1);
         float pitch = MathUtil.ToEuler(cam.Owner.Rotation).X;
         Assert.Equal(limit, pitch > 180f ? pitch - 360f : pitch, 1);
     }
@@ -29,13 +29,13 @@ public class ThirdPersonCameraTests
     {
         var f = new KitFixture(withCamera: true);
         var cam = f.Camera!;
-        cam.yMinLimit = cam.yMaxLimit = cam.mouseY = 10f; // keep the ground out of the way
+        cam.YMinLimit = cam.YMaxLimit = cam.MouseY = 10f; // keep the ground out of the way
         f.Input.Axes["Mouse ScrollWheel"] = scroll;
         f.Seconds(2);
         float limit = scroll > 0 ? cam.minDistance : cam.maxDistance;
         Assert.Equal(limit, cam.distance, 3);
-        Assert.Equal(limit, cam.currentDistance, 1);
-        var pivot = f.Character.Position + Vector3.UnitY * cam.height;
+        Assert.Equal(limit, cam.CurrentDistance, 1);
+        var pivot = f.Character.Position + Vector3.UnitY * cam.Height;
         Assert.Equal(limit, Vector3.Distance(cam.Owner.Position, pivot), 1);
     }
 
@@ -46,13 +46,13 @@ public class ThirdPersonCameraTests
         var cam = f.Camera!;
         f.Host.Step();
         Assert.True(cam.Owner.Position.Z < -3f); // behind the character, which faces +Z
-        f.Input.Axes["Mouse X"] = 30f / cam.xMouseSensitivity / 60f * 3f; // 90 degrees over one second
+        f.Input.Axes["Mouse X"] = 30f / cam.XMouseSensitivity / 60f * 3f; // 90 degrees over one second
         f.Seconds(1);
         f.Input.Axes.Clear();
         f.Seconds(0.5);
-        Assert.Equal(90f, cam.currentYaw, 0);
+        Assert.Equal(90f, cam.CurrentYaw, 0);
         Assert.True(cam.Owner.Position.X < -3f); // swung round to the character's left
-        var toCharacter = Vector3.Normalize(f.Character.Position + Vector3.UnitY * cam.height - cam.Owner.Position);
+        var toCharacter = Vector3.Normalize(f.Character.Position + Vector3.UnitY * cam.Height - cam.Owner.Position);
         Assert.True(Vector3.Dot(toCharacter, cam.Owner.Forward) > 0.999f);
     }
 
@@ -64,8 +64,8 @@ public class ThirdPersonCameraTests
         // a wall two units behind the character, whose face is at z = -2
         f.Physics.AddStaticBox(new Vector3(0, 5, -3), new Vector3(20, 10, 2));
         f.Seconds(0.5);
-        Assert.True(cam.Owner.Position.Z > -2f + cam.clipRadius * 0.5f, $"camera at z = {cam.Owner.Position.Z}, inside the wall");
-        Assert.True(cam.currentDistance < cam.distance);
+        Assert.True(cam.Owner.Position.Z > -2f + cam.ClipRadius * 0.5f, $"camera at z = {cam.Owner.Position.Z}, inside the wall");
+        Assert.True(cam.CurrentDistance < cam.distance);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class ThirdPersonCameraTests
         other.Position = new Vector3(0, 0, -2f);
         other.AddComponent<CityBrawl.Engine.Physics.CapsuleCollider>().Center = new Vector3(0, 1, 0);
         f.Seconds(0.5);
-        Assert.Equal(cam.distance, cam.currentDistance, 2);
+        Assert.Equal(cam.distance, cam.CurrentDistance, 2);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class ThirdPersonCameraTests
         // a cut to a spot in front of the character, looking back at it
         cam.Owner.Position = new Vector3(0, 2.5f, 5f);
         f.Host.Step();
-        Assert.Equal(180f, cam.currentYaw, 0);
+        Assert.Equal(180f, cam.CurrentYaw, 0);
         Assert.True(cam.Owner.Position.Z > 3f);
     }
 
@@ -114,7 +114,7 @@ public class ThirdPersonCameraTests
         var f = new KitFixture(withCamera: true);
         var cam = f.Camera!;
         f.Host.Step();
-        cam.mouseX = 90f; // looking along +X
+        cam.MouseX = 90f; // looking along +X
         f.Seconds(0.5);
         f.Stick(0, 1);
         f.Seconds(1);
@@ -141,14 +141,14 @@ public class ThirdPersonCameraTests
     {
         var f = new KitFixture(withCamera: true);
         var cam = f.Camera!;
-        cam.mouseX = 0f;
-        cam.mouseY = 14f;
+        cam.MouseX = 0f;
+        cam.MouseY = 14f;
         f.Seconds(1);
-        float before = cam.currentDistance;
+        float before = cam.CurrentDistance;
         var other = new SceneObject("Other");
         other.LocalPosition = f.Character.Position + new Vector3(right, 0f, ahead);
         f.World.Add(other);
-        cam.frameTarget = other;
+        cam.FrameTarget = other;
         f.Seconds(2);
 
         Assert.True(InView(cam, f.Character.Position + Vector3.UnitY), "the character left the picture");
@@ -160,14 +160,14 @@ public class ThirdPersonCameraTests
             var a = camera.WorldToViewport(f.Character.Position + Vector3.UnitY, 16f / 9f);
             var b = camera.WorldToViewport(other.Position + Vector3.UnitY, 16f / 9f);
             Assert.True(MathF.Abs(a.X - b.X) > 0.06f || MathF.Abs(a.Y - b.Y) > 0.1f, $"hidden behind him: {a} {b}");
-            Assert.True(cam.currentDistance > before + 0.3f, $"distance {cam.currentDistance} from {before}");
+            Assert.True(cam.CurrentDistance > before + 0.3f, $"distance {cam.CurrentDistance} from {before}");
         }
-        else Assert.Equal(before, cam.currentDistance, 1);
+        else Assert.Equal(before, cam.CurrentDistance, 1);
 
         // let go, it eases back to where it was
-        cam.frameTarget = null;
+        cam.FrameTarget = null;
         f.Seconds(3);
-        Assert.Equal(before, cam.currentDistance, 1);
+        Assert.Equal(before, cam.CurrentDistance, 1);
     }
 
     [Fact]
@@ -175,9 +175,9 @@ public class ThirdPersonCameraTests
     {
         var f = new KitFixture(withCamera: true);
         var cam = f.Camera!;
-        cam.yMinLimit = -60f;
-        cam.mouseY = -60f;
+        cam.YMinLimit = -60f;
+        cam.MouseY = -60f;
         f.Seconds(1);
-        Assert.True(cam.Owner.Position.Y >= f.Character.Position.Y + cam.minHeightAboveFeet - 1e-3f);
+        Assert.True(cam.Owner.Position.Y >= f.Character.Position.Y + cam.MinHeightAboveFeet - 1e-3f);
     }
 }

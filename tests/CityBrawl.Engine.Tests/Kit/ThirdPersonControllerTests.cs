@@ -16,8 +16,8 @@ public class ThirdPersonControllerTests
         f.Seconds(4);
 
         float z = f.Character.Position.Z;
-        Assert.InRange(z, 5f - f.Controller.capsuleRadius - 0.05f, 5f - f.Controller.capsuleRadius + 0.01f);
-        Assert.True(f.Controller.isGrounded);
+        Assert.InRange(z, 5f - f.Controller.CapsuleRadius - 0.05f, 5f - f.Controller.CapsuleRadius + 0.01f);
+        Assert.True(f.Controller.IsGrounded);
         Assert.Equal(0f, f.Character.Position.Y, 3);
     }
 
@@ -26,11 +26,11 @@ public class ThirdPersonControllerTests
     {
         var f = new KitFixture();
         f.Physics.AddStaticBox(new Vector3(0, 2, 5.5f), new Vector3(40, 4, 1));
-        f.Controller.lockRotation = true; // move straight along the stick, no arc
+        f.Controller.LockRotation = true; // move straight along the stick, no arc
         f.Stick(0.7f, 0.7f);
         f.Seconds(4);
 
-        Assert.True(f.Character.Position.Z <= 5f - f.Controller.capsuleRadius + 0.01f);
+        Assert.True(f.Character.Position.Z <= 5f - f.Controller.CapsuleRadius + 0.01f);
         Assert.True(f.Character.Position.X > 5f, $"slid only to x = {f.Character.Position.X}");
     }
 
@@ -46,7 +46,7 @@ public class ThirdPersonControllerTests
         Assert.Equal(0.15f, f.Character.Position.Y, 2);
 
         f.Seconds(3);
-        Assert.InRange(f.Character.Position.Z, 6.5f, 7f - f.Controller.capsuleRadius + 0.01f);
+        Assert.InRange(f.Character.Position.Z, 6.5f, 7f - f.Controller.CapsuleRadius + 0.01f);
         Assert.Equal(0f, f.Character.Position.Y, 2);
     }
 
@@ -62,7 +62,7 @@ public class ThirdPersonControllerTests
         f.Stick(0, stick);
         if (sprint) f.Input.Buttons.Add("Sprint");
         f.Seconds(1.5);
-        Assert.Equal(magnitude, f.Controller.inputMagnitude, 2);
+        Assert.Equal(magnitude, f.Controller.InputMagnitude, 2);
         Assert.Equal(speed, f.Controller.speed, 2);
     }
 
@@ -73,15 +73,15 @@ public class ThirdPersonControllerTests
         f.Stick(0, 1);
         f.Seconds(1);
         float running = f.Controller.speed;
-        float magnitude = f.Controller.inputMagnitude;
+        float magnitude = f.Controller.InputMagnitude;
 
-        f.Controller.lockSpeed = true;
+        f.Controller.LockSpeed = true;
         f.Stick(0, 0);
         f.Seconds(0.5);
         Assert.Equal(running, f.Controller.speed, 3);
-        Assert.Equal(magnitude, f.Controller.inputMagnitude, 3);
+        Assert.Equal(magnitude, f.Controller.InputMagnitude, 3);
 
-        f.Controller.lockSpeed = false;
+        f.Controller.LockSpeed = false;
         f.Seconds(0.5);
         Assert.True(f.Controller.speed < 0.05f);
     }
@@ -90,7 +90,7 @@ public class ThirdPersonControllerTests
     public void Force_root_motion_keeps_the_stick_from_moving_the_character()
     {
         var f = new KitFixture();
-        f.Controller.forceRootMotion = true;
+        f.Controller.ForceRootMotion = true;
         f.Stick(0, 1);
         f.Seconds(1);
         Assert.Equal(0f, f.Character.Position.Z, 3);
@@ -102,7 +102,7 @@ public class ThirdPersonControllerTests
     public void Lock_rotation_keeps_the_heading_while_the_stick_points_elsewhere(bool locked)
     {
         var f = new KitFixture();
-        f.Controller.lockRotation = locked;
+        f.Controller.LockRotation = locked;
         f.Stick(1, 0); // to the right, while facing +Z
         f.Seconds(1);
         float yaw = MathUtil.ToEuler(f.Character.Rotation).Y;
@@ -128,42 +128,42 @@ public class ThirdPersonControllerTests
     public void Stamina_recovers_only_after_its_delay()
     {
         var f = new KitFixture();
-        f.Controller.currentStamina = 50f;
-        f.Controller.currentStaminaRecoveryDelay = 1f;
+        f.Controller.CurrentStamina = 50f;
+        f.Controller.CurrentStaminaRecoveryDelay = 1f;
         f.Seconds(0.9);
-        Assert.Equal(50f, f.Controller.currentStamina);
+        Assert.Equal(50f, f.Controller.CurrentStamina);
 
         f.Seconds(0.3);
-        Assert.True(f.Controller.currentStamina > 50f);
+        Assert.True(f.Controller.CurrentStamina > 50f);
         f.Seconds(10);
-        Assert.Equal(f.Controller.maxStamina, f.Controller.currentStamina);
+        Assert.Equal(f.Controller.MaxStamina, f.Controller.CurrentStamina);
     }
 
     [Fact]
     public void Stamina_below_zero_is_kept_and_recovered_from()
     {
         var f = new KitFixture();
-        f.Controller.currentStamina = 10f;
+        f.Controller.CurrentStamina = 10f;
         f.Controller.ReduceStamina(30f, 0.5f);
-        Assert.Equal(-20f, f.Controller.currentStamina);
+        Assert.Equal(-20f, f.Controller.CurrentStamina);
         f.Seconds(0.5);
-        Assert.Equal(-20f, f.Controller.currentStamina, 3);
+        Assert.Equal(-20f, f.Controller.CurrentStamina, 3);
         f.Seconds(1);
-        Assert.True(f.Controller.currentStamina > 0f);
+        Assert.True(f.Controller.CurrentStamina > 0f);
     }
 
     [Fact]
     public void Sprinting_spends_stamina_and_ends_when_it_runs_out()
     {
         var f = new KitFixture();
-        f.Controller.currentStamina = 15f;
+        f.Controller.CurrentStamina = 15f;
         f.Stick(0, 1);
         f.Input.Buttons.Add("Sprint");
         f.Host.StepFrames(2);
-        Assert.True(f.Controller.isSprinting);
+        Assert.True(f.Controller.IsSprinting);
         f.Seconds(1);
-        Assert.False(f.Controller.isSprinting);
-        Assert.True(f.Controller.currentStamina <= 0.5f);
+        Assert.False(f.Controller.IsSprinting);
+        Assert.True(f.Controller.CurrentStamina <= 0.5f);
     }
 
     [Fact]
@@ -179,9 +179,9 @@ public class ThirdPersonControllerTests
             f.Host.Step();
             peak = MathF.Max(peak, f.Character.Position.Y);
         }
-        Assert.Equal(f.Controller.jumpHeight, peak, 1);
-        Assert.True(f.Controller.isGrounded);
-        Assert.False(f.Controller.isJumping);
+        Assert.Equal(f.Controller.JumpHeight, peak, 1);
+        Assert.True(f.Controller.IsGrounded);
+        Assert.False(f.Controller.IsJumping);
         Assert.Equal(0f, f.Character.Position.Y, 3);
     }
 
@@ -190,14 +190,14 @@ public class ThirdPersonControllerTests
     {
         var f = new KitFixture();
         int dead = 0;
-        f.Controller.onDead += () => dead++;
+        f.Controller.Died += () => dead++;
         f.Controller.TakeDamage(new Damage(60));
-        Assert.Equal(40f, f.Controller.currentHealth);
-        Assert.False(f.Controller.isDead);
+        Assert.Equal(40f, f.Controller.CurrentHealth);
+        Assert.False(f.Controller.IsDead);
         f.Controller.TakeDamage(new Damage(60));
         f.Controller.TakeDamage(new Damage(60));
-        Assert.True(f.Controller.isDead);
-        Assert.Equal(0f, f.Controller.currentHealth);
+        Assert.True(f.Controller.IsDead);
+        Assert.Equal(0f, f.Controller.CurrentHealth);
         Assert.Equal(1, dead);
     }
 
@@ -223,7 +223,7 @@ public class ThirdPersonControllerTests
         f.Stick(0, 1);
         f.Seconds(1);
         Assert.True(f.Character.Position.Z > 0f);
-        Assert.True(f.Controller.isGrounded);
+        Assert.True(f.Controller.IsGrounded);
     }
 
     [Fact]
@@ -241,8 +241,8 @@ public class ThirdPersonControllerTests
             f.Host.Step();
             peak = MathF.Max(peak, f.Character.Position.Y);
         }
-        Assert.Equal(f.Controller.jumpHeight, peak, 1);
-        Assert.True(f.Controller.isGrounded);
+        Assert.Equal(f.Controller.JumpHeight, peak, 1);
+        Assert.True(f.Controller.IsGrounded);
         Assert.Equal(0f, f.Character.Position.Y, 2);
     }
 
@@ -272,13 +272,13 @@ public class ThirdPersonControllerTests
         f.Input.Buttons.Add("Roll");
         f.Host.Step();
         f.Input.Buttons.Clear();
-        Assert.True(f.Controller.isRolling);
-        Assert.Equal(f.Controller.maxStamina - f.Controller.rollStamina, f.Controller.currentStamina, 0);
+        Assert.True(f.Controller.IsRolling);
+        Assert.Equal(f.Controller.MaxStamina - f.Controller.RollStamina, f.Controller.CurrentStamina, 0);
         Assert.Equal(90f, MathUtil.ToEuler(f.Character.Rotation).Y, 1); // turned into the roll at once
 
         f.Stick(0, 0);
-        f.Seconds(f.Controller.rollDuration + 0.1f);
-        Assert.False(f.Controller.isRolling);
+        f.Seconds(f.Controller.RollDuration + 0.1f);
+        Assert.False(f.Controller.IsRolling);
         Assert.InRange(f.Character.Position.X, 2f, 3.2f);
         Assert.InRange(f.Character.Position.Z, -0.05f, 0.05f);
     }

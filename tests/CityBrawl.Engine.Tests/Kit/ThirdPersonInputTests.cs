@@ -44,10 +44,10 @@ public class ThirdPersonInputTests
         var f = new KitFixture();
         f.Stick(0.5f, 0f);
         f.Host.StepFrames(2);
-        f.CharacterInput.lockInput = true;
+        f.CharacterInput.LockInput = true;
         f.Stick(0f, 1f);
         f.Host.StepFrames(2);
-        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), f.Controller.input);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), f.Controller.Input);
     }
 
     [Fact]
@@ -56,8 +56,8 @@ public class ThirdPersonInputTests
         var f = new KitFixture();
         var copy = f.World.Instantiate(f.Character);
         var copyInput = copy.GetComponent<ThirdPersonInput>()!;
-        Assert.NotSame(f.CharacterInput.jumpInput, copyInput.jumpInput);
-        Assert.Equal(f.CharacterInput.jumpInput.touch, copyInput.jumpInput.touch);
-        Assert.Same(copy.GetComponent<ThirdPersonController>(), copyInput.cc);
+        Assert.NotSame(f.CharacterInput.JumpInput, copyInput.JumpInput);
+        Assert.Equal(f.CharacterInput.JumpInput.Touch, copyInput.JumpInput.Touch);
+        Assert.Same(copy.GetComponent<ThirdPersonController>(), copyInput.Cc);
     }
 }

@@ -35,11 +35,11 @@ public class FighterCameraInputTests
     public void The_saved_sensitivity_scales_the_turn_and_an_absent_key_freezes_it(float? sensitivity)
     {
         var (g, cam, look) = Play(sensitivity);
-        float before = cam.mouseX;
+        float before = cam.MouseX;
         look.X = 2f;
         g.Host.Step();
-        float turned = MathUtil.DeltaAngle(before, cam.mouseX);
-        Assert.Equal(2f * (sensitivity ?? 0f) * cam.xMouseSensitivity, turned, 3);
+        float turned = MathUtil.DeltaAngle(before, cam.MouseX);
+        Assert.Equal(2f * (sensitivity ?? 0f) * cam.XMouseSensitivity, turned, 3);
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public class FighterCameraInputTests
         look.X = 3f;
         g.Seconds(0.5);
         g.Gm.PausePanel(1);
-        float held = cam.mouseX;
+        float held = cam.MouseX;
         g.Seconds(0.5);
-        Assert.Equal(held, cam.mouseX);
+        Assert.Equal(held, cam.MouseX);
         Assert.True(g.Gm.isPassued);
 
         look.X = 0f;
@@ -60,7 +60,7 @@ public class FighterCameraInputTests
         Assert.False(g.Gm.isPassued);
         look.X = 3f;
         g.Host.Step();
-        Assert.Equal(3f * 0.5f * cam.xMouseSensitivity, MathUtil.DeltaAngle(held, cam.mouseX), 3);
+        Assert.Equal(3f * 0.5f * cam.XMouseSensitivity, MathUtil.DeltaAngle(held, cam.MouseX), 3);
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public class FighterCameraInputTests
         Assert.Equal(1.0f, g.World.Store.GetFloat(PrefKeys.Sensitivity));
         Assert.Equal(g.Gm.OnSprite!.Name, g.Gm.highSensitivity.SpriteName);
         Assert.Equal(g.Gm.OffSprite!.Name, g.Gm.mediumSensitivity.SpriteName);
-        float before = cam.mouseX;
+        float before = cam.MouseX;
         look.X = 1f;
         g.Host.Step();
-        Assert.Equal(1f * cam.xMouseSensitivity, MathUtil.DeltaAngle(before, cam.mouseX), 3);
+        Assert.Equal(1f * cam.XMouseSensitivity, MathUtil.DeltaAngle(before, cam.MouseX), 3);
         Assert.Equal(1.0f, g.World.FindComponent<FighterCameraInput>()!.Sensitivity);
     }
 }

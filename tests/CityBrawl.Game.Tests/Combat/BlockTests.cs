@@ -28,9 +28,9 @@ public class BlockTests
         GuardOnBlock(f);
         if (block) f.World.Input.AddSource(new Held(InputNames.Block));
         ai.hitParticals = f.Gm.hitParticals;
-        f.Player.character!.currentStamina = stamina;
+        f.Player.character!.CurrentStamina = stamina;
         // no refill during the test: an empty bar stays empty
-        f.Player.character.currentStaminaRecoveryDelay = 5f;
+        f.Player.character.CurrentStaminaRecoveryDelay = 5f;
         f.Step(3);
         ai.anim!.Play("Punch1");
         f.Step();
@@ -57,7 +57,7 @@ public class BlockTests
         var (f, ai) = Striker(bearing, block, stamina);
         var hits = new List<(string By, string Target, int Damage, bool Blocked)>();
         f.World.System<FightFeedback>().HitLanded += (b, t, d, x) => hits.Add((FightFeedback.NameOf(b), FightFeedback.NameOf(t), d, x));
-        float before = f.Player.character!.currentStamina;
+        float before = f.Player.character!.CurrentStamina;
 
         ai.Check4Hit();
         var sounds = f.TakeSounds();
@@ -72,7 +72,7 @@ public class BlockTests
         Assert.Equal(blocked ? 0 : 1, f.Effects(f.Gm.hitParticals).Count);
         var combat = f.Player.anim!.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer);
         Assert.Equal(!blocked, combat.IsName("Hit1"));
-        if (blocked) Assert.Equal(before - MeleeCombatInput.BlockStaminaCost, f.Player.character.currentStamina, 1);
+        if (blocked) Assert.Equal(before - MeleeCombatInput.BlockStaminaCost, f.Player.character.CurrentStamina, 1);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class BlockTests
         {
             ai.Check4Hit();
             f.Seconds(0.2);
-            f.Player.character!.currentStaminaRecoveryDelay = 5f;
+            f.Player.character!.CurrentStaminaRecoveryDelay = 5f;
         }
         // 70 takes three blocked blows (to 40, 10, -20); the fourth lands
         Assert.Equal(1, landed);
@@ -105,7 +105,7 @@ public class BlockTests
         f.Seconds(1);
         float guarded = f.Player.character.speed;
         Assert.True(free > 3.5f, $"free {free}");
-        Assert.True(guarded <= f.Player.character.walkSpeed + 0.01f, $"guarded {guarded}");
+        Assert.True(guarded <= f.Player.character.WalkSpeed + 0.01f, $"guarded {guarded}");
     }
 
     private sealed class StickForward : IInputSource

@@ -47,14 +47,14 @@ public class HitConfirmTests
         Assert.Equal((weight, holdMs), Assert.Single(played));
         Assert.Equal(0f, ai.anim!.Speed);
         Assert.Equal(0f, f.Player.anim!.Speed);
-        Assert.Equal(0f, f.Player.character!.motionScale);
+        Assert.Equal(0f, f.Player.character!.MotionScale);
         Assert.Equal(!reduced, skin.Color != own);
         Assert.Equal(shakes, cam.ShakeNow > 0f);
 
         // the hold is on their own time: it ends after its length, then they run a little fast to make it up
         f.Seconds(holdMs / 1000.0 + 0.02);
         Assert.Equal(1f + HitStop.CatchUp, ai.anim.Speed);
-        Assert.Equal(1f, f.Player.character.motionScale);
+        Assert.Equal(1f, f.Player.character.MotionScale);
         Assert.Equal(own, skin.Color);
         f.Seconds(2 * holdMs / 1000.0 + 0.05);
         Assert.Equal(1f, ai.anim.Speed);

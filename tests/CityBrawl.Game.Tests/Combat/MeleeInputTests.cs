@@ -24,7 +24,7 @@ public class MeleeInputTests
         var f = new FightFixture();
         var pad = new Pad();
         f.World.Input.AddSource(pad);
-        f.Player.GetComponent<MeleeManager>()!.defaultAttackID = 2;
+        f.Player.GetComponent<MeleeManager>()!.DefaultAttackID = 2;
         f.Step(2);
         return (f, pad);
     }
@@ -57,7 +57,7 @@ public class MeleeInputTests
         f.Step();
         ai.distance = distance;
         // a kick alone: the default button would throw as well, and the throw turns the fighter its own way
-        f.Player.kickAttackInput.touch = InputNames.Kick;
+        f.Player.kickAttackInput.Touch = InputNames.Kick;
         Press(f, pad, InputNames.Kick);
         Assert.Equal(targeted ? ai.Owner : null, f.Player.enemy);
         var facing = f.Player.Owner.Forward;
@@ -92,11 +92,11 @@ public class MeleeInputTests
         f.Step(2);
         Assert.False(f.Player.anim.IsTriggerSet("WeakAttack"));
         Assert.Equal(0, f.Player.anim.GetInteger("AttackID"));
-        Assert.Equal(Vector2.Zero, f.Player.character!.input);
+        Assert.Equal(Vector2.Zero, f.Player.character!.Input);
 
         f.Player.anim.Play("Empty", MeleeCombatInput.CombatLayer);
         f.Step(3);
-        Assert.Equal(1f, f.Player.character.input.Y, 3);
+        Assert.Equal(1f, f.Player.character.Input.Y, 3);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class MeleeInputTests
         pad.Axes["Vertical"] = 1f;
         f.Step(2);
         Assert.False(f.Player.isBlocking);
-        Assert.Equal(1f, f.Player.character!.input.Y, 3);
+        Assert.Equal(1f, f.Player.character!.Input.Y, 3);
     }
 
     [Fact]
@@ -118,12 +118,12 @@ public class MeleeInputTests
     {
         var (f, pad) = Setup();
         var cc = f.Player.character!;
-        cc.currentStamina = 0f;
+        cc.CurrentStamina = 0f;
         Press(f, pad, "RB");
         Assert.True(f.Player.anim!.IsTriggerSet("WeakAttack") || f.Player.anim.GetInteger("AttackID") == 2);
         f.Player.OnEnableAttack();
         Assert.True(f.Player.isAttacking);
-        Assert.True(cc.currentStamina < 0f);
+        Assert.True(cc.CurrentStamina < 0f);
         f.Player.OnDisableAttack();
         pad.Held.Add("LB");
         f.Step();
@@ -136,12 +136,12 @@ public class MeleeInputTests
         var (f, pad) = Setup();
         pad.Axes["Vertical"] = 1f;
         f.Step(2);
-        Assert.Equal(1f, f.Player.character!.input.Y, 3);
+        Assert.Equal(1f, f.Player.character!.Input.Y, 3);
         f.Player.OnEnableAttack();
         f.Step();
-        Assert.Equal(Vector2.Zero, f.Player.character.input);
+        Assert.Equal(Vector2.Zero, f.Player.character.Input);
         f.Player.OnDisableAttack();
         f.Step();
-        Assert.Equal(1f, f.Player.character.input.Y, 3);
+        Assert.Equal(1f, f.Player.character.Input.Y, 3);
     }
 }

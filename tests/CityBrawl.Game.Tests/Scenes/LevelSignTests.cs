@@ -15,7 +15,7 @@ public class LevelSignTests(CityFixture city) : IClassFixture<CityFixture>
 {
     private static OpeningView View(LevelPlan level)
     {
-        var follow = new Engine.Kit.ThirdPersonCamera { height = 1.45f, distance = 4.2f, rightOffset = 0.55f, mouseY = 20f };
+        var follow = new Engine.Kit.ThirdPersonCamera { Height = 1.45f, distance = 4.2f, RightOffset = 0.55f, MouseY = 20f };
         return OpeningView.Behind(level.Start, follow, 60f);
     }
 

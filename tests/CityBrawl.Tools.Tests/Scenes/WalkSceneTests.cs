@@ -33,11 +33,11 @@ public class WalkSceneTests
             Assert.True(block.Contains(p) && !block.Inset(WalkScene.PavementLine * 2f).Contains(p), $"walker left the pavement at {p} (frame {frame})");
             if (frame > 60 && frame % 30 == 0)
             {
-                var toWalker = walker.Position + Vector3.UnitY * cam.height - cam.Owner.Position;
+                var toWalker = walker.Position + Vector3.UnitY * cam.Height - cam.Owner.Position;
                 Assert.True(Vector3.Dot(Vector3.Normalize(toWalker), cam.Owner.Forward) > 0.94f, $"the walker left the middle of the view at frame {frame}");
             }
         }
         Assert.Equal(corners.Length, reached);
-        Assert.True(walker.GetComponent<ThirdPersonController>()!.isGrounded);
+        Assert.True(walker.GetComponent<ThirdPersonController>()!.IsGrounded);
     }
 }
