@@ -55,7 +55,8 @@ internal static class DojoHud
         UiImage.Add(tip, Sprite(GameSprites.ButtonPill), new Color(0f, 0f, 0f, 0.5f)).RaycastTarget = false;
         Text("Label", tip.Owner, "Press V again within 0.3 s, then within 0.4 s.  Press K again while each kick plays.", 20, new Color(0.92f, 0.92f, 0.95f));
 
-        Button("MenuButton", canvas, new(1f, 1f), new(-110, -44), new(190, 64), "MENU", Red, exit, nameof(DojoExit.BackToMenu), 0, GameSprites.IconBack)
+        // above the tip's strip, whose right end it covered
+        Button("MenuButton", canvas, new(1f, 1f), new(-110, -104), new(190, 64), "MENU", Red, exit, nameof(DojoExit.BackToMenu), 0, GameSprites.IconBack)
             .Code = null;
         return canvas;
     }
