@@ -17,13 +17,16 @@ public sealed class DamageNumber : Component
 
     [NotCopied] private float age;
     [NotCopied] private Vector3 start;
+    [NotCopied] private SceneObject? target;
+    [NotCopied] private Vector3 aside;
 
     /// <summary>The number shown.</summary>
     public int Damage { get; private set; }
 
     /// <summary>
     /// A number over <paramref name="target"/>'s head where his body is (standing, kneeling or down),
-    /// a little to one side across the view so quick blows do not stack exactly.
+    /// a little to one side across the view so quick blows do not stack exactly. It rises from over
+    /// him as he goes: a blow that throws him back and down takes the number along.
     /// </summary>
     public static DamageNumber Spawn(World world, SceneObject target, int damage)
     {
@@ -38,6 +41,8 @@ public sealed class DamageNumber : Component
         var n = canvas.Owner.AddComponent<DamageNumber>();
         n.Damage = damage;
         n.start = canvas.Owner.Position;
+        n.target = target;
+        n.aside = across * side;
         world.Add(canvas.Owner);
         return n;
     }
@@ -49,6 +54,8 @@ public sealed class DamageNumber : Component
     protected override void OnFrame()
     {
         age += Time.DeltaTime;
+        // over him while he is there; where he was once he is gone
+        if (target is { IsLive: true }) start = OverHead(target) + aside;
         float t = Math.Clamp(age / Life, 0f, 1f);
         Owner.Position = start + new Vector3(0f, Rise * (1f - (1f - t) * (1f - t)), 0f);
         if (GetComponent<UiRect>() is { } r) r.Alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;

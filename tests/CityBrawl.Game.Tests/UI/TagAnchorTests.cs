@@ -35,7 +35,13 @@ public class TagAnchorTests
         float numberStanding = DamageNumber.OverHead(member).Y - member.Position.Y;
         Assert.InRange(numberStanding, head.Position.Y - member.Position.Y, standing);
 
+        // the blow that knocks him down shows its number as he stands; it goes down with him
+        var early = DamageNumber.Spawn(g.World, member, 10);
         int fall = ai.FallDown();
+        Assert.True(g.Until(() => head.Position.Y - member.Position.Y < 0.9f, 3), "the fall never took him down");
+        Assert.True(early.Owner.IsLive, "the number is gone before he is down");
+        Assert.True(early.Owner.Position.Y - member.Position.Y < numberStanding, "the number stays in the air where he stood");
+        Assert.True(Flat(early.Owner.Position, chest.Position) < 0.6f, "the number stays where he stood");
         Assert.True(g.Until(() => head.Position.Y - member.Position.Y < 0.5f, 3), "the fall never laid him down");
         g.Seconds(0.3);
         float lying = tag.Position.Y - member.Position.Y;
