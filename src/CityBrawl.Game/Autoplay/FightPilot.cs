@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Kit;
@@ -13,8 +14,10 @@ namespace CityBrawl.Game.Autoplay;
 /// standing (past fallen ones, since a blow goes to whoever is nearest), turns the camera after
 /// him, and once in reach strikes: only punches while three or more stand (the gang holds back
 /// while the fighter is mid-punch), punches, kicks and strong attacks otherwise. When two crowd
-/// it, it steps back so they come on one at a time; it blocks some of the blows coming at it, and
-/// from a distance stands still to throw a shuriken at a standing one. It only ever writes the input names a person's controls
+/// it, it steps back so they come on one at a time. When a gang member in reach starts a blow and
+/// the fighter has stamina for the guard, it mostly holds Block until the blow has struck, facing
+/// the striker; against one or two it lets a run-out bar refill before striking again, and it
+/// strikes nobody who is down. From a distance it stands still to throw a shuriken at a standing one. It only ever writes the input names a person's controls
 /// write; it reads the scene to decide, as a person reads the screen.
 /// </summary>
 public sealed class FightPilot
@@ -38,6 +41,33 @@ public sealed class FightPilot
 
     public const double BackOff = 0.3, BackOffRest = 0.8;
 
+    /// <summary>
+    /// Seconds into a gang blow when it strikes (the clips strike 0.5 to 0.55 s in), and how long
+    /// after that the guard stays up.
+    /// </summary>
+    public const double GangImpact = 0.5, GuardAfter = 0.12;
+
+    /// <summary>Share of the blows seen starting in reach that the bot raises its guard against.</summary>
+    public const double GuardShare = 0.85;
+
+    /// <summary>The guard holds only on stamina left; at or below this the bot does not try.</summary>
+    public const float GuardStaminaMin = 0f;
+
+    /// <summary>The guard covers this far to either side of the fighter's facing; a wider angle turns him first.</summary>
+    public const float FacingArc = 45f;
+
+    /// <summary>
+    /// Against one or two standing, a bar run out (below the first figure, each blow costs 20 of
+    /// 200 and each blow blocked 30) stops the bot's blows until it has refilled to the second, so
+    /// its guard has something to hold with. Deeper in debt than the third (a crowd, where the gang
+    /// holds back while he punches and the punch chain is the guard) it would wait too long for
+    /// the clock: it keeps punching.
+    /// </summary>
+    public const float RestBelow = 0f, RestUntil = 40f, RestFloor = -60f;
+
+    /// <summary>The bot rests its bar only with this many gang members standing or fewer.</summary>
+    public const int RestMostStanding = 2;
+
     private double backOffUntil = -10;
     private readonly Random random;
 
@@ -45,10 +75,13 @@ public sealed class FightPilot
     private readonly List<EnemyAI_2> gang = new();
     private double nextBlowAt;
     private string? pressed;
-    private double blockUntil = -1;
+    private EnemyAI_2? guardOn;
+    private double guardUntil;
+    private bool resting;
+    // the gang members whose current blow the bot has already decided about
+    private readonly HashSet<EnemyAI_2> judged = new();
     private double throwStillSince = -1;
     private double nextThrowAllowed;
-    private SceneObject? lastAttacker;
 
     public FightPilot(Random random) => this.random = random;
 
@@ -93,6 +126,16 @@ public sealed class FightPilot
         to.Y = 0f;
         Look(frame, fighter, to);
 
+        float stamina = Stamina(fighter);
+        if (stamina < RestBelow && stamina > RestFloor && standing <= RestMostStanding) resting = true;
+        else if (stamina >= RestUntil) resting = false;
+        // the guard comes first: while it is up he throws nothing (a guard held through his own blow would not block)
+        if (Guard(frame, gm, fighter, now))
+        {
+            throwStillSince = -1;
+            return;
+        }
+
         bool aimed = ReferenceEquals(nearest, target);
         if (crowding >= 2 && now >= backOffUntil + BackOffRest) backOffUntil = now + BackOff;
         if (now < backOffUntil)
@@ -124,9 +167,10 @@ public sealed class FightPilot
         }
 
         throwStillSince = -1;
-        // a guard held through a blow of his own would not block: while it is up he throws nothing
-        if (Block(frame, world, gm, fighter, now)) return;
-        if (now >= nextBlowAt && (standing > 0 || aimed))
+        // on a low bar he holds his blows until it has refilled
+        if (resting) return;
+        // a blow at one who is down or getting up does nothing and costs stamina: he waits for him to stand
+        if (now >= nextBlowAt && standing > 0)
         {
             // in a crowd the gang waits while the fighter is mid-punch, so the punch chain is also a guard
             double roll = standing >= 3 ? 0 : random.NextDouble();
@@ -183,35 +227,86 @@ public sealed class FightPilot
         return target.CheckNockDownState();
     }
 
-    /// <summary>Holds block for a moment against some of the blows that start in reach; true while the guard is up.</summary>
-    private bool Block(InputFrame frame, World world, GameManager gm, MeleeCombatInput fighter, double now)
+    /// <summary>
+    /// The guard against the blow a gang member in reach is winding up: on the first sight of a
+    /// blow the bot decides, most of the time and only with stamina left for the guard, to meet it;
+    /// it then stops its own blows (the guard counts once his blow is over), holds Block until the
+    /// blow has struck, and turns to the striker with a short push of the stick if he is not in
+    /// front. True while the guard is up.
+    /// </summary>
+    private bool Guard(InputFrame frame, GameManager gm, MeleeCombatInput fighter, double now)
     {
-        if (now < blockUntil)
+        if (guardOn != null)
         {
-            frame.Hold(InputNames.Block);
-            return true;
-        }
-        foreach (var ai in Gang(gm, gang))
-        {
-            if (ai.distance > EnemyAI_2.Reach + 0.3f || !IsStriking(ai)) continue;
-            // mid-blow the guard would not count; once the blow is over there may still be time
-            if (fighter.isAttacking) return false;
-            if (ReferenceEquals(lastAttacker, ai.Owner)) return false;
-            lastAttacker = ai.Owner;
-            if (random.NextDouble() < 0.35)
+            if (now < guardUntil && guardOn.Owner.IsLive && InBlow(guardOn, out _))
             {
-                blockUntil = now + 0.4;
                 frame.Hold(InputNames.Block);
+                FaceStriker(frame, fighter, guardOn);
                 return true;
             }
-            return false;
+            guardOn = null;
         }
-        lastAttacker = null;
-        return false;
+        EnemyAI_2? striker = null;
+        double strikesIn = 0;
+        foreach (var ai in Gang(gm, gang))
+        {
+            if (!InBlow(ai, out double elapsed))
+            {
+                judged.Remove(ai);
+                continue;
+            }
+            if (!judged.Add(ai)) continue;
+            if (Vector3.Distance(ai.Owner.Position, fighter.Position) > EnemyAI_2.Reach + 0.3f) continue;
+            // seen too late to get the guard up, or no stamina for it: take it (or dodge it by striking)
+            if (elapsed > GangImpact - 0.05 || Stamina(fighter) <= GuardStaminaMin) continue;
+            if (random.NextDouble() >= GuardShare) continue;
+            striker = ai;
+            strikesIn = GangImpact - elapsed;
+            break;
+        }
+        if (striker == null) return false;
+        guardOn = striker;
+        guardUntil = now + strikesIn + GuardAfter;
+        frame.Hold(InputNames.Block);
+        FaceStriker(frame, fighter, striker);
+        return true;
     }
 
-    private static bool IsStriking(EnemyAI_2 ai) =>
-        ai.stateInfo.IsName("Punch1") || ai.stateInfo.IsName("Punch2") || ai.stateInfo.IsName("Kick1");
+    /// <summary>
+    /// Whether a gang member is in one of the blows that strike (from the moment it starts to the
+    /// end of its follow-through) and how many seconds of it have played, as its body shows.
+    /// </summary>
+    private static bool InBlow(EnemyAI_2 ai, out double elapsed)
+    {
+        elapsed = 0;
+        if (ai.anim == null) return false;
+        var now = ai.anim.GetCurrentAnimatorStateInfo(0);
+        if (IsStrike(now))
+        {
+            elapsed = now.NormalizedTime * now.Length;
+            return elapsed < GangImpact + GuardAfter;
+        }
+        // the blend out of Idle into the blow: the wind-up's first frames
+        return ai.anim.IsInTransition(0) && IsStrike(ai.anim.GetNextAnimatorStateInfo(0));
+    }
+
+    private static bool IsStrike(AnimatorStateInfo s) => s.IsName("Punch1") || s.IsName("Punch2") || s.IsName("Kick1");
+
+    /// <summary>With the striker off to the side, a short walk-pace push toward him turns the fighter to face him.</summary>
+    private static void FaceStriker(InputFrame frame, MeleeCombatInput fighter, EnemyAI_2 striker)
+    {
+        var to = MathUtil.Flat(striker.Owner.Position - fighter.Position);
+        if (to.LengthSquared() < 1e-6f) return;
+        if (MathUtil.Angle(MathUtil.Flat(fighter.Owner.Forward), to) <= FacingArc) return;
+        var (forward, right) = View(fighter);
+        var dir = Vector3.Normalize(to);
+        var stick = Vector2.Normalize(new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, forward))) * 0.3f;
+        frame.AddAxis(InputNames.Horizontal, stick.X);
+        frame.AddAxis(InputNames.Vertical, stick.Y);
+    }
+
+    /// <summary>The fighter's stamina, as the bot keeps count of it.</summary>
+    private static float Stamina(MeleeCombatInput fighter) => fighter.Cc?.CurrentStamina ?? 0f;
 
     /// <summary>The nearest gang member of the active groups that still has health.</summary>
     public static EnemyAI_2? Nearest(GameManager gm, Vector3 from, out float distance)

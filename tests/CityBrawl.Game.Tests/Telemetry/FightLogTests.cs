@@ -17,7 +17,7 @@ public class FightLogTests
     }
 
     [Fact]
-    public void The_bots_level_one_logs_blows_both_ways_falls_and_rises_and_plays_the_same_with_effects_reduced()
+    public void The_bots_level_one_logs_blows_both_ways_blocks_falls_and_rises_and_plays_the_same_with_effects_reduced()
     {
         var run = Level1(reduced: false);
         var events = run.Events();
@@ -26,7 +26,11 @@ public class FightLogTests
         var hits = events.Where(e => Name(e) == "hit_landed").ToList();
         Assert.Contains(hits, h => Str(h, "by") == "player" && Str(h, "target") != "player" && h.GetProperty("damage").GetInt32() > 0);
         Assert.Contains(hits, h => Str(h, "target") == "player" && Str(h, "by") != "player" && h.GetProperty("damage").GetInt32() == 5);
-        Assert.All(hits.Where(h => h.GetProperty("blocked").GetBoolean()), h => Assert.Equal(0, h.GetProperty("damage").GetInt32()));
+        // the bot raises its guard against blows it sees coming: several are met, on the fighter, and do no harm
+        var blocked = hits.Where(h => h.GetProperty("blocked").GetBoolean()).ToList();
+        Assert.True(blocked.Count >= 5, $"{blocked.Count} blows blocked");
+        Assert.All(blocked, h => Assert.Equal("player", Str(h, "target")));
+        Assert.All(blocked, h => Assert.Equal(0, h.GetProperty("damage").GetInt32()));
         Assert.All(hits.Where(h => !h.GetProperty("blocked").GetBoolean()), h => Assert.True(h.GetProperty("damage").GetInt32() > 0));
 
         // every blow that landed or was met has its hit-confirm, 50 to 110 ms
