@@ -53,21 +53,25 @@ public static class DesktopHost
 
     /// <summary>
     /// The start of a window run, arranged so the first frame comes soonest: the content, the fonts'
-    /// glyphs and the world with its first scene are made on worker threads while this thread opens
-    /// the window (at the size the store remembers) and loads the renderers, which only it may do.
+    /// glyphs, the generated textures' texels and the world with its first scene (and the city's static
+    /// batches merged) are made on worker threads while this thread opens the window (at the size the
+    /// store remembers) and loads the renderers and uploads, which only it may do.
     /// The world is handed over whole before its first step, so it is still stepped on one thread.
     /// </summary>
     internal static (GameWindow Window, DesktopFrame Frames, World World, WindowPrefs Prefs) Start(Func<KeyValueStore, World> createWorld, KeyValueStore store, HostOptions options)
     {
         Game.Scenes.ContentPreload.Begin(cityFirst: options.SceneName == null);
         UI.FontRaster.Begin();
+        Rendering.TexturePaint.Begin();
         // the window's place is read before the world's making may write to the store
         var prefs = new WindowPrefs(store);
         var (width, height, fullscreen, position) = prefs.Opening(options);
         var making = Task.Run(() =>
         {
-            using var mark = StartupTimeline.Measure("game world and first scene");
-            return createWorld(store);
+            World made;
+            using (StartupTimeline.Measure("game world and first scene")) made = createWorld(store);
+            // the city's cells merged here, on the world's thread, leave the first draw only their upload
+            return (made, Rendering.SceneRenderer.BuildAhead(made));
         });
         GameWindow window;
         using (StartupTimeline.Measure("window")) window = GameWindow.Open(options, width, height, fullscreen, position);
@@ -78,9 +82,11 @@ public static class DesktopHost
             try
             {
                 World world;
+                Rendering.StaticBatchesAhead batches;
                 // a content or option error in the making surfaces here, as it would have on this thread
-                using (StartupTimeline.Measure("waiting for the world")) world = making.GetAwaiter().GetResult();
+                using (StartupTimeline.Measure("waiting for the world")) (world, batches) = making.GetAwaiter().GetResult();
                 frames.Attach(world);
+                frames.Renderer.Adopt(batches);
                 frames.FullscreenChanged += prefs.SaveFullscreen;
                 return (window, frames, world, prefs);
             }

@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(StaticBatch Batch, float Distance)> visibleBatches = new();
     private int batchSignature;
     private World? lastWorld;
+    private StaticBatchesAhead? ahead;
 
     public SceneRenderer()
     {
@@ -64,7 +65,10 @@ public sealed class SceneRenderer : IDisposable
         if (signature != batchSignature || world != lastWorld)
         {
             foreach (var b in batches) ReleaseMesh(b.Mesh);
-            using (Engine.Hosting.StartupTimeline.Measure("static batches")) batches = StaticBatcher.Build(statics, codes);
+            if (ahead != null && ahead.World == world && ahead.Signature == signature) batches = ahead.Batches;
+            else
+                using (Engine.Hosting.StartupTimeline.Measure("static batches")) batches = StaticBatcher.Build(statics, codes);
+            ahead = null;
             batchSignature = signature;
             lastWorld = world;
             Stats.StaticRebuilds++;
@@ -240,8 +244,7 @@ public sealed class SceneRenderer : IDisposable
             if (c is MeshRenderer r)
             {
                 if (r.Mesh == null || r.Mesh.Indices.Length == 0) continue;
-                // a texture that scrolls cannot be merged into the static cells
-                if (obj.IsStatic && r.Color.A >= 0.999f && r.TextureOffset == Vector2.Zero) statics.Add(r);
+                if (Merges(obj, r)) statics.Add(r);
                 else dynamic.Add(r);
             }
             else if (c is ParticleSystem p && p.ParticleCount > 0) systems.Add(p);
@@ -252,7 +255,37 @@ public sealed class SceneRenderer : IDisposable
         foreach (var child in obj.Children) Collect(child);
     }
 
-    private int StaticSignature()
+    // a texture that scrolls cannot be merged into the static cells
+    private static bool Merges(SceneObject obj, MeshRenderer r) => obj.IsStatic && r.Color.A >= 0.999f && r.TextureOffset == Vector2.Zero;
+
+    /// <summary>
+    /// The static batches of <paramref name="world"/> as it stands, merged on the calling thread (the
+    /// world's own, before the window draws it), for <see cref="Adopt"/>: the same renderers in the same
+    /// order as the first draw collects, so the same batches it would merge itself.
+    /// </summary>
+    internal static StaticBatchesAhead BuildAhead(World world)
+    {
+        using var mark = Engine.Hosting.StartupTimeline.Measure("static batches ahead");
+        var statics = new List<MeshRenderer>();
+        foreach (var root in world.RootObjects) CollectStatics(root, statics);
+        var codes = new SurfaceCodes(TexturePaint.Tiles, world.Log.Warn);
+        return new StaticBatchesAhead(world, StaticSignature(statics), StaticBatcher.Build(statics, codes));
+    }
+
+    /// <summary>Takes batches made by <see cref="BuildAhead"/>; the next draw of that world uses them if its static renderers are still the same.</summary>
+    internal void Adopt(StaticBatchesAhead made) => ahead = made;
+
+    private static void CollectStatics(SceneObject obj, List<MeshRenderer> into)
+    {
+        if (!obj.ActiveSelf || obj.IsRemoved) return;
+        foreach (var c in obj.Components)
+            if (c is MeshRenderer { Enabled: true } r && r.Mesh != null && r.Mesh.Indices.Length > 0 && Merges(obj, r)) into.Add(r);
+        foreach (var child in obj.Children) CollectStatics(child, into);
+    }
+
+    private int StaticSignature() => StaticSignature(statics);
+
+    private static int StaticSignature(List<MeshRenderer> statics)
     {
         var h = new HashCode();
         foreach (var r in statics)

@@ -158,3 +158,6 @@ internal static class StaticBatcher
         return c;
     }
 }
+
+/// <summary>A world's static batches merged ahead of its first draw, with the signature of the renderers they were merged from.</summary>
+internal sealed record StaticBatchesAhead(Engine.Core.World World, int Signature, List<StaticBatch> Batches);
