@@ -266,14 +266,24 @@ public sealed class SceneRenderer : IDisposable
     internal static StaticBatchesAhead BuildAhead(World world)
     {
         using var mark = Engine.Hosting.StartupTimeline.Measure("static batches ahead");
-        var statics = new List<MeshRenderer>();
-        foreach (var root in world.RootObjects) CollectStatics(root, statics);
+        var statics = Statics(world);
         var codes = new SurfaceCodes(TexturePaint.Tiles, world.Log.Warn);
         return new StaticBatchesAhead(world, StaticSignature(statics), StaticBatcher.Build(statics, codes));
     }
 
     /// <summary>Takes batches made by <see cref="BuildAhead"/>; the next draw of that world uses them if its static renderers are still the same.</summary>
     internal void Adopt(StaticBatchesAhead made) => ahead = made;
+
+    /// <summary>The renderers a draw of <paramref name="world"/> merges into static batches, in the order it merges them.</summary>
+    internal static List<MeshRenderer> Statics(World world)
+    {
+        var statics = new List<MeshRenderer>();
+        foreach (var root in world.RootObjects) CollectStatics(root, statics);
+        return statics;
+    }
+
+    /// <summary>What decides whether merged batches are still those of the static renderers in <paramref name="statics"/>.</summary>
+    internal static int SignatureOf(List<MeshRenderer> statics) => StaticSignature(statics);
 
     private static void CollectStatics(SceneObject obj, List<MeshRenderer> into)
     {

@@ -1,0 +1,81 @@
+using CityBrawl.Desktop.Rendering;
+using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
+using CityBrawl.Game.Scenes;
+
+namespace CityBrawl.Desktop.Tests.Rendering;
+
+/// <summary>What the start makes on worker threads is what the GL thread would have made on the spot.</summary>
+public class StartAheadTests
+{
+    [Fact]
+    public async Task Textures_painted_on_a_worker_are_the_texels_painted_on_the_spot_and_the_atlas_gutters_wrap_their_tile()
+    {
+        TexturePaint.Begin();
+        var ahead = await Task.Run(TexturePaint.Take);
+        var here = TexturePaint.Paint();
+        foreach (var (a, b) in new[] { (ahead.Atlas, here.Atlas), (ahead.Soft, here.Soft), (ahead.Shadow, here.Shadow) })
+        {
+            Assert.Equal((b.Width, b.Height, b.Levels), (a.Width, a.Height, a.Levels));
+            Assert.Equal(b.Data, a.Data);
+        }
+        var atlas = here.Atlas;
+        Assert.Equal(TextureLibrary.TileSize, atlas.Width);
+        Assert.Equal(TextureLibrary.Slot * TexturePaint.Tiles.Count, atlas.Height);
+        // the rows above and below a tile repeat the tile's far edge, so filtering across a tile's edge sees the tile itself
+        for (int t = 0; t < TexturePaint.Tiles.Count; t++)
+            for (int y = 0; y < 2 * TextureLibrary.Gutter; y++)
+                Assert.Equal(Row(atlas, t * TextureLibrary.Slot + y), Row(atlas, t * TextureLibrary.Slot + y + TextureLibrary.TileSize));
+    }
+
+    private static uint[] Row(TexturePaint.Texels t, int y) => t.Data.AsSpan(y * t.Width, t.Width).ToArray();
+
+    public static TheoryData<int, int, uint[], uint[]> Mipmaps => new()
+    {
+        // 2 x 2: one texel, each channel the rounded mean (red 0,1,1,1 -> 0.75 -> 1; green 10,20,30,40 -> 25; alpha 255 x 3 + 0 -> 191.25 -> 191)
+        { 2, 2, new uint[] { 0xFF000A00, 0xFF001401, 0xFF001E01, 0x00002801 }, new uint[] { 0xBF001901 } },
+        // 2 x 1: the mean of the pair
+        { 2, 1, new uint[] { 0x00000000, 0x000000FF }, new uint[] { 0x00000080 } },
+        // 3 x 1: the odd last texel is left out
+        { 3, 1, new uint[] { 0x00000010, 0x00000020, 0x000000FF }, new uint[] { 0x00000018 } },
+        // 1 x 4: halved twice down one side
+        { 1, 4, new uint[] { 0x04, 0x08, 0x10, 0x20 }, new uint[] { 0x06, 0x18, 0x0F } },
+        // 4 x 2 -> 2 x 1 -> 1 x 1
+        { 4, 2, new uint[] { 0, 0, 0x40, 0x40, 0, 0, 0x40, 0x40 }, new uint[] { 0, 0x40, 0x20 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mipmaps))]
+    public void A_mipmap_texel_is_the_rounded_mean_of_the_texels_below_it_down_to_one_texel(int width, int height, uint[] top, uint[] below)
+    {
+        var t = TexturePaint.WithMipmaps(top, width, height);
+        Assert.Equal(top.Concat(below).ToArray(), t.Data);
+        Assert.Equal(1 + (int)Math.Log2(Math.Max(width, height)), t.Levels);
+    }
+
+    [Fact]
+    public async Task The_menus_static_batches_merged_on_the_worlds_thread_are_those_its_first_draw_would_merge()
+    {
+        var world = Program.CreateWorld(new HostOptions { Headless = true, PrefsPath = null }, Engine.Storage.KeyValueStore.InMemory());
+        var ahead = await Task.Run(() => SceneRenderer.BuildAhead(world));
+        // the first draw comes after the world's first step: the city must still be the one merged
+        world.Step(1f / 60f);
+        var statics = SceneRenderer.Statics(world);
+        Assert.NotEmpty(statics);
+        Assert.Same(world, ahead.World);
+        Assert.Equal(SceneRenderer.SignatureOf(statics), ahead.Signature);
+        var here = StaticBatcher.Build(statics, new SurfaceCodes(TexturePaint.Tiles, _ => { }));
+        Assert.Equal(here.Count, ahead.Batches.Count);
+        for (int i = 0; i < here.Count; i++)
+        {
+            var (a, b) = (ahead.Batches[i], here[i]);
+            Assert.Equal((b.Mesh.Name, b.Unlit, b.Detail, b.Cell, b.Bounds), (a.Mesh.Name, a.Unlit, a.Detail, a.Cell, a.Bounds));
+            Assert.Equal(b.Mesh.Positions, a.Mesh.Positions);
+            Assert.Equal(b.Mesh.Normals, a.Mesh.Normals);
+            Assert.Equal(b.Mesh.Indices, a.Mesh.Indices);
+            Assert.Equal(b.Mesh.Colors, a.Mesh.Colors);
+            Assert.Equal(b.Mesh.Uvs, a.Mesh.Uvs);
+        }
+        GameSetup.Shutdown(world);
+    }
+}
