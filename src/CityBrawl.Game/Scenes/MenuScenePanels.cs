@@ -108,7 +108,8 @@ internal static class MenuScenePanels
         m.CarLockImage = lockImg.Owner;
         lockImg.Owner.SetActive(false);
 
-        var price = Rect("CarPriceText", panel, new(0.5f, 1f), new(0, -170), new(400, 60));
+        // under the name, where it reads with it and stays off the fighter's feet
+        var price = Rect("CarPriceText", panel, new(0.5f, 0f), new(0, 108), new(400, 60), new(0.5f, 0f));
         m.carPriceTxt = UiText.Add(price, "", 46, Gold);
         m.carPriceTxt.Bold = true;
         m.carPriceTxt.Shadow = true;
