@@ -131,7 +131,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        using (Engine.Hosting.StartupTimeline.Measure("scene shader")) Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile on this GL driver.");
         locSurface = Raylib.GetShaderLocation(Shader, "surface");
         locTexSel = Raylib.GetShaderLocation(Shader, "texSel");

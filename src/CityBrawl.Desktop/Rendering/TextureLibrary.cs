@@ -47,7 +47,7 @@ internal sealed class TextureLibrary : IDisposable
     /// <summary>Atlas tile and size in metres of every texture, by name (any case).</summary>
     public IReadOnlyDictionary<string, (int Tile, float Metres)> Tiles => TexturePaint.Tiles;
 
-    // the mipmaps come painted with the texels: the software GL's own generation of them costs about a tenth of a second per texture at the start
+    // the mipmaps come painted with the texels (see MipChain)
     private static unsafe Texture2D Upload(TexturePaint.Texels texels)
     {
         fixed (uint* data = texels.Data)

@@ -84,43 +84,11 @@ internal static class TexturePaint
         return WithMipmaps(data, SpriteSize, SpriteSize);
     }
 
-    /// <summary>
-    /// The full chain of mipmaps after <paramref name="top"/>: each texel the rounded mean of the 2 x 2 below it
-    /// per channel (of 2 x 1 or 1 x 2 where a side is already one texel; an odd side's last row or column is left out).
-    /// </summary>
+    /// <summary>The texels of <paramref name="top"/> with the full chain of mipmaps after them (see <see cref="MipChain"/>).</summary>
     public static Texels WithMipmaps(uint[] top, int width, int height)
     {
-        var sizes = new List<(int W, int H)> { (width, height) };
-        while (sizes[^1] != (1, 1)) sizes.Add((Math.Max(1, sizes[^1].W / 2), Math.Max(1, sizes[^1].H / 2)));
-        var data = new uint[sizes.Sum(s => s.W * s.H)];
-        Array.Copy(top, data, width * height);
-        int from = 0;
-        for (int l = 1; l < sizes.Count; l++)
-        {
-            var (sw, sh) = sizes[l - 1];
-            var (w, h) = sizes[l];
-            int to = from + sw * sh;
-            int dx = sw > 1 ? 1 : 0, dy = sh > 1 ? sw : 0;
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    int s = from + (y * (sh > 1 ? 2 : 1)) * sw + x * (sw > 1 ? 2 : 1);
-                    data[to + y * w + x] = Mean(data[s], data[s + dx], data[s + dy], data[s + dx + dy]);
-                }
-            from = to;
-        }
-        return new Texels(data, width, height, sizes.Count);
-    }
-
-    private static uint Mean(uint a, uint b, uint c, uint d)
-    {
-        uint result = 0;
-        for (int shift = 0; shift < 32; shift += 8)
-        {
-            uint sum = (a >> shift & 0xFF) + (b >> shift & 0xFF) + (c >> shift & 0xFF) + (d >> shift & 0xFF);
-            result |= (sum + 2) / 4 << shift;
-        }
-        return result;
+        var bytes = MipChain.Build(System.Runtime.InteropServices.MemoryMarshal.AsBytes(top.AsSpan()), width, height, 4);
+        return new Texels(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bytes).ToArray(), width, height, MipChain.Levels(width, height));
     }
 
     private static uint Rgba(float r, float g, float b, float a = 1f) =>

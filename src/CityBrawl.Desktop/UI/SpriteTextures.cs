@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using CityBrawl.Engine.UI;
 using Raylib_cs;
 
@@ -19,27 +18,25 @@ internal sealed class SpriteTextures : IDisposable
     public unsafe Texture2D Get(Sprite sprite)
     {
         if (byObject.TryGetValue(sprite, out var box)) return box.Texture;
-        var data = NativeMemory.Alloc((nuint)sprite.Pixels.Length);
-        try
+        bool mipmapped = !sprite.IsSliced && sprite.Width > 8;
+        // the mipmaps are made here and uploaded with the texels: the software GL's own making of them is far slower
+        var texels = mipmapped ? Rendering.MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, 4) : sprite.Pixels;
+        Texture2D tex;
+        fixed (byte* data = texels)
         {
-            Marshal.Copy(sprite.Pixels, 0, (nint)data, sprite.Pixels.Length);
-            var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            if (!sprite.IsSliced && sprite.Width > 8)
+            var image = new Image
             {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            }
-            else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            byObject.Add(sprite, new TextureBox(tex));
-            all.Add(tex);
-            return tex;
+                Data = data, Width = sprite.Width, Height = sprite.Height,
+                Mipmaps = mipmapped ? Rendering.MipChain.Levels(sprite.Width, sprite.Height) : 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
         }
-        finally
-        {
-            NativeMemory.Free(data);
-        }
+        Raylib.SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        byObject.Add(sprite, new TextureBox(tex));
+        all.Add(tex);
+        return tex;
     }
 
     public void Dispose()

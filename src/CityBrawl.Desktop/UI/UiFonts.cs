@@ -15,6 +15,7 @@ internal sealed class UiFonts : IDisposable
 
     public UiFonts()
     {
+        using var mark = Engine.Hosting.StartupTimeline.Measure("font upload");
         var faces = FontRaster.Take();
         if (faces.Regular != null && TryUpload(faces.Regular, out var r))
         {
@@ -51,7 +52,8 @@ internal sealed class UiFonts : IDisposable
         };
         Raylib.UnloadImage(face.Atlas);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        // the rasteriser made the mipmaps with the glyphs
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }

@@ -53,6 +53,16 @@ public class StartAheadTests
         Assert.Equal(1 + (int)Math.Log2(Math.Max(width, height)), t.Levels);
     }
 
+    [Theory]
+    [InlineData(1, new byte[] { 10, 20, 30, 41 }, new byte[] { 25 })]
+    // grey and alpha, as the font atlas: each channel its own mean
+    [InlineData(2, new byte[] { 0, 255, 2, 255, 4, 0, 6, 1 }, new byte[] { 3, 128 })]
+    public void A_mipmap_of_one_or_two_channels_keeps_its_channels_apart(int channels, byte[] top, byte[] below)
+    {
+        Assert.Equal(top.Concat(below).ToArray(), MipChain.Build(top, 2, 2, channels));
+        Assert.Equal(2, MipChain.Levels(2, 2));
+    }
+
     [Fact]
     public async Task The_menus_static_batches_merged_on_the_worlds_thread_are_those_its_first_draw_would_merge()
     {
