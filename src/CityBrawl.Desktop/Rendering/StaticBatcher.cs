@@ -14,9 +14,13 @@ internal sealed class StaticBatch
     /// <summary>The cell's square on the ground (x, z), by which its level of detail is chosen.</summary>
     public (Vector2 Min, Vector2 Max) Cell { get; init; }
 
+    /// <summary>The side all of this batch's faces look to, if they share one: from behind them it is not drawn.</summary>
+    public Facing? Facing { get; init; }
+
     /// <summary>Whether this batch is drawn when the camera stands at <paramref name="eye"/>: near detail inside the detail distance, far stand-ins beyond.</summary>
     public bool DrawnFrom(Vector3 eye, float detailDistance)
     {
+        if (Facing is { } facing && !facing.SeenFrom(eye)) return false;
         if (Detail == Detail.Always || detailDistance <= 0f) return Detail != Detail.Far;
         var flat = new Vector2(eye.X, eye.Z);
         bool near = Vector2.DistanceSquared(Vector2.Clamp(flat, Cell.Min, Cell.Max), flat) < detailDistance * detailDistance;
@@ -33,6 +37,12 @@ internal sealed class StaticBatch
 internal static class StaticBatcher
 {
     public const float CellSize = 48f;
+
+    /// <summary>
+    /// The fewest faces looking one way that get a draw of their own in a near view (walls full of window panes);
+    /// fewer stay with the rest of the cell, as a draw costs about as much as a few hundred triangles here.
+    /// </summary>
+    public const int MinFacingGroup = 300;
 
     /// <summary>Triangles wider than this go to a cell of their own.</summary>
     public const float HugeTriangle = 4f * CellSize;
@@ -125,7 +135,14 @@ internal static class StaticBatcher
             var all = detail != Detail.Always && cells.TryGetValue((cx, cz, unlit, Detail.Always), out var always) ? Concat(always, c) : c;
             var square = Square(cx, cz);
             var mesh = new Mesh($"static {cx},{cz} {detail}", all.Positions.ToArray(), all.Normals.ToArray(), all.Indices.ToArray(), all.Colors.ToArray(), all.Surface.ToArray());
-            batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square });
+            if (detail != Detail.Near)
+            {
+                batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square });
+                continue;
+            }
+            // a near view is mostly walls of window panes: those turned away from the eye are culled anyway, so they are not sent
+            foreach (var (facing, part) in FacingGroups.Split(mesh, MinFacingGroup))
+                batches.Add(new StaticBatch { Mesh = part, Bounds = part.Bounds, Unlit = unlit, Detail = detail, Cell = square, Facing = facing });
         }
         // a cell with detail of one kind only still needs its other view, or its everyday geometry would vanish there
         foreach (var ((cx, cz, unlit, detail), c) in cells)
