@@ -185,6 +185,16 @@ public sealed class ThirdPersonCamera : Component
         if (CurrentDistance > wanted) CurrentDistance = wanted;
 
         Place(rot);
+        MarkViewBlockers();
+    }
+
+    /// <summary>Tells each view blocker standing between the lens and the character's middle that it hides him.</summary>
+    private void MarkViewBlockers()
+    {
+        var lens = Owner.Position;
+        var middle = target!.Position + Vector3.UnitY * (Height * 0.6f);
+        foreach (var b in World.ViewBlockers)
+            if (b.Crosses(lens, middle) || b.Crosses(lens, pivot)) b.HidesView();
     }
 
     private void Snap(Vector3 goalPivot)

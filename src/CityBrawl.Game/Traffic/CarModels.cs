@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Engine.Rendering;
@@ -102,6 +103,12 @@ public static class CarModels
         var bodyObj = new SceneObject("Body");
         car.AddChild(bodyObj);
         MeshRenderer.Add(bodyObj, body, Color.White);
+
+        // the follow camera keeps in front of a car rather than looking through it (people walk round it)
+        var (lo, hi) = body.Bounds;
+        var sight = car.AddComponent<ViewBlocker>();
+        sight.Center = (lo + hi) * 0.5f;
+        sight.Size = hi - lo;
         return car;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Kit;
+using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Engine.Tests.Kit;
 
@@ -78,6 +79,30 @@ public class ThirdPersonCameraTests
         other.AddComponent<CityBrawl.Engine.Physics.CapsuleCollider>().Center = new Vector3(0, 1, 0);
         f.Seconds(0.5);
         Assert.Equal(cam.distance, cam.CurrentDistance, 2);
+    }
+
+    [Theory]
+    [InlineData(-2.5f, true)] // a van waiting between the lens and the character fades while it hides him
+    [InlineData(6f, false)]   // the same van ahead of him stays as it is
+    public void A_view_blocker_between_the_lens_and_the_character_fades_and_the_camera_keeps_its_distance(float z, bool fades)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        var van = f.World.CreateObject("Van");
+        van.Position = new Vector3(0, 0, z);
+        var body = new SceneObject("Body");
+        van.AddChild(body);
+        var paint = MeshRenderer.Add(body, Primitives.Box, new Color(0.9f, 0.7f, 0.1f));
+        var sight = van.AddComponent<ViewBlocker>();
+        sight.Center = new Vector3(0, 1.5f, 0);
+        sight.Size = new Vector3(4f, 3f, 1f);
+        f.Seconds(0.5);
+        Assert.Equal(cam.distance, cam.CurrentDistance, 2);
+        Assert.Equal(fades ? sight.FadedAlpha : 1f, paint.Color.A, 3);
+
+        van.Position = new Vector3(0, 0, 30f); // it drives off
+        f.Seconds(0.5);
+        Assert.Equal(1f, paint.Color.A, 3);
     }
 
     [Fact]
