@@ -24,8 +24,10 @@ public sealed class SceneManager
     /// <summary>
     /// Whether the memory the replaced scene and the load's building left behind is collected at
     /// once when a scene activates, so that what the new scene keeps is settled in the oldest
-    /// generation and no full collection falls into its play. Hosts of the game set it; off for
-    /// tests, which load many small scenes.
+    /// generation and no full collection falls into its play. The collection also compacts the large
+    /// objects and hands the space it freed back to the system, so the building's passing garbage
+    /// (merged meshes, synthesised notes) is not kept resident for the rest of the run. Hosts of the
+    /// game set it; off for tests, which load many small scenes.
     /// </summary>
     public bool CollectAfterLoad { get; set; }
 
@@ -91,7 +93,7 @@ public sealed class SceneManager
         ActiveName = load.Name;
         load.Progress = 1f;
         load.IsDone = true;
-        if (CollectAfterLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (CollectAfterLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Loaded?.Invoke(load.Index);
     }
 }
