@@ -43,11 +43,44 @@ internal sealed class Score
         Place(Right, note, at, gain);
     }
 
-    /// <summary>Synthesises every note and mixes them onto their tracks in the order placed.</summary>
+    /// <summary>Notes synthesised side by side at a time; a piece holds no more of them at once than this and the ones placed again later.</summary>
+    private const int NotesAtOnce = 64;
+
+    /// <summary>
+    /// Synthesises every note and mixes them onto their tracks in the order placed. Notes are made a
+    /// batch at a time and let go after their last placement, and a track grows by more than a note
+    /// needs when one runs past its end (and is cut to what was needed at the end), so a long piece
+    /// never holds all its notes at once nor copies its tracks note after note. The samples are the
+    /// same as mixing each note straight onto its track.
+    /// </summary>
     public void Render()
     {
-        var made = new Signal[notes.Count];
-        Parallel.For(0, notes.Count, i => made[i] = notes[i]());
-        foreach (var (track, note, at, gain) in placements) track.Mix(made[note], at, gain);
+        var lastUse = new int[notes.Count];
+        Array.Fill(lastUse, -1);
+        for (int k = 0; k < placements.Count; k++) lastUse[placements[k].Note] = k;
+        var made = new Signal?[notes.Count];
+        var needed = new Dictionary<Signal, int>(ReferenceEqualityComparer.Instance);
+        int madeUpTo = 0;
+        for (int k = 0; k < placements.Count; k++)
+        {
+            var (track, note, at, gain) = placements[k];
+            if (note >= madeUpTo)
+            {
+                int end = Math.Min(notes.Count, Math.Max(note + 1, madeUpTo + NotesAtOnce));
+                int from = madeUpTo;
+                Parallel.For(from, end, i =>
+                {
+                    if (lastUse[i] >= 0) made[i] = notes[i]();
+                });
+                madeUpTo = end;
+            }
+            var sound = made[note]!;
+            int need = track.SampleAt(at) + sound.Length;
+            needed[track] = Math.Max(needed.GetValueOrDefault(track, track.Length), need);
+            if (need > track.Length) track.SetLength(Math.Max(need, track.Length + track.Length / 2));
+            track.Mix(sound, at, gain);
+            if (lastUse[note] == k) made[note] = null;
+        }
+        foreach (var (track, length) in needed) track.SetLength(length);
     }
 }

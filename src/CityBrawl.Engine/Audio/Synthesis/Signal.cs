@@ -88,15 +88,23 @@ public sealed partial class Signal
     /// <summary>Adds another signal starting at a time, growing this one when it runs past the end.</summary>
     public Signal Mix(Signal other, float atSeconds = 0f, float gain = 1f)
     {
-        int offset = (int)(atSeconds * Rate);
+        int offset = SampleAt(atSeconds);
         int need = offset + other.Length;
-        if (need > Data.Length)
-        {
-            var grown = new float[need];
-            Array.Copy(Data, grown, Data.Length);
-            Data = grown;
-        }
+        if (need > Data.Length) SetLength(need);
         for (int i = 0; i < other.Length; i++) Data[offset + i] += other.Data[i] * gain;
+        return this;
+    }
+
+    /// <summary>The sample a time falls on, as <see cref="Mix"/> places another signal.</summary>
+    public int SampleAt(float seconds) => (int)(seconds * Rate);
+
+    /// <summary>Cuts or pads with silence to an exact number of samples.</summary>
+    public Signal SetLength(int samples)
+    {
+        if (samples == Data.Length) return this;
+        var d = new float[Math.Max(1, samples)];
+        Array.Copy(Data, d, Math.Min(d.Length, Data.Length));
+        Data = d;
         return this;
     }
 
@@ -149,13 +157,7 @@ public sealed partial class Signal
     }
 
     /// <summary>Cuts or pads to an exact length.</summary>
-    public Signal Resize(float seconds)
-    {
-        var d = new float[Math.Max(1, (int)(seconds * Rate))];
-        Array.Copy(Data, d, Math.Min(d.Length, Data.Length));
-        Data = d;
-        return this;
-    }
+    public Signal Resize(float seconds) => SetLength((int)(seconds * Rate));
 
     public Signal Copy() => new((float[])Data.Clone(), Rate);
 
