@@ -179,13 +179,41 @@ public sealed class ThirdPersonCamera : Component
         var rot = MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch, YMaxLimit), CurrentYaw, 0f));
         float framed = distance + frameExtra;
         float wanted = Follow(CurrentDistance, framed, ZoomSharpness, dt);
-        float allowed = ClearDistance(pivot, rot, framed);
+        float allowed = Math.Min(ClearDistance(pivot, rot, framed), SightDistance(rot, Math.Min(CurrentDistance, framed)));
         // walls pull in at once, so the view never shows the inside of a building; out again gently
         CurrentDistance = allowed < wanted ? allowed : Follow(CurrentDistance, Math.Min(wanted, allowed), RecoverSharpness, dt);
         if (CurrentDistance > wanted) CurrentDistance = wanted;
 
         Place(rot);
         MarkViewBlockers();
+    }
+
+    /// <summary>
+    /// How far out the lens can sit and still see the character's chest and the framed target's past
+    /// the still things near it: a street light or a sign post a step from the lens covers half the
+    /// view though the pivot's line misses it. Only what stands in the lens's half of a line counts
+    /// (further off it is thin on screen); the camera then comes in to just this side of it.
+    /// </summary>
+    private float SightDistance(Quaternion rot, float at)
+    {
+        if (physics == null || target == null || at <= minDistance) return float.MaxValue;
+        var lens = pivot + Vector3.Transform(new Vector3(RightOffset, 0f, -at), rot);
+        float allowed = float.MaxValue;
+        allowed = Math.Min(allowed, SightTo(lens, target.Position + Vector3.UnitY * (Height * 0.75f), at));
+        if (FrameTarget is { IsLive: true } t) allowed = Math.Min(allowed, SightTo(lens, t.Position + Vector3.UnitY * (Height * 0.75f), at));
+        return allowed;
+    }
+
+    private float SightTo(Vector3 lens, Vector3 point, float at)
+    {
+        var line = lens - point;
+        float length = line.Length();
+        if (length < 1e-3f) return float.MaxValue;
+        var dir = line / length;
+        float clear = physics!.FirstStatic(point, dir, length);
+        if (clear >= length || clear < length * 0.6f) return float.MaxValue;
+        // the obstacle stands in the lens's part of the line: come in to a little short of it
+        return Math.Max(minDistance, at * (clear - ClipRadius) / length);
     }
 
     /// <summary>Tells each view blocker standing between the lens and the character's middle that it hides him.</summary>

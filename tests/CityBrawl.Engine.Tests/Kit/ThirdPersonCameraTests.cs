@@ -69,6 +69,30 @@ public class ThirdPersonCameraTests
         Assert.True(cam.CurrentDistance < cam.distance);
     }
 
+    [Theory]
+    [InlineData(0f, true)]   // a post a step in front of the lens, on the line to the chest: the camera comes in past it
+    [InlineData(1.2f, false)] // the same post a little to the side hides nothing: the camera stays out
+    public void A_post_by_the_lens_that_hides_the_character_brings_the_camera_in_past_it(float aside, bool pulledIn)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.RightOffset = 1f; // over the shoulder, so the pivot's own line passes well clear of the post
+        f.Seconds(0.3); // settle the orbit behind the character
+        var lens = cam.Owner.Position;
+        var chest = f.Character.Position + Vector3.UnitY * (cam.Height * 0.75f);
+        // a thin post near the lens, on (or beside) the line from the chest to the lens
+        const float postZ = -2.6f;
+        float k = (postZ - chest.Z) / (lens.Z - chest.Z);
+        var onLine = chest + (lens - chest) * k;
+        f.Physics.AddStaticBox(new Vector3(onLine.X + aside, 3f, postZ), new Vector3(0.12f, 6f, 0.12f));
+        f.Seconds(1.0);
+        Assert.Equal(pulledIn, cam.CurrentDistance < cam.distance - 0.3f);
+        // either way the lens sees the chest past the post
+        var toLens = cam.Owner.Position - chest;
+        float length = toLens.Length();
+        Assert.True(f.Physics.FirstStatic(chest, toLens / length, length) >= length - 1e-3f, $"the post still hides the chest from the lens at {cam.Owner.Position}");
+    }
+
     [Fact]
     public void Other_characters_do_not_pull_the_camera_in()
     {
