@@ -149,4 +149,24 @@ public class AudioTests
         Assert.Equal(-y, AudioMixer.SoftClip(-input));
         Assert.True(AudioMixer.SoftClip(input + 0.01f) >= y);
     }
+
+    [Theory]
+    // made from; read back (a value outside -1..1 is clipped)
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.123456f, -0.123456f)]
+    [InlineData(1e-6f, 0f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-3f, -1f)]
+    public void A_clip_reads_back_its_samples_within_sixteen_bit_precision(float made, float read)
+    {
+        var mono = new AudioClip("mono", new[] { 0.25f, made }, Rate);
+        Assert.Equal(read, mono.Sample(1, 0), 1f / 65534f);
+        Assert.Equal(read, mono.Sample(1, 1), 1f / 65534f);
+        var stereo = new AudioClip("stereo", new[] { made, -0.25f, 0.75f, made }, Rate, 2);
+        Assert.Equal((read, -0.25f), (stereo.Sample(0, 0), stereo.Sample(0, 1)), (a, b) => MathF.Abs(a.Item1 - b.Item1) <= 1f / 65534f && MathF.Abs(a.Item2 - b.Item2) <= 1f / 65534f);
+        Assert.Equal(new[] { read, -0.25f, 0.75f, read }, stereo.CopySamples(), (a, b) => MathF.Abs(a - b) <= 1f / 65534f);
+    }
 }

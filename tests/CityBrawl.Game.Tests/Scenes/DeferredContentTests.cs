@@ -59,7 +59,7 @@ public class DeferredContentTests
         Assert.All(seen, c => Assert.Same(seen[0], c)); // made once, whoever asked first
         Assert.Same(seen[0], GameSounds.All[name]);
         var fresh = SoundRecipes.Recipes[name](name);
-        Assert.Equal(fresh.Samples, seen[0].Samples);
+        Assert.Equal(fresh.CopySamples(), seen[0].CopySamples());
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public class SoundLibraryTests
     public void Every_clip_is_audible_unclipped_and_free_of_clicks_at_its_ends(string name)
     {
         var clip = GameSounds.Get(name);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
-        float peak = clip.Samples.Max(MathF.Abs);
+        Assert.All(clip.CopySamples(), s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
+        float peak = clip.CopySamples().Max(MathF.Abs);
         Assert.InRange(peak, 0.3f, 1f);
         bool loop = name.Contains("loop") || name.StartsWith("music");
         if (!loop)
@@ -60,7 +60,7 @@ public class SoundLibraryTests
         Assert.True(GameSounds.PunchHits.Length >= 6);
         Assert.True(GameSounds.KickHits.Length >= 2);
         Assert.True(GameSounds.PainVoices.Length >= 4);
-        Assert.NotEqual(GameSounds.Get("punch_1").Samples, GameSounds.Get("punch_2").Samples);
+        Assert.NotEqual(GameSounds.Get("punch_1").CopySamples(), GameSounds.Get("punch_2").CopySamples());
         var e = Assert.Throws<ContentException>(() => GameSounds.Get("punch_99"));
         Assert.Equal("punch_99", e.Path);
         Assert.Contains("punch_99", e.Message);
