@@ -138,7 +138,8 @@ public static class LevelSign
     // pixels kept between the board and the screen's edge or a HUD element
     private const float ScreenMargin = 6f;
 
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)
+    /// <summary>A box-shaped part of a sign: a child of <paramref name="parent"/> at its place and size.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)
     {
         var o = new SceneObject(name);
         o.LocalPosition = position;

@@ -117,8 +117,8 @@ public static class WallSign
         var sign = new SceneObject(Name);
         sign.LocalPosition = point + normal * 0.05f;
         sign.LocalRotation = MathUtil.LookRotation(new Vector3(normal.X, 0f, normal.Z));
-        Part(sign, "Frame", Primitives.Box, new(0f, LevelSign.TickerHeight, 0.12f), new(StripWidth + 0.4f, 1.7f, 0.24f), new Color(0.12f, 0.12f, 0.14f));
-        var ticker = Part(sign, LevelSign.TickerName, Primitives.Box, new(0f, LevelSign.TickerHeight, 0.3f), new(StripWidth, 1.3f, 0.16f), Color.White);
+        LevelSign.Part(sign, "Frame", Primitives.Box, new(0f, LevelSign.TickerHeight, 0.12f), new(StripWidth + 0.4f, 1.7f, 0.24f), new Color(0.12f, 0.12f, 0.14f));
+        var ticker = LevelSign.Part(sign, LevelSign.TickerName, Primitives.Box, new(0f, LevelSign.TickerHeight, 0.3f), new(StripWidth, 1.3f, 0.16f), Color.White);
         var tr = ticker.GetComponent<MeshRenderer>()!;
         tr.Texture = "ticker";
         tr.Emission = 1.4f;
@@ -128,19 +128,9 @@ public static class WallSign
         spin.LocalPosition = new Vector3(0f, LevelSign.TickerHeight + 1.3f, 0.45f);
         sign.AddChild(spin);
         spin.AddComponent<rotationScript>().rot = new Vector3(0f, 120f, 0f);
-        var lamp = Part(spin, "Emblem", Primitives.Box, Vector3.Zero, new(0.6f, 0.6f, 0.14f), new Color(1f, 0.78f, 0.2f));
+        var lamp = LevelSign.Part(spin, "Emblem", Primitives.Box, Vector3.Zero, new(0.6f, 0.6f, 0.14f), new Color(1f, 0.78f, 0.2f));
         lamp.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 0f, 45f));
         lamp.GetComponent<MeshRenderer>()!.Emission = 0.8f;
         return sign;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 size, Color color)
-    {
-        var o = new SceneObject(name);
-        o.LocalPosition = position;
-        o.LocalScale = size;
-        MeshRenderer.Add(o, mesh, color);
-        parent.AddChild(o);
-        return o;
     }
 }

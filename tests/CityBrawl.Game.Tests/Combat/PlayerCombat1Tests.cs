@@ -68,13 +68,7 @@ public class PlayerCombat1Tests
         public int Fired(string trigger) => P.fired.GetValueOrDefault(trigger);
 
         /// <summary>Holds a key for one frame, then lets it go for one.</summary>
-        public void Press(Key key)
-        {
-            Keys.Keys.Add(key);
-            Host.Step();
-            Keys.Keys.Remove(key);
-            Host.Step();
-        }
+        public void Press(Key key) => Keys.Tap(Host, key);
 
         /// <summary>Presses a key <paramref name="times"/> times, 0.1 s apart.</summary>
         public void Presses(Key key, int times)

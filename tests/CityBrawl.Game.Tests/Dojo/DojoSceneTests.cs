@@ -49,13 +49,7 @@ public class DojoSceneTests
         public DojoStrikes Strikes => World.FindComponent<DojoStrikes>()!;
         public DummyStand Stand(string name) => World.FindComponents<DummyStand>().Single(s => s.Name == name);
 
-        public void Press(Key key)
-        {
-            Keys.Keys.Add(key);
-            Host.Step();
-            Keys.Keys.Remove(key);
-            Host.Step();
-        }
+        public void Press(Key key) => Keys.Tap(Host, key);
 
         /// <summary>Presses a key <paramref name="times"/> times, 0.1 s apart.</summary>
         public void Presses(Key key, int times)
