@@ -19,9 +19,10 @@ public sealed class ViewBlocker : Component
     /// <summary>How fast the fade follows, per real second (the view stays clear while the game is paused).</summary>
     public float FadeSpeed = 6f;
 
-    private bool hiding, hidingNow;
-    private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
-    private float[] opaque = Array.Empty<float>();
+    // the copy of a car finds its own meshes and their colours the first time it fades
+    [NotCopied] private bool hiding, hidingNow;
+    [NotCopied] private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    [NotCopied] private float[] opaque = Array.Empty<float>();
 
     /// <summary>How opaque the thing is drawn now, 1 when it hides nothing.</summary>
     public float Alpha { get; private set; } = 1f;
