@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CityBrawl.Engine.Storage;
 
 namespace CityBrawl.Desktop.Tests;
 
@@ -83,6 +84,32 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         Assert.Contains("not a regular file", run.StdErr);
         Assert.Empty(Directory.GetFiles(dir.FullName, "prefs.json.damaged-*"));
+    }
+
+    // which option names the path, what the path is -> the run ends at once with exit 2 naming it
+    [Theory]
+    [InlineData("--log", "pipe")]
+    [InlineData("--input", "pipe")]
+    [InlineData("--log", "device")]
+    [InlineData("--input", "device")]
+    [InlineData("--input", "folder")]
+    public void A_log_or_input_script_that_is_no_regular_file_ends_the_start_with_exit_2_without_waiting(string option, string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = what switch { "device" => "/dev/zero", "folder" => dir.FullName, _ => InDir("named.pipe") };
+        if (what == "pipe")
+            using (var mk = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!) mk.WaitForExit();
+        File.WriteAllText(InDir("prefs.json"), Saved);
+
+        // before, a pipe waited for its other end for ever (a reader of the log, a writer of the script)
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "30", "--prefs", InDir("prefs.json"), option, path }, timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 2, $"{option} {what}: exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Contains(path, run.StdErr);
+        Assert.Contains("not a regular file", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.Equal(Saved, File.ReadAllText(InDir("prefs.json")));
+        if (what == "pipe") Assert.Equal(FileKind.Other, FileKinds.Of(path));
     }
 
     [Fact]

@@ -65,6 +65,9 @@ public static class InputScript
 
     public static List<InputScriptEvent> Load(string path)
     {
+        // a pipe would wait for a writer before the game starts, a device may never end
+        if (Storage.FileKinds.NotAFile(path) is { } what)
+            throw new InputScriptException(path, 0, $"cannot be read: it is {what}, not a regular file.");
         string text;
         try
         {

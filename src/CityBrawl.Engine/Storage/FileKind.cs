@@ -2,13 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace CityBrawl.Engine.Storage;
 
-internal enum FileKind { Missing, Regular, Directory, Other }
+public enum FileKind { Missing, Regular, Directory, Other }
 
 /// <summary>
 /// What a path names, following links. A pipe, device or socket cannot be told from a file by the
 /// managed file API (and opening a pipe waits for a writer), so on Linux this asks the kernel.
 /// </summary>
-internal static class FileKinds
+public static class FileKinds
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 1;
@@ -40,6 +40,18 @@ internal static class FileKinds
         }
         return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
+
+    /// <summary>
+    /// What a path names when it is there but is no regular file ("a folder", "a pipe, device or
+    /// socket"), or null for a file or nothing at all. Opening such a path to read or write whole
+    /// files would fail or wait for another process, so callers refuse it with these words.
+    /// </summary>
+    public static string? NotAFile(string path) => Of(path) switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Other => "a pipe, device or socket",
+        _ => null,
+    };
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);

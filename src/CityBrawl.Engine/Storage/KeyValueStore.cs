@@ -111,11 +111,10 @@ public sealed class KeyValueStore : IDisposable
     private void Load()
     {
         if (file == null) return;
-        switch (file.Kind)
+        if (FileKinds.NotAFile(file.Target) is { } what)
         {
-            case FileKind.Directory or FileKind.Other:
-                Stop($"Saved progress at {FilePath} is not a regular file ({(file.Kind == FileKind.Directory ? "a folder" : "a pipe, device or socket")}); it is left as it is and this session's progress is kept in memory.");
-                return;
+            Stop($"Saved progress at {FilePath} is not a regular file ({what}); it is left as it is and this session's progress is kept in memory.");
+            return;
         }
         var lockResult = file.Lock();
         if (lockResult == SaveFile.LockResult.Busy)

@@ -5,7 +5,7 @@ namespace CityBrawl.Engine.Storage;
 /// <summary>
 /// The file behind a store, on disk: the real file behind links (written through, never replaced by a
 /// copy), the session lock beside it, the atomic write (a temporary file of its own per write, flushed,
-/// then renamed over the file) and setting a damaged file aside under a name no other copy has.
+/// then renamed over the file, and the folder flushed) and setting a damaged file aside under a name no other copy has.
 /// </summary>
 internal sealed class SaveFile : IDisposable
 {
@@ -114,6 +114,8 @@ internal sealed class SaveFile : IDisposable
             TryDelete(tmp);
             throw;
         }
+        // the new name is on disk only once its folder is; a folder that cannot be synced keeps the save as written
+        FolderSync.Flush(Directory_);
     }
 
     /// <summary>Moves (or copies) the file to "NAME.damaged-TIME", with "-2", "-3", ... when that name is taken; returns where it went.</summary>

@@ -28,6 +28,9 @@ public sealed class EventLog : IDisposable
     /// <summary>Opens a log file, creating its folder; a path that cannot be written fails with the path in the message.</summary>
     public static EventLog Open(string path, World world)
     {
+        // opening a pipe for writing waits for a reader, so the game would never start
+        if (Engine.Storage.FileKinds.NotAFile(path) is { } what)
+            throw new IOException($"Cannot write the event log '{path}': it is {what}, not a regular file.");
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -180,4 +180,20 @@ public sealed class SaveFileSystemTests : IDisposable
         HoldLockAsAnotherCopy().Dispose();
         Assert.Equal(5, folder.Reopen().GetInt("Cash"));
     }
+    // the folder the save lives in, a folder that is not there -> its entries were flushed
+    [Theory]
+    [InlineData("the save's folder", true)]
+    [InlineData("a missing folder", false)]
+    public void A_save_flushes_its_folder_after_the_rename_where_the_folder_can_be_opened_and_saves_anyway_where_not(string which, bool flushed)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = which == "a missing folder" ? Path.Combine(folder.Dir, "gone") : folder.Dir;
+
+        Assert.Equal(flushed, FolderSync.Flush(dir));
+
+        var store = folder.Open();
+        store.SetInt("Cash", 7);
+        Assert.Empty(folder.Messages);
+        Assert.Equal(7, folder.Reopen().GetInt("Cash"));
+    }
 }
