@@ -5,7 +5,7 @@ namespace CityBrawl.Game.Combat;
 
 /// <summary>
 /// What the fight tells whoever listens (the event log): blows that landed or were blocked,
-/// gang members falling and getting up, and each hit-confirm played. It also holds the random
+/// gang members and the fighter falling and getting up, and each hit-confirm played. It also holds the random
 /// numbers of presentation only (sound pitch, spark jitter), kept apart from the world's so that
 /// what is shown can never change what is simulated.
 /// </summary>
@@ -15,6 +15,9 @@ public sealed class FightFeedback : WorldSystem
     public event Action<SceneObject, SceneObject, int, bool>? HitLanded;
     public event Action<SceneObject>? KnockedDown;
     public event Action<SceneObject>? StoodUp;
+    /// <summary>The fighter floored, by the gang member named; and his rise.</summary>
+    public event Action<SceneObject>? FighterKnockedDown;
+    public event Action<SceneObject>? FighterStoodUp;
     /// <summary>weight, hold in milliseconds.</summary>
     public event Action<HitWeight, int>? FeedbackPlayed;
 
@@ -36,6 +39,10 @@ public sealed class FightFeedback : WorldSystem
     public void Fell(SceneObject who) => KnockedDown?.Invoke(who);
 
     public void Rose(SceneObject who) => StoodUp?.Invoke(who);
+
+    public void FighterFell(SceneObject by) => FighterKnockedDown?.Invoke(by);
+
+    public void FighterRose(SceneObject fighter) => FighterStoodUp?.Invoke(fighter);
 
     public void Played(HitWeight weight, float holdSeconds) => FeedbackPlayed?.Invoke(weight, (int)MathF.Round(holdSeconds * 1000f));
 }

@@ -142,9 +142,10 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
     /// <summary>Starting a blow never depends on stamina.</summary>
     public bool MeleeAttackStaminaConditions() => true;
 
-    /// <summary>True while the fighter lies down, gets up or is dead, and during any change of state on the base layer.</summary>
+    /// <summary>True while the fighter lies down (from the blow that floors him), gets up or is dead, and during any change of state on the base layer.</summary>
     public bool isInknockDownState()
     {
+        if (fallen) return true;
         if (stateInfo5.IsName("KnockDown") || stateInfo5.IsName("StandingUp") || stateInfo5.IsName("Death")) return true;
         return anim != null && anim.IsInTransition(0);
     }

@@ -58,12 +58,12 @@ public sealed partial class EnemyAI_2
         int hp = health?.health ?? 0;
         if (hitCount > 3 && knockdown && hp > 5)
         {
-            player.anim?.CrossFade("KnockDown", 0f);
+            int fall = player.FallDown(Owner);
             hitCount = 0;
             yield return Wait.For(PlayerLandsAfter);
             BodyLanded(player.Position);
             yield return Wait.For(2f - PlayerLandsAfter);
-            if ((health?.health ?? 0) > 0) player.anim?.SetTrigger("standingUp");
+            player.StandUp(fall);
         }
         else if (hp == 0) player.anim?.CrossFade("Death", 0f);
     }

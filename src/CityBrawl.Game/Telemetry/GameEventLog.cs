@@ -29,6 +29,8 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<SceneObject, SceneObject, int, bool> onHit;
     private readonly Action<SceneObject> onFell;
     private readonly Action<SceneObject> onRose;
+    private readonly Action<SceneObject> onFighterFell;
+    private readonly Action<SceneObject> onFighterRose;
     private readonly Action<HitWeight, int> onFeedback;
     private Ads.AdManager? adManager;
     private Engine.Ads.ShownAd? shownAd;
@@ -58,10 +60,14 @@ public sealed class GameEventLog : IDisposable
             ("damage", damage), ("blocked", blocked), ("gang_id", fight.IdOf(by.Tag == "Player" ? target : by)));
         onFell = who => log.Write("knocked_down", ("name", who.Name), ("id", fight.IdOf(who)));
         onRose = who => log.Write("stood_up", ("name", who.Name), ("id", fight.IdOf(who)));
+        onFighterFell = by => log.Write("player_knocked_down", ("by", by.Name), ("gang_id", fight.IdOf(by)));
+        onFighterRose = _ => log.Write("player_stood_up");
         onFeedback = (weight, holdMs) => log.Write("hit_feedback", ("weight", HitWeights.Name(weight)), ("hold_ms", holdMs));
         fight.HitLanded += onHit;
         fight.KnockedDown += onFell;
         fight.StoodUp += onRose;
+        fight.FighterKnockedDown += onFighterFell;
+        fight.FighterStoodUp += onFighterRose;
         fight.FeedbackPlayed += onFeedback;
         world.Scenes.Loaded += onLoaded;
         world.Store.Saved += onSaved;
@@ -130,6 +136,8 @@ public sealed class GameEventLog : IDisposable
         fight.HitLanded -= onHit;
         fight.KnockedDown -= onFell;
         fight.StoodUp -= onRose;
+        fight.FighterKnockedDown -= onFighterFell;
+        fight.FighterStoodUp -= onFighterRose;
         fight.FeedbackPlayed -= onFeedback;
         if (adManager != null) adManager.Requested -= onAdRequested;
         Ads.AdManager.Started -= onAdStarted;

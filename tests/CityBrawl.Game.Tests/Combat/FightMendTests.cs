@@ -142,6 +142,81 @@ public class FightMendTests
         Assert.Equal(2, ai.Falls);
     }
 
+    /// <summary>A gang member in reach of the fighter, mid-punch, held in place; armed: his next blow floors the fighter.</summary>
+    private static EnemyAI_2 Striker(FightFixture f, string name, Vector3 at)
+    {
+        var ai = f.AddEnemy(name, at);
+        ai.shurikenBool = true;
+        ai.anim!.Play("Punch1");
+        return ai;
+    }
+
+    private static void Strike(EnemyAI_2 ai, bool floors)
+    {
+        ai.stateInfo = ai.anim!.GetCurrentAnimatorStateInfo(0);
+        ai.hitCount = floors ? 4 : 0;
+        ai.knockdown = floors;
+        ai.Check4Hit();
+    }
+
+    private static bool FighterLies(FightFixture f) => f.Player.anim!.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer).IsName("KnockDown");
+
+    // frames between the blow that floors him and a second gang member's blow, whether that one would floor him too
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    public void A_second_blow_while_the_fighter_is_going_down_neither_cuts_his_fall_short_nor_leaves_a_stand_up_for_the_next(int frames, bool secondFloors)
+    {
+        var f = new FightFixture();
+        var first = Striker(f, "First", new Vector3(0f, 0f, 1.1f));
+        var second = Striker(f, "Second", new Vector3(1.1f, 0f, 0f));
+        var third = Striker(f, "Third", new Vector3(-4f, 0f, 0f));
+        var log = new List<string>();
+        var fight = f.World.System<FightFeedback>();
+        fight.FighterKnockedDown += by => log.Add("down by " + by.Name);
+        fight.FighterStoodUp += _ => log.Add("up");
+        f.Step();
+
+        Strike(first, floors: true);
+        f.Step(frames);
+        // the blow's hold freezes his animator, so his own snapshot does not show the fall yet
+        Strike(second, secondFloors);
+        Assert.Equal(95, f.PlayerHealth.health);
+
+        f.Seconds(1.9);
+        Assert.True(FighterLies(f), "the fall was cut short");
+        f.Seconds(0.3);
+        Assert.False(FighterLies(f), "he never got up");
+        Assert.Equal(new[] { "down by First", "up" }, log);
+
+        // back on his feet, the next fall lasts its 2 s: no stand-up was left set
+        f.Player.anim!.Play("Empty");
+        f.Step(3);
+        Assert.False(f.Player.anim.IsTriggerSet("standingUp"));
+        // the blows pushed him: the third comes up beside him where he stands now
+        third.Owner.Position = f.Player.Position + new Vector3(-1.1f, 0f, 0f);
+        Strike(third, floors: true);
+        Assert.Equal(90, f.PlayerHealth.health);
+        f.Seconds(1.9);
+        Assert.True(FighterLies(f), "the next fall was cut short");
+    }
+
+    [Fact]
+    public void A_stand_up_of_an_earlier_fall_that_found_the_fighter_up_does_not_cut_his_next_fall_short()
+    {
+        var f = new FightFixture();
+        var ai = Striker(f, "Gangster", new Vector3(0f, 0f, 1.1f));
+        f.Step();
+        // what a rise fired after a level's end or a revive left behind
+        f.Player.anim!.SetTrigger("standingUp");
+        Strike(ai, floors: true);
+        f.Seconds(1.9);
+        Assert.True(FighterLies(f));
+    }
+
     [Fact]
     public void The_victory_celebration_goes_off_once_the_combat_layer_plays_victory()
     {

@@ -56,6 +56,16 @@ public class FightLogTests
             Assert.True(next.GetProperty("t").GetDouble() - t >= 1.5, $"{who} stood up {next.GetProperty("t").GetDouble() - t:0.00} s after falling");
         }
 
+        // the fighter's own falls: up again 2 s later, never sooner, unless the level ends first
+        foreach (var fall in events.Where(e => Name(e) == "player_knocked_down"))
+        {
+            double t = fall.GetProperty("t").GetDouble();
+            var next = events.FirstOrDefault(e => Name(e) is "player_stood_up" or "player_knocked_down" or "level_complete" or "level_failed" && e.GetProperty("t").GetDouble() > t);
+            if (next.ValueKind == JsonValueKind.Undefined || Name(next) is "level_complete" or "level_failed") continue;
+            Assert.Equal("player_stood_up", Name(next));
+            Assert.InRange(next.GetProperty("t").GetDouble() - t, 1.95, 2.1);
+        }
+
         // looks only: the same run with effects reduced is the same, line for line
         var calm = Level1(reduced: true);
         Assert.Equal(run.Lines(), calm.Lines());
