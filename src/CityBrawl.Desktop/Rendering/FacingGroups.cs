@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Desktop.Rendering;
@@ -32,6 +33,7 @@ internal static class FacingGroups
     public static readonly Vector3[] Sides = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ };
 
     /// <summary>The side of <see cref="Sides"/> the triangle faces by its winding (the side the GL draws), or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int SideOf(Vector3 a, Vector3 b, Vector3 c)
     {
         var f = Vector3.Cross(b - a, c - a);
@@ -47,6 +49,7 @@ internal static class FacingGroups
     }
 
     /// <summary>The mesh cut into its facing groups (with their facing) and the rest (with none), every triangle in exactly one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<(Facing? Facing, Mesh Mesh)> Split(Mesh mesh, int minTriangles)
     {
         var p = mesh.Positions;
@@ -72,38 +75,44 @@ internal static class FacingGroups
             }
         groups[^1].Sort();
         var result = new List<(Facing?, Mesh)>();
+        var remap = new int[p.Length];
+        Array.Fill(remap, -1);
         for (int g = 0; g < groups.Length; g++)
         {
             if (groups[g].Count == 0) continue;
             Facing? facing = g < Sides.Length ? new Facing(Sides[g], planes[g]) : null;
-            result.Add((facing, Subset(mesh, groups[g], g < Sides.Length ? $"{mesh.Name} {Sides[g]}" : mesh.Name)));
+            result.Add((facing, Subset(mesh, groups[g], g < Sides.Length ? $"{mesh.Name} {Sides[g]}" : mesh.Name, remap)));
         }
         return result;
     }
 
-    private static Mesh Subset(Mesh mesh, List<int> triangles, string name)
+    // a vertex takes its place in the part at its first use, as the part's triangles come
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh Subset(Mesh mesh, List<int> triangles, string name, int[] remap)
     {
-        var remap = new Dictionary<int, int>();
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colors = mesh.Colors != null ? new List<Color>() : null;
-        var uvs = mesh.Uvs != null ? new List<Vector2>() : null;
+        var idx = mesh.Indices;
+        int count = 0;
+        foreach (int t in triangles)
+            for (int j = 0; j < 3; j++)
+                if (remap[idx[t + j]] < 0) remap[idx[t + j]] = count++;
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var colors = mesh.Colors != null ? new Color[count] : null;
+        var uvs = mesh.Uvs != null ? new Vector2[count] : null;
         var indices = new int[triangles.Count * 3];
         int k = 0;
         foreach (int t in triangles)
             for (int j = 0; j < 3; j++)
             {
-                int v = mesh.Indices[t + j];
-                if (!remap.TryGetValue(v, out int to))
-                {
-                    remap[v] = to = positions.Count;
-                    positions.Add(mesh.Positions[v]);
-                    normals.Add(mesh.Normals[v]);
-                    colors?.Add(mesh.Colors![v]);
-                    uvs?.Add(mesh.Uvs![v]);
-                }
+                int v = idx[t + j], to = remap[v];
+                positions[to] = mesh.Positions[v];
+                normals[to] = mesh.Normals[v];
+                if (colors != null) colors[to] = mesh.Colors![v];
+                if (uvs != null) uvs[to] = mesh.Uvs![v];
                 indices[k++] = to;
             }
-        return new Mesh(name, positions.ToArray(), normals.ToArray(), indices, colors?.ToArray(), uvs?.ToArray());
+        foreach (int t in triangles)
+            for (int j = 0; j < 3; j++) remap[idx[t + j]] = -1;
+        return new Mesh(name, positions, normals, indices, colors, uvs);
     }
 }

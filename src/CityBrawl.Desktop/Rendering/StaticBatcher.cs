@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Desktop.Rendering;
@@ -54,87 +55,160 @@ internal static class StaticBatcher
         (cx, cz) == Everywhere ? (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity))
             : (new Vector2(cx, cz) * CellSize, new Vector2(cx + 1, cz + 1) * CellSize);
 
+    /// <summary>A cell's merged vertices and indices, in arrays sized to fit once the cell's share of every renderer is counted.</summary>
     private sealed class Cell
     {
-        public readonly List<Vector3> Positions = new();
-        public readonly List<Vector3> Normals = new();
-        public readonly List<Color> Colors = new();
-        public readonly List<Vector2> Surface = new();
-        public readonly List<int> Indices = new();
+        public int VertexCount, IndexCount;
+        public Vector3[] Positions = Array.Empty<Vector3>();
+        public Vector3[] Normals = Array.Empty<Vector3>();
+        public Color[] Colors = Array.Empty<Color>();
+        public Vector2[] Surface = Array.Empty<Vector2>();
+        public int[] Indices = Array.Empty<int>();
+
+        public void Allocate()
+        {
+            Positions = new Vector3[VertexCount];
+            Normals = new Vector3[VertexCount];
+            Colors = new Color[VertexCount];
+            Surface = new Vector2[VertexCount];
+            Indices = new int[IndexCount];
+            (VertexCount, IndexCount) = (0, 0);
+        }
+
+        public Mesh ToMesh(string name) => new(name, Positions, Normals, Indices, Colors, Surface);
     }
 
+    /// <summary>One renderer's triangles that fall in one cell: <see cref="Count"/> entries of the triangle order from <see cref="Start"/>.</summary>
+    private readonly record struct Group(int Cell, int Start, int Count);
+
+    /// <summary>
+    /// Reused room for one renderer's vertices and for sorting its triangles into cells (a vertex is
+    /// placed in a cell once per renderer, whichever of its triangles there reaches it first).
+    /// </summary>
+    private sealed class Scratch
+    {
+        public Vector3[] World = Array.Empty<Vector3>();
+        public int[] Stamp = Array.Empty<int>();
+        public int[] Remap = Array.Empty<int>();
+        public int Pass;
+
+        public void Fit(int vertices)
+        {
+            if (World.Length >= vertices) return;
+            World = new Vector3[vertices];
+            Stamp = new int[vertices];
+            Remap = new int[vertices];
+        }
+    }
+
+    // the merge's loops run once per scene over every static vertex: compiled optimised at once, not first in the quick-to-compile form
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, SurfaceCodes codes)
     {
-        var cells = new Dictionary<(int, int, bool, Detail), Cell>();
-        var buckets = new Dictionary<(int, int), List<int>>();
-        var worldPos = Array.Empty<Vector3>();
-        var stamp = Array.Empty<int>();
-        var remap = Array.Empty<int>();
-        int pass = 0;
-        foreach (var r in renderers)
+        // first every renderer's triangles are sorted into cells and counted, then the cells are filled
+        var cellOf = new Dictionary<(int, int, bool, Detail), int>();
+        var cells = new List<Cell>();
+        var keys = new List<(int X, int Z, bool Unlit, Detail Detail)>();
+        var bucketOf = new Dictionary<(int, int), int>();
+        var bucketKeys = new List<(int, int)>();
+        int triangles = 0;
+        foreach (var r in renderers) triangles += r.Mesh!.Indices.Length / 3;
+        var order = new int[triangles];
+        var groups = new List<Group>();
+        var groupsFrom = new int[renderers.Count + 1];
+        var scratch = new Scratch();
+        var bucketOfTriangle = Array.Empty<int>();
+        var perBucket = Array.Empty<int>();
+        var touched = new List<int>();
+        int orderAt = 0;
+        for (int ri = 0; ri < renderers.Count; ri++)
         {
+            var r = renderers[ri];
             var mesh = r.Mesh!;
-            var m = r.Owner.LocalToWorld;
-            Matrix4x4.Invert(m, out var inv);
-            var normalMatrix = Matrix4x4.Transpose(inv);
-            int n = mesh.Positions.Length;
-            if (worldPos.Length < n)
-            {
-                worldPos = new Vector3[n];
-                stamp = new int[n];
-                remap = new int[n];
-            }
-            for (int i = 0; i < n; i++) worldPos[i] = Vector3.Transform(mesh.Positions[i], m);
-
             var idx = mesh.Indices;
-            var surface = codes.Texture(r.Texture);
-            var tint = r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission));
-            foreach (var list in buckets.Values) list.Clear();
-            for (int t = 0; t < idx.Length; t += 3)
+            ToWorld(mesh, r.Owner.LocalToWorld, scratch);
+            var worldPos = scratch.World;
+            int count = idx.Length / 3;
+            if (bucketOfTriangle.Length < count) bucketOfTriangle = new int[count];
+            touched.Clear();
+            for (int t = 0; t < count; t++)
             {
-                var (a, b, c3) = (worldPos[idx[t]], worldPos[idx[t + 1]], worldPos[idx[t + 2]]);
+                var (a, b, c3) = (worldPos[idx[3 * t]], worldPos[idx[3 * t + 1]], worldPos[idx[3 * t + 2]]);
                 var c = (a + b + c3) / 3f;
                 var extent = Vector3.Max(Vector3.Max(a, b), c3) - Vector3.Min(Vector3.Min(a, b), c3);
                 // a triangle across several cells (the land round the city) would stretch its cell's bounds over
                 // everything, so no culling could ever drop that cell: such triangles share a cell of their own
                 var key = extent.X > HugeTriangle || extent.Z > HugeTriangle ? Everywhere
                     : ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
-                if (!buckets.TryGetValue(key, out var list)) buckets[key] = list = new List<int>();
-                list.Add(t);
+                if (!bucketOf.TryGetValue(key, out int bucket))
+                {
+                    bucketOf[key] = bucket = bucketKeys.Count;
+                    bucketKeys.Add(key);
+                }
+                if (perBucket.Length <= bucket) Array.Resize(ref perBucket, Math.Max(16, 2 * bucket + 2));
+                if (perBucket[bucket]++ == 0) touched.Add(bucket);
+                bucketOfTriangle[t] = bucket;
             }
-            foreach (var ((cx, cz), tris) in buckets)
+            // cells are met in the order their squares were first met over all renderers, so the batches keep one order run for run
+            touched.Sort();
+            groupsFrom[ri] = groups.Count;
+            foreach (int bucket in touched)
             {
-                if (tris.Count == 0) continue;
+                var (cx, cz) = bucketKeys[bucket];
                 var full = (cx, cz, r.Unlit, r.Detail);
-                if (!cells.TryGetValue(full, out var cell)) cells[full] = cell = new Cell();
-                pass++;
-                foreach (int t in tris)
-                    for (int k = 0; k < 3; k++)
-                    {
-                        int v = idx[t + k];
-                        if (stamp[v] != pass)
-                        {
-                            stamp[v] = pass;
-                            remap[v] = cell.Positions.Count;
-                            cell.Positions.Add(worldPos[v]);
-                            var nn = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
-                            cell.Normals.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
-                            cell.Colors.Add(mesh.Colors != null ? (mesh.Colors[v] * tint).WithAlpha(tint.A) : tint);
-                            cell.Surface.Add(surface);
-                        }
-                        cell.Indices.Add(remap[v]);
-                    }
+                if (!cellOf.TryGetValue(full, out int cellIndex))
+                {
+                    cellOf[full] = cellIndex = cells.Count;
+                    cells.Add(new Cell());
+                    keys.Add(full);
+                }
+                groups.Add(new Group(cellIndex, orderAt, 0));
+                int n = perBucket[bucket];
+                // the bucket's count becomes its group's place in the order, while it is filled
+                perBucket[bucket] = orderAt;
+                orderAt += n;
             }
+            for (int t = 0; t < count; t++) order[perBucket[bucketOfTriangle[t]]++] = 3 * t;
+            for (int g = groupsFrom[ri]; g < groups.Count; g++)
+            {
+                var group = groups[g];
+                int end = g + 1 < groups.Count ? groups[g + 1].Start : orderAt;
+                groups[g] = group = group with { Count = end - group.Start };
+                var cell = cells[group.Cell];
+                cell.VertexCount += CountVertices(idx, order, group, scratch);
+                cell.IndexCount += 3 * group.Count;
+            }
+            foreach (int bucket in touched) perBucket[bucket] = 0;
         }
+        groupsFrom[renderers.Count] = groups.Count;
+
+        foreach (var cell in cells) cell.Allocate();
+        for (int ri = 0; ri < renderers.Count; ri++)
+        {
+            if (groupsFrom[ri] == groupsFrom[ri + 1]) continue;
+            var r = renderers[ri];
+            var mesh = r.Mesh!;
+            var m = r.Owner.LocalToWorld;
+            ToWorld(mesh, m, scratch);
+            Matrix4x4.Invert(m, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var surface = codes.Texture(r.Texture);
+            var tint = r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission));
+            for (int g = groupsFrom[ri]; g < groupsFrom[ri + 1]; g++)
+                Fill(cells[groups[g].Cell], mesh, order, groups[g], scratch, normalMatrix, tint, surface);
+        }
+
         // a cell with detail of either kind is drawn as one of two views: everyday geometry with the near detail, or with the far stand-ins
         var batches = new List<StaticBatch>(cells.Count);
-        foreach (var ((cx, cz, unlit, detail), c) in cells)
+        for (int i = 0; i < cells.Count; i++)
         {
-            bool layered = cells.ContainsKey((cx, cz, unlit, Detail.Near)) || cells.ContainsKey((cx, cz, unlit, Detail.Far));
+            var (cx, cz, unlit, detail) = keys[i];
+            var c = cells[i];
+            bool layered = cellOf.ContainsKey((cx, cz, unlit, Detail.Near)) || cellOf.ContainsKey((cx, cz, unlit, Detail.Far));
             if (detail == Detail.Always && layered) continue;
-            var all = detail != Detail.Always && cells.TryGetValue((cx, cz, unlit, Detail.Always), out var always) ? Concat(always, c) : c;
+            string name = $"static {cx},{cz} {detail}";
+            var mesh = detail != Detail.Always && cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? Concat(cells[always], c, name) : c.ToMesh(name);
             var square = Square(cx, cz);
-            var mesh = new Mesh($"static {cx},{cz} {detail}", all.Positions.ToArray(), all.Normals.ToArray(), all.Indices.ToArray(), all.Colors.ToArray(), all.Surface.ToArray());
             if (detail != Detail.Near)
             {
                 batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square });
@@ -145,14 +219,16 @@ internal static class StaticBatcher
                 batches.Add(new StaticBatch { Mesh = part, Bounds = part.Bounds, Unlit = unlit, Detail = detail, Cell = square, Facing = facing });
         }
         // a cell with detail of one kind only still needs its other view, or its everyday geometry would vanish there
-        foreach (var ((cx, cz, unlit, detail), c) in cells)
+        for (int i = 0; i < cells.Count; i++)
         {
+            var (cx, cz, unlit, detail) = keys[i];
             if (detail != Detail.Always) continue;
             foreach (var missing in new[] { Detail.Near, Detail.Far })
             {
                 var other = missing == Detail.Near ? Detail.Far : Detail.Near;
-                if (cells.ContainsKey((cx, cz, unlit, missing)) || !cells.ContainsKey((cx, cz, unlit, other))) continue;
-                var mesh = new Mesh($"static {cx},{cz} {missing}", c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Surface.ToArray());
+                if (cellOf.ContainsKey((cx, cz, unlit, missing)) || !cellOf.ContainsKey((cx, cz, unlit, other))) continue;
+                // the everyday geometry's own arrays: the view that has detail took a copy of them
+                var mesh = cells[i].ToMesh($"static {cx},{cz} {missing}");
                 var square = Square(cx, cz);
                 batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = missing, Cell = square });
             }
@@ -160,19 +236,72 @@ internal static class StaticBatcher
         return batches;
     }
 
-    private static Cell Concat(Cell a, Cell b)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ToWorld(Mesh mesh, Matrix4x4 m, Scratch scratch)
     {
-        var c = new Cell();
-        foreach (var part in new[] { a, b })
-        {
-            int offset = c.Positions.Count;
-            c.Positions.AddRange(part.Positions);
-            c.Normals.AddRange(part.Normals);
-            c.Colors.AddRange(part.Colors);
-            c.Surface.AddRange(part.Surface);
-            foreach (int i in part.Indices) c.Indices.Add(i + offset);
-        }
-        return c;
+        int n = mesh.Positions.Length;
+        scratch.Fit(n);
+        var from = mesh.Positions;
+        var to = scratch.World;
+        for (int i = 0; i < n; i++) to[i] = Vector3.Transform(from[i], m);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int CountVertices(int[] idx, int[] order, Group group, Scratch s)
+    {
+        int pass = ++s.Pass, fresh = 0;
+        for (int o = group.Start; o < group.Start + group.Count; o++)
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[order[o] + k];
+                if (s.Stamp[v] == pass) continue;
+                s.Stamp[v] = pass;
+                fresh++;
+            }
+        return fresh;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Fill(Cell cell, Mesh mesh, int[] order, Group group, Scratch s, Matrix4x4 normalMatrix, Color tint, Vector2 surface)
+    {
+        int pass = ++s.Pass;
+        var idx = mesh.Indices;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        for (int o = group.Start; o < group.Start + group.Count; o++)
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[order[o] + k];
+                if (s.Stamp[v] != pass)
+                {
+                    s.Stamp[v] = pass;
+                    int at = s.Remap[v] = cell.VertexCount++;
+                    cell.Positions[at] = s.World[v];
+                    var nn = Vector3.TransformNormal(normals[v], normalMatrix);
+                    cell.Normals[at] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
+                    cell.Colors[at] = colors != null ? (colors[v] * tint).WithAlpha(tint.A) : tint;
+                    cell.Surface[at] = surface;
+                }
+                cell.Indices[cell.IndexCount++] = s.Remap[v];
+            }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh Concat(Cell a, Cell b, string name)
+    {
+        int va = a.Positions.Length, vb = b.Positions.Length;
+        var positions = new Vector3[va + vb];
+        var normals = new Vector3[va + vb];
+        var colors = new Color[va + vb];
+        var surface = new Vector2[va + vb];
+        var indices = new int[a.Indices.Length + b.Indices.Length];
+        a.Positions.CopyTo(positions, 0); b.Positions.CopyTo(positions, va);
+        a.Normals.CopyTo(normals, 0); b.Normals.CopyTo(normals, va);
+        a.Colors.CopyTo(colors, 0); b.Colors.CopyTo(colors, va);
+        a.Surface.CopyTo(surface, 0); b.Surface.CopyTo(surface, va);
+        a.Indices.CopyTo(indices, 0);
+        for (int i = 0; i < b.Indices.Length; i++) indices[a.Indices.Length + i] = b.Indices[i] + va;
+        return new Mesh(name, positions, normals, indices, colors, surface);
     }
 }
 

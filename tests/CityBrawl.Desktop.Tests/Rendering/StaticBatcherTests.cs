@@ -167,4 +167,46 @@ public class StaticBatcherTests
         Assert.True(small.Bounds.Max.X - small.Bounds.Min.X < 3f, $"{small.Bounds}");
         Assert.Equal(Primitives.Quad.TriangleCount, batches.Single(b => b != small).Mesh.TriangleCount);
     }
+
+    // scenes where one source vertex is reached from several cells, views or renderers
+    // with the triangles expected in all: a cell's everyday geometry is in both its near and its far view
+    public static TheoryData<string, int> Layouts => new()
+    {
+        { "across cells", Primitives.MakeCylinder(64).TriangleCount },
+        { "near and far views", 4 * Primitives.Box.TriangleCount },
+        { "near view only", 3 * Primitives.Box.TriangleCount },
+        { "two renderers in a cell", 2 * Primitives.Sphere.TriangleCount },
+    };
+
+    private static MeshRenderer[] Layout(World world, string name) => name switch
+    {
+        "across cells" => new[] { Renderer(world, Primitives.MakeCylinder(64), new Vector3(100, 0, 10), new Vector3(230, 1, 4), Color.Gray) },
+        "near and far views" => new[] { At(world, new Vector3(10, 0, 10), Detail.Always), At(world, new Vector3(12, 0, 10), Detail.Near), At(world, new Vector3(14, 0, 10), Detail.Far) },
+        "near view only" => new[] { At(world, new Vector3(60, 0, 10), Detail.Always), At(world, new Vector3(62, 0, 10), Detail.Near) },
+        _ => new[]
+        {
+            Renderer(world, Primitives.Sphere, new Vector3(5, 1, 5), Vector3.One, Color.Red),
+            Renderer(world, Primitives.Sphere, new Vector3(8, 1, 5), Vector3.One, Color.Blue, texture: "windows"),
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_batch_holds_just_the_vertices_its_triangles_use_each_the_world_place_of_a_source_vertex(string layout, int triangles)
+    {
+        var world = new World();
+        var renderers = Layout(world, layout);
+        var sources = renderers.SelectMany(r => r.Mesh!.Positions.Select(p => Vector3.Transform(p, r.Owner.LocalToWorld))).ToList();
+
+        var batches = Build(renderers);
+
+        Assert.NotEmpty(batches);
+        Assert.Equal(triangles, batches.Sum(b => b.Mesh.TriangleCount));
+        foreach (var b in batches)
+        {
+            // a vertex no triangle uses would be left over from a miscount, at the origin, and stretch the bounds
+            Assert.Equal(Enumerable.Range(0, b.Mesh.Positions.Length), b.Mesh.Indices.Distinct().Order());
+            Assert.All(b.Mesh.Positions, p => Assert.Contains(sources, s => Vector3.Distance(s, p) < 1e-3f));
+        }
+    }
 }
