@@ -95,6 +95,17 @@ internal sealed class DesktopFrame : IDisposable
         LastSwapMs = watch.Elapsed.TotalMilliseconds;
     }
 
+    /// <summary>
+    /// Draws <paramref name="other"/> into the back buffer, neither stepped nor shown (<see cref="FirstFrameWarmUp"/>):
+    /// its scene, then its UI unless <paramref name="enough"/> says to stop.
+    /// </summary>
+    public void DrawOnly(World other, int w, int h, Func<bool> enough)
+    {
+        Renderer.Draw(other, w, h);
+        if (!enough()) ui.Draw(other, w, h);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     // the 3D scene at the world's render scale, stretched over the window; the UI is then drawn at full size over it
     private void DrawScene(int w, int h)
     {

@@ -81,6 +81,8 @@ public static class DesktopHost
             using (StartupTimeline.Measure("renderers")) frames = new DesktopFrame(window);
             try
             {
+                // the wait for the world is spent meeting the first frame's draw states
+                using (StartupTimeline.Measure("draw states met ahead")) FirstFrameWarmUp.Run(frames, () => making.IsCompleted);
                 World world;
                 Rendering.StaticBatchesAhead batches;
                 // a content or option error in the making surfaces here, as it would have on this thread

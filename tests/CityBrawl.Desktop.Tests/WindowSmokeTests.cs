@@ -6,6 +6,8 @@ public sealed class WindowSmokeTests(DisplayServer display) : IClassFixture<Disp
     public static TheoryData<string, string[]> Scenes => new()
     {
         { "start", Array.Empty<string>() },
+        // the first frame itself, drawn after the draw states were met ahead in a corner of the same back buffer
+        { "start, first frame", new[] { "--frames", "1" } },
         { "demo", new[] { "--scene", "demo" } },
         { "showcase", new[] { "--scene", "showcase" } },
         { "walk", new[] { "--scene", "walk" } },

@@ -263,9 +263,9 @@ public sealed class SceneRenderer : IDisposable
     /// world's own, before the window draws it), for <see cref="Adopt"/>: the same renderers in the same
     /// order as the first draw collects, so the same batches it would merge itself.
     /// </summary>
-    internal static StaticBatchesAhead BuildAhead(World world)
+    internal static StaticBatchesAhead BuildAhead(World world, string part = "static batches ahead")
     {
-        using var mark = Engine.Hosting.StartupTimeline.Measure("static batches ahead");
+        using var mark = Engine.Hosting.StartupTimeline.Measure(part);
         var statics = Statics(world);
         var codes = new SurfaceCodes(TexturePaint.Tiles, world.Log.Warn);
         return new StaticBatchesAhead(world, StaticSignature(statics), StaticBatcher.Build(statics, codes));
