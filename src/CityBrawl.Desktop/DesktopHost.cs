@@ -127,6 +127,12 @@ public static class DesktopHost
         var triangles = new List<double>();
         var cityTriangles = new List<double>();
         var hidden = new List<double>();
+        var collectMs = new List<double>();
+        var occlusionMs = new List<double>();
+        var movingMs = new List<double>();
+        var cityMs = new List<double>();
+        var effectsMs = new List<double>();
+        var uiMs = new List<double>();
         var clock = Stopwatch.StartNew();
         double last = 0, measureFrom = -1;
         while (!world.Application.QuitRequested)
@@ -144,6 +150,13 @@ public static class DesktopHost
                 triangles.Add(frames.Renderer.Stats.Triangles);
                 cityTriangles.Add(frames.Renderer.Stats.CityTriangles);
                 hidden.Add(frames.Renderer.Stats.Hidden);
+                var stats = frames.Renderer.Stats;
+                collectMs.Add(stats.CollectMs);
+                occlusionMs.Add(stats.OcclusionMs);
+                movingMs.Add(stats.MovingMs);
+                cityMs.Add(stats.CityMs);
+                effectsMs.Add(stats.EffectsMs);
+                uiMs.Add(frames.LastDrawMs - frames.LastSceneMs);
             }
             last = now;
             if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds) measureFrom = world.Time.RealTimeSinceStart;
@@ -168,6 +181,13 @@ public static class DesktopHost
         Print("city triangles", Percentile(cityTriangles, 0.5), "");
         Print("cells hidden", Percentile(hidden, 0.5), "");
         Print("frames", frameMs.Count, "");
+        // the scene draw's parts, and the UI's share of the draw
+        Print("collect median", Percentile(collectMs, 0.5), "ms");
+        Print("occlusion median", Percentile(occlusionMs, 0.5), "ms");
+        Print("moving meshes median", Percentile(movingMs, 0.5), "ms");
+        Print("city draws median", Percentile(cityMs, 0.5), "ms");
+        Print("effects median", Percentile(effectsMs, 0.5), "ms");
+        Print("ui draw median", Percentile(uiMs, 0.5), "ms");
         return 0;
     }
 

@@ -83,20 +83,21 @@ internal sealed class OcclusionBuffer
         EdgeLines();
 
         for (int y = y0; y <= y1 + 1; y++)
-            for (int x = x0; x <= x1 + 1; x++)
+        {
+            int row = y * (Width + 1);
+            Array.Clear(inside, row + x0, x1 + 2 - x0);
+            var (from, to) = Span(y, x0, x1 + 1);
+            for (int x = from; x <= to; x++)
             {
-                int k = y * (Width + 1) + x;
-                inside[k] = false;
-                if (!Inside(x, y)) continue;
-                float w = float.NegativeInfinity;
-                foreach (var (ga, gb, gc) in planes)
-                {
-                    float inverse = ga * x + gb * y + gc;
-                    w = MathF.Max(w, inverse > 0f ? 1f / inverse : float.PositiveInfinity);
-                }
+                // the farthest of the faces' depths is the nearest of their inverse depths, rounded the same way
+                float least = float.PositiveInfinity;
+                foreach (var (ga, gb, gc) in planes) least = MathF.Min(least, ga * x + gb * y + gc);
+                float w = least > 0f ? 1f / least : float.PositiveInfinity;
+                int k = row + x;
                 inside[k] = w > near && w < float.PositiveInfinity;
                 cornerDepth[k] = w;
             }
+        }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
@@ -211,12 +212,42 @@ internal sealed class OcclusionBuffer
         }
     }
 
-    private bool Inside(float x, float y)
+    /// <summary>
+    /// The corners of row <paramref name="y"/> between <paramref name="from"/> and <paramref name="to"/> inside the outline
+    /// (empty when the first is past the last). Each edge's test is monotonic along a row, so the inside of the convex
+    /// outline is one run: each edge's end of it is estimated, then settled by the test itself.
+    /// </summary>
+    private (int From, int To) Span(int y, int from, int to)
     {
         foreach (var (a, b, c) in lines)
-            if (a * x + b * y + c < 0f) return false;
-        return true;
+        {
+            if (from > to) break;
+            if (a == 0f)
+            {
+                if (b * y + c < 0f) return (from, from - 1);
+                continue;
+            }
+            float edge = -(b * y + c) / a;
+            if (a > 0f)
+            {
+                // inside from the edge rightwards
+                int x = float.IsFinite(edge) ? (int)Math.Clamp(MathF.Ceiling(edge), from, to + 1) : (edge > 0f ? to + 1 : from);
+                while (x > from && Holds(a, b, c, x - 1, y)) x--;
+                while (x <= to && !Holds(a, b, c, x, y)) x++;
+                from = x;
+            }
+            else
+            {
+                int x = float.IsFinite(edge) ? (int)Math.Clamp(MathF.Floor(edge), from - 1, to) : (edge > 0f ? to : from - 1);
+                while (x < to && Holds(a, b, c, x + 1, y)) x++;
+                while (x >= from && !Holds(a, b, c, x, y)) x--;
+                to = x;
+            }
+        }
+        return (from, to);
     }
+
+    private static bool Holds(float a, float b, float c, float x, float y) => !(a * x + b * y + c < 0f);
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 

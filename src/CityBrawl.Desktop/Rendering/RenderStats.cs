@@ -16,6 +16,21 @@ public sealed class RenderStats
     public int Particles { get; internal set; }
     public int StaticRebuilds { get; internal set; }
 
+    /// <summary>Milliseconds of the last frame spent walking the world for what to draw.</summary>
+    public double CollectMs { get; internal set; }
+
+    /// <summary>Milliseconds drawing the buildings into the occlusion picture and testing the cells against it.</summary>
+    public double OcclusionMs { get; internal set; }
+
+    /// <summary>Milliseconds choosing, placing and sending the moving meshes (figures, cars, props), their draws included.</summary>
+    public double MovingMs { get; internal set; }
+
+    /// <summary>Milliseconds in the draws of the city's cells (on a software GL, mostly its vertex work).</summary>
+    public double CityMs { get; internal set; }
+
+    /// <summary>Milliseconds for the shadows, the blended meshes and the particles.</summary>
+    public double EffectsMs { get; internal set; }
+
     internal void BeginFrame()
     {
         DrawCalls = 0;
@@ -24,5 +39,8 @@ public sealed class RenderStats
         Culled = 0;
         Hidden = 0;
         Particles = 0;
+        CollectMs = OcclusionMs = MovingMs = CityMs = EffectsMs = 0;
     }
+
+    internal static double Since(long start) => (System.Diagnostics.Stopwatch.GetTimestamp() - start) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }

@@ -60,7 +60,9 @@ public sealed class SceneRenderer : IDisposable
         var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height), settings.FogDistance > 0f ? settings.FogDistance : float.MaxValue);
         DrawSky(settings, view, width, height);
 
+        long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world);
+        Stats.CollectMs = RenderStats.Since(mark);
         int signature = StaticSignature();
         if (signature != batchSignature || world != lastWorld)
         {
@@ -90,6 +92,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetAtlas(textures.TileCount, textures.Tiles[TextureLibrary.Facade].Tile);
 
         var frustum = new Frustum(view.ViewProjection);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOccluders(view, frustum, camera.Near);
         // nearest first: the depth test then spares the shading of whatever they hide
         visibleBatches.Clear();
@@ -102,6 +105,8 @@ public sealed class SceneRenderer : IDisposable
             visibleBatches.Add((b, Vector3.DistanceSquared(nearest, view.Position)));
         }
         visibleBatches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        Stats.OcclusionMs = RenderStats.Since(mark);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
 
         blended.Clear();
         moving.Begin();
@@ -122,10 +127,14 @@ public sealed class SceneRenderer : IDisposable
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
         moving.Flush((mesh, unlit) => DrawMerged(new[] { mesh }, unlit));
+        Stats.MovingMs = RenderStats.Since(mark);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
         // the figures in front first, then the city nearest first
         int before = Stats.Triangles;
         foreach (var (b, _) in visibleBatches) DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit);
         Stats.CityTriangles = Stats.Triangles - before;
+        Stats.CityMs = RenderStats.Since(mark);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
         particles.DrawShadows(shadows, frustum, Stats);
         if (blended.Count > 0)
         {
@@ -138,6 +147,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Stats.Particles = particles.Draw(systems, view, frustum, Stats);
+        Stats.EffectsMs = RenderStats.Since(mark);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -232,8 +242,11 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!obj.ActiveSelf || obj.IsRemoved) return;
         bool shadowed = false;
-        foreach (var c in obj.Components)
+        // by index: a foreach over the read-only lists would box an enumerator for every object of the scene, every frame
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is BlobShadow b)
             {
                 shadowed = true;
@@ -252,7 +265,8 @@ public sealed class SceneRenderer : IDisposable
         }
         // fighters stand on the street even where their builder gave them no shadow of their own
         if (!shadowed && (obj.Tag == "Player" || obj.Tag == "Enemy")) shadows.Add(new ShadowSpot(obj.Position, 0.5f, 0.5f));
-        foreach (var child in obj.Children) Collect(child);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     // a texture that scrolls cannot be merged into the static cells

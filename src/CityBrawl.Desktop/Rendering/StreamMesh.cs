@@ -49,7 +49,7 @@ internal sealed unsafe class StreamMesh : IDisposable
         int start = vertexCount;
         var pos = m.Positions;
         var nor = m.Normals;
-        var cols = m.Colors;
+        var cols = VertexBytes.Of(m);
         var v = mesh.Vertices + start * 3;
         var n = mesh.Normals + start * 3;
         var t = mesh.TexCoords + start * 2;
@@ -64,8 +64,8 @@ internal sealed unsafe class StreamMesh : IDisposable
             *t++ = surface.X; *t++ = surface.Y;
             if (cols != null)
             {
-                var k = cols[i];
-                *c++ = (byte)(k.R8 * tr / 255); *c++ = (byte)(k.G8 * tg / 255); *c++ = (byte)(k.B8 * tb / 255); *c++ = ta;
+                int k = i * 3;
+                *c++ = (byte)(cols[k] * tr / 255); *c++ = (byte)(cols[k + 1] * tg / 255); *c++ = (byte)(cols[k + 2] * tb / 255); *c++ = ta;
             }
             else { *c++ = tr; *c++ = tg; *c++ = tb; *c++ = ta; }
         }
