@@ -31,6 +31,67 @@ public class OcclusionBufferTests
         Assert.Equal(hidden, WithWall().IsHidden(c - new Vector3(half), c + new Vector3(half)));
     }
 
+    // a turned, tilted and rolled camera sees the building's front as a slanted outline; a texel of the picture is
+    // covered exactly when the outline holds its whole square, which a tiny box behind the texel's middle tells
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.25f, 0.15f, 0.5f)]
+    [InlineData(-0.3f, -0.1f, -0.8f)]
+    [InlineData(0.1f, 0.2f, 1.2f)]
+    public void Behind_a_slanted_outline_a_texel_is_covered_when_the_outline_holds_all_of_it(float yaw, float pitch, float roll)
+    {
+        var view = Matrix4x4.Transpose(Matrix4x4.CreateFromYawPitchRoll(yaw, pitch, roll)) * View;
+        var b = new OcclusionBuffer();
+        b.Begin(view, Vector3.Zero, 0.1f);
+        b.AddBox(new Vector3(-4f, -1f, 12f), new Vector3(4f, 5f, 15f));
+        var front = new[] { new Vector3(-4f, -1f, 12f), new Vector3(4f, -1f, 12f), new Vector3(4f, 5f, 12f), new Vector3(-4f, 5f, 12f) }
+            .Select(p => Texel(view, p)).ToArray();
+        Matrix4x4.Invert(view, out var back);
+        int covered = 0;
+        for (int y = 0; y < OcclusionBuffer.Height; y++)
+            for (int x = 0; x < OcclusionBuffer.Width; x++)
+            {
+                var corners = new[] { new Vector2(x, y), new Vector2(x + 1, y), new Vector2(x, y + 1), new Vector2(x + 1, y + 1) };
+                var margins = corners.Select(c => Margin(front, c)).ToArray();
+                // a corner on the outline's edge, within rounding, could go either way
+                if (margins.Any(m => MathF.Abs(m) < 1e-3f)) continue;
+                bool holds = margins.All(m => m > 0f);
+                var ray = Vector3.Normalize(Unproject(back, x + 0.5f, y + 0.5f));
+                var c = ray * 40f;
+                Assert.True(holds == b.IsHidden(c - new Vector3(1e-3f), c + new Vector3(1e-3f)), $"texel {x},{y}: outline holds it {holds}");
+                if (holds) covered++;
+            }
+        Assert.True(covered > 100, $"only {covered} texels behind the front");
+    }
+
+    private static Vector2 Texel(Matrix4x4 view, Vector3 p)
+    {
+        var c = Vector4.Transform(new Vector4(p, 1f), view);
+        return new((c.X / c.W * 0.5f + 0.5f) * OcclusionBuffer.Width, (0.5f - c.Y / c.W * 0.5f) * OcclusionBuffer.Height);
+    }
+
+    private static Vector3 Unproject(Matrix4x4 back, float x, float y)
+    {
+        var ndc = new Vector4(x / OcclusionBuffer.Width * 2f - 1f, 1f - y / OcclusionBuffer.Height * 2f, 0.5f, 1f);
+        var w = Vector4.Transform(ndc, back);
+        return new Vector3(w.X, w.Y, w.Z) / w.W;
+    }
+
+    // the least distance of a point inside a convex outline from its edges (negative outside), either winding
+    private static float Margin(Vector2[] outline, Vector2 p)
+    {
+        float least = float.PositiveInfinity, sign = 0f;
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var e = outline[(i + 1) % outline.Length] - a;
+            float side = (e.X * (p.Y - a.Y) - e.Y * (p.X - a.X)) / e.Length();
+            if (sign == 0f) sign = MathF.Sign(e.X * (outline[(i + 2) % outline.Length].Y - a.Y) - e.Y * (outline[(i + 2) % outline.Length].X - a.X));
+            least = MathF.Min(least, side * sign);
+        }
+        return least;
+    }
+
     [Fact]
     public void An_occluder_reaching_past_the_eye_still_hides_what_is_behind_it()
     {
