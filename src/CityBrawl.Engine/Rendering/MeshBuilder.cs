@@ -68,6 +68,22 @@ public sealed class MeshBuilder
     public Mesh Build(string name) =>
         new(name, positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray(), uvs.ToArray());
 
+    /// <summary>
+    /// The mesh built so far, after which the builder is empty and has let go of its storage: for art that is
+    /// built once, so the lists (grown with room to spare) are not held beside the mesh made from them.
+    /// </summary>
+    public Mesh Take(string name)
+    {
+        var mesh = Build(name);
+        Clear();
+        positions.TrimExcess();
+        normals.TrimExcess();
+        colors.TrimExcess();
+        uvs.TrimExcess();
+        indices.TrimExcess();
+        return mesh;
+    }
+
     public void Clear()
     {
         positions.Clear();

@@ -16,6 +16,9 @@ public sealed class CityModel
     /// <summary>Named blocks (plazas, the petrol station, the western quarter) by name.</summary>
     public Dictionary<string, Rect> Places { get; } = new();
 
+    /// <summary>Whether the canvases' art has gone to the meshes of a scene's objects (and the canvases are empty).</summary>
+    public bool ArtTaken { get; internal set; }
+
     public CityCanvas NewCanvas(string name)
     {
         var c = new CityCanvas(name, Solids);

@@ -13,9 +13,15 @@ public static class CityBuilder
     public const string PathName = "TrafficPath";
     public const float GlowEmission = 0.85f;
 
-    /// <summary>Builds the city under a detached root "City" and the path under "TrafficPath", adds both to <paramref name="roots"/>.</summary>
+    /// <summary>
+    /// Builds the city under a detached root "City" and the path under "TrafficPath", adds both to <paramref name="roots"/>.
+    /// The model's art goes to the objects' meshes: its canvases are left empty, so a model is built into one scene only.
+    /// </summary>
     public static (SceneObject city, SceneObject path) Build(World world, CityModel model, List<SceneObject> roots)
     {
+        if (model.ArtTaken)
+            throw new InvalidOperationException("This city's art already went to another scene's objects: generate the city again for a second scene.");
+        model.ArtTaken = true;
         ApplyLight(world, model.Data.Light);
         var city = new SceneObject(RootName) { IsStatic = true };
         city.AddComponent<CityGround>().Model = model;
@@ -44,25 +50,25 @@ public static class CityBuilder
     /// <summary>The canvas's plain, textured and glowing surfaces as renderers under <paramref name="part"/>, drawn at <paramref name="detail"/>.</summary>
     private static void AddSurfaces(SceneObject part, CityCanvas canvas, Detail detail)
     {
-        if (canvas.Lit.TriangleCount > 0) MeshRenderer.Add(part, canvas.Lit.Build(canvas.Name), Color.White).Detail = detail;
+        if (canvas.Lit.TriangleCount > 0) MeshRenderer.Add(part, canvas.Lit.Take(canvas.Name), Color.White).Detail = detail;
         foreach (var (texture, builder) in canvas.Textured)
         {
             if (builder.TriangleCount == 0) continue;
-            var r = MeshRenderer.Add(Child(part, texture), builder.Build($"{canvas.Name} {texture}"), Color.White);
+            var r = MeshRenderer.Add(Child(part, texture), builder.Take($"{canvas.Name} {texture}"), Color.White);
             r.Texture = texture;
             r.Detail = detail;
         }
         foreach (var (texture, builder) in canvas.GlowTextured)
         {
             if (builder.TriangleCount == 0) continue;
-            var r = MeshRenderer.Add(Child(part, "Lights " + texture), builder.Build($"{canvas.Name} lights {texture}"), Color.White);
+            var r = MeshRenderer.Add(Child(part, "Lights " + texture), builder.Take($"{canvas.Name} lights {texture}"), Color.White);
             r.Texture = texture;
             r.Emission = GlowEmission;
             r.Detail = detail;
         }
         if (canvas.Glow.TriangleCount > 0)
         {
-            var r = MeshRenderer.Add(Child(part, "Lights"), canvas.Glow.Build(canvas.Name + " lights"), Color.White);
+            var r = MeshRenderer.Add(Child(part, "Lights"), canvas.Glow.Take(canvas.Name + " lights"), Color.White);
             r.Emission = GlowEmission;
             r.Detail = detail;
         }

@@ -263,10 +263,12 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
     {
         var world = new CityBrawl.Engine.Core.World();
         var roots = new List<CityBrawl.Engine.Core.SceneObject>();
-        var (cityRoot, _) = CityBuilder.Build(world, city.Model, roots);
+        // the objects take the model's art, so they are built from a model of their own and not the fixture's
+        var model = CityGenerator.Generate(city.Model.Data);
+        var (cityRoot, _) = CityBuilder.Build(world, model, roots);
         foreach (var r in roots) world.Add(r);
         var physics = world.System<CityBrawl.Engine.Physics.PhysicsWorld>();
-        Assert.Equal(city.Model.Solids.Count, physics.StaticBoxCount);
+        Assert.Equal(model.Solids.Count, physics.StaticBoxCount);
         var nav = world.System<Navigation>();
         Assert.NotNull(nav.Map);
         Assert.True(nav.Map!.IsWalkable(city.Levels[1].Start.World));
@@ -276,4 +278,35 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.Null(nav.Map);
         Assert.Equal(0, physics.StaticBoxCount);
     }
+
+    [Fact]
+    public void The_city_objects_take_the_art_of_their_model_which_keeps_no_copy_and_is_not_built_twice()
+    {
+        var model = CityGenerator.Generate(city.Model.Data);
+        // the meshes the canvases hold, in the order the builder makes its renderers
+        var expected = new List<CityBrawl.Engine.Rendering.Mesh>();
+        foreach (var canvas in city.Model.Canvases)
+            foreach (var view in Views(canvas))
+                expected.AddRange(new[] { view.Lit }.Concat(view.Textured.Values).Concat(view.GlowTextured.Values).Append(view.Glow)
+                    .Where(b => b.TriangleCount > 0).Select(b => b.Build(view.Name)));
+
+        var world = new CityBrawl.Engine.Core.World();
+        var (root, _) = CityBuilder.Build(world, model, new List<CityBrawl.Engine.Core.SceneObject>());
+        var built = Renderers(root).Select(r => r.Mesh!).ToList();
+
+        Assert.Equal(expected.Count, built.Count);
+        Assert.Equal(expected.Sum(m => m.TriangleCount), built.Sum(m => m.TriangleCount));
+        Assert.Equal(expected.SelectMany(m => m.Positions), built.SelectMany(m => m.Positions));
+        Assert.Equal(expected.SelectMany(m => m.Indices), built.SelectMany(m => m.Indices));
+        Assert.Equal(expected.SelectMany(m => m.Colors!), built.SelectMany(m => m.Colors!));
+        Assert.Equal(expected.SelectMany(m => m.Uvs!), built.SelectMany(m => m.Uvs!));
+        Assert.Equal(0, model.TriangleCount);
+        Assert.Equal(model.Solids.Count, city.Model.Solids.Count);
+        var again = Assert.Throws<InvalidOperationException>(() => CityBuilder.Build(new CityBrawl.Engine.Core.World(), model, new List<CityBrawl.Engine.Core.SceneObject>()));
+        Assert.Contains("generate the city again", again.Message);
+    }
+
+    // every renderer under an object, parents before children, children in order
+    private static IEnumerable<CityBrawl.Engine.Rendering.MeshRenderer> Renderers(CityBrawl.Engine.Core.SceneObject o) =>
+        o.Components.OfType<CityBrawl.Engine.Rendering.MeshRenderer>().Concat(o.Children.SelectMany(Renderers));
 }
