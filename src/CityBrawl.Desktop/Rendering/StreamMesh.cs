@@ -7,35 +7,75 @@ namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
 /// A GPU mesh refilled every frame with moving geometry already placed in world space: many small
-/// moving meshes (a fighter's limbs) cost one draw call instead of one each.
+/// moving meshes (a fighter's limbs) cost one draw call instead of one each. Its buffers (on the CPU and
+/// in the GL) start small and grow as a frame needs, up to the most one draw can index: a frame's figures
+/// use a fifth of that and an unlit batch a few dozen vertices, and the software GL keeps every byte of
+/// a buffer in memory whether it is drawn or not.
 /// </summary>
 internal sealed unsafe class StreamMesh : IDisposable
 {
     public const int MaxVertices = 65535;
     public const int MaxIndices = MaxVertices * 3;
 
+    /// <summary>The room a new stream mesh has before it first grows.</summary>
+    public const int InitialVertices = 1024;
+
     private RlMesh mesh;
     private int vertexCount, indexCount;
 
     public StreamMesh()
     {
-        mesh = new RlMesh
-        {
-            VertexCount = MaxVertices,
-            TriangleCount = MaxIndices / 3,
-            Vertices = (float*)Raylib.MemAlloc(MaxVertices * 3 * sizeof(float)),
-            Normals = (float*)Raylib.MemAlloc(MaxVertices * 3 * sizeof(float)),
-            TexCoords = (float*)Raylib.MemAlloc(MaxVertices * 2 * sizeof(float)),
-            Colors = (byte*)Raylib.MemAlloc(MaxVertices * 4),
-            Indices = (ushort*)Raylib.MemAlloc(MaxIndices * sizeof(ushort)),
-        };
+        mesh = Allocate(InitialVertices, InitialVertices * 3);
         Raylib.UploadMesh(ref mesh, true);
     }
 
     public bool IsEmpty => indexCount == 0;
     public int TriangleCount => indexCount / 3;
 
+    /// <summary>The vertices and indices its buffers hold room for now.</summary>
+    public (int Vertices, int Indices) Capacity => (mesh.VertexCount, mesh.TriangleCount * 3);
+
     public bool Fits(EngineMesh m) => vertexCount + m.Positions.Length <= MaxVertices && indexCount + m.Indices.Length <= MaxIndices;
+
+    private static RlMesh Allocate(int vertices, int indices) => new()
+    {
+        VertexCount = vertices,
+        TriangleCount = indices / 3,
+        Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+        Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+        TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+        Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4)),
+        Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
+    };
+
+    /// <summary>
+    /// The room for <paramref name="need"/> in buffers that hold <paramref name="have"/>: each side that is short at
+    /// least doubles (so a frame that keeps asking for more regrows seldom), never past what one draw can index;
+    /// indices by whole triangles.
+    /// </summary>
+    internal static (int Vertices, int Indices) Grown((int Vertices, int Indices) have, (int Vertices, int Indices) need)
+    {
+        int v = need.Vertices <= have.Vertices ? have.Vertices : Math.Min(MaxVertices, Math.Max(need.Vertices, have.Vertices * 2));
+        int i = need.Indices <= have.Indices ? have.Indices : Math.Min(MaxIndices, (Math.Max(need.Indices, have.Indices * 2) + 2) / 3 * 3);
+        return (v, i);
+    }
+
+    // room for this many more: what is filled so far is kept
+    private void Reserve(int moreVertices, int moreIndices)
+    {
+        var have = Capacity;
+        var (v, i) = Grown(have, (vertexCount + moreVertices, indexCount + moreIndices));
+        if ((v, i) == have) return;
+        var grown = Allocate(v, i);
+        Buffer.MemoryCopy(mesh.Vertices, grown.Vertices, v * 3L * sizeof(float), vertexCount * 3L * sizeof(float));
+        Buffer.MemoryCopy(mesh.Normals, grown.Normals, v * 3L * sizeof(float), vertexCount * 3L * sizeof(float));
+        Buffer.MemoryCopy(mesh.TexCoords, grown.TexCoords, v * 2L * sizeof(float), vertexCount * 2L * sizeof(float));
+        Buffer.MemoryCopy(mesh.Colors, grown.Colors, v * 4L, vertexCount * 4L);
+        Buffer.MemoryCopy(mesh.Indices, grown.Indices, i * (long)sizeof(ushort), indexCount * (long)sizeof(ushort));
+        Raylib.UnloadMesh(mesh);
+        mesh = grown;
+        Raylib.UploadMesh(ref mesh, true);
+    }
 
     public void Clear()
     {
@@ -46,6 +86,7 @@ internal sealed unsafe class StreamMesh : IDisposable
     /// <summary>Appends a mesh in world space; <paramref name="surface"/> and the tint's alpha follow <see cref="SurfaceCodes"/>.</summary>
     public void Append(EngineMesh m, in Matrix4x4 world, in Matrix4x4 normalMatrix, CityBrawl.Engine.Rendering.Color tint, Vector2 surface)
     {
+        Reserve(m.Positions.Length, m.Indices.Length);
         int start = vertexCount;
         var pos = m.Positions;
         var nor = m.Normals;
