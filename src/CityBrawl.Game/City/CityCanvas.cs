@@ -22,7 +22,14 @@ public sealed class CityCanvas
     public string Name { get; }
     public MeshBuilder Lit { get; } = new();
     public MeshBuilder Glow { get; } = new();
-    public List<StaticBox> Solids { get; }
+    public List<StaticBox> Solids { get; private set; }
+
+    /// <summary>From now on this canvas and its near detail add their solids to <paramref name="solids"/> (the city's, once a part drawn apart is taken in).</summary>
+    internal void MoveSolidsTo(List<StaticBox> solids)
+    {
+        Solids = solids;
+        if (near != null) near.Solids = solids;
+    }
 
     /// <summary>Solid bodies (buildings) that hide what stands behind them, as world boxes for the renderer.</summary>
     public List<(Vector3 Min, Vector3 Max)> Occluders { get; } = new();

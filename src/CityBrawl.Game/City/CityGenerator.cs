@@ -6,7 +6,8 @@ namespace CityBrawl.Game.City;
 /// <summary>Turns <see cref="CityData"/> into a <see cref="CityModel"/>; the same data always gives the same city.</summary>
 public static class CityGenerator
 {
-    public static CityModel Generate(CityData data)
+    /// <param name="sideBySide">Whether the blocks are drawn on several threads at once (the city is the same either way).</param>
+    public static CityModel Generate(CityData data, bool sideBySide = true)
     {
         using var mark = Engine.Hosting.StartupTimeline.Measure("city");
         var model = new CityModel(data);
@@ -16,9 +17,17 @@ public static class CityGenerator
         ground.Ground(new Rect(ext.MinX - far, ext.MinZ - far, ext.MaxX + far, ext.MaxZ + far), -0.03f, FarLand);
 
         StreetArt.Build(model);
-        for (int col = 0; col < data.Columns; col++)
-            for (int row = 0; row < data.Rows; row++)
-                BlockArt.Build(model, col, row);
+        // each block draws with random numbers of its own into canvases of its own, so the blocks are drawn side by
+        // side, each into a model of its own, and taken into the city in their order: the city drawn block after block
+        var blocks = new CityModel[data.Columns * data.Rows];
+        void Block(int i)
+        {
+            blocks[i] = new CityModel(data);
+            BlockArt.Build(blocks[i], i / data.Rows, i % data.Rows);
+        }
+        if (sideBySide) Parallel.For(0, blocks.Length, Block);
+        else for (int i = 0; i < blocks.Length; i++) Block(i);
+        foreach (var block in blocks) model.Take(block);
         OuterRingArt.Build(model);
 
         var extras = model.NewCanvas("Props");

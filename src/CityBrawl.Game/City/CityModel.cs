@@ -26,5 +26,16 @@ public sealed class CityModel
         return c;
     }
 
+    /// <summary>Takes in everything drawn into <paramref name="part"/> (a model of the same data), after what is here.</summary>
+    public void Take(CityModel part)
+    {
+        foreach (var c in part.Canvases) c.MoveSolidsTo(Solids);
+        Canvases.AddRange(part.Canvases);
+        Solids.AddRange(part.Solids);
+        Walkable.AddRange(part.Walkable);
+        TrafficPath.AddRange(part.TrafficPath);
+        foreach (var (name, rect) in part.Places) Places[name] = rect;
+    }
+
     public int TriangleCount => Canvases.Sum(c => c.TriangleCount);
 }

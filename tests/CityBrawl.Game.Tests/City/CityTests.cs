@@ -155,6 +155,40 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         Assert.Equal(city.Model.Solids, again.Solids);
     }
 
+    [Fact]
+    public void The_blocks_drawn_side_by_side_make_the_city_drawn_block_after_block()
+    {
+        var one = CityGenerator.Generate(city.Model.Data, sideBySide: false);
+        var both = new[] { city.Model, one };
+
+        Assert.Equal(one.Canvases.Select(c => c.Name), city.Model.Canvases.Select(c => c.Name));
+        Assert.Equal(one.Solids, city.Model.Solids);
+        Assert.Equal(one.Walkable, city.Model.Walkable);
+        Assert.Equal(one.Places.ToList(), city.Model.Places.ToList());
+        for (int i = 0; i < one.Canvases.Count; i++)
+        {
+            var (a, b) = (city.Model.Canvases[i], one.Canvases[i]);
+            Assert.Equal(b.Occluders, a.Occluders);
+            Assert.Equal(Surfaces(b).Count(), Surfaces(a).Count());
+            foreach (var (x, y) in Surfaces(a).Zip(Surfaces(b)))
+            {
+                Assert.Equal(y.Name, x.Name);
+                Assert.Equal(y.Positions, x.Positions);
+                Assert.Equal(y.Normals, x.Normals);
+                Assert.Equal(y.Indices, x.Indices);
+                Assert.Equal(y.Colors, x.Colors);
+            }
+        }
+        // a canvas drawn apart adds its solids to the city's list once taken in
+        Assert.All(both, m => Assert.All(m.Canvases, c => Assert.Same(m.Solids, c.Solids)));
+    }
+
+    // every surface of a canvas and of its near and far views, as meshes
+    private static IEnumerable<Engine.Rendering.Mesh> Surfaces(CityCanvas c) =>
+        Views(c).SelectMany(v => new[] { v.Lit.Build(v.Name), v.Glow.Build(v.Name + " glow") }
+            .Concat(v.Textured.Select(t => t.Value.Build($"{v.Name} {t.Key}")))
+            .Concat(v.GlowTextured.Select(t => t.Value.Build($"{v.Name} glow {t.Key}"))));
+
     private const string Good = """
         { "grid": { "streetsX": [0, 60, 120], "streetsZ": [0, 60], "roadWidth": 12, "pavementWidth": 4, "outerDepth": 20 },
           "styles": [ { "name": "brick", "walls": ["#aa5533"] } ],
