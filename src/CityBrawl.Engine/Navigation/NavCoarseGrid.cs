@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CityBrawl.Engine.Navigation;
 
@@ -24,7 +25,8 @@ internal sealed class NavCoarseGrid
         Factor = factor;
         Width = (map.Width + factor - 1) / factor;
         Height = (map.Height + factor - 1) / factor;
-        for (int m = 0; m < 3; m++)
+        // each mask's nodes, links and regions read only the map: the three are made side by side
+        Parallel.For(0, 3, m =>
         {
             var mask = (NavArea)(m + 1);
             reps[m] = PlaceNodes(mask);
@@ -38,7 +40,7 @@ internal sealed class NavCoarseGrid
             }
             edges[m] = JoinNeighbours(mask, reps[m]);
             regions[m] = LabelRegions(edges[m], reps[m]);
-        }
+        });
     }
 
     public int Factor { get; }
@@ -70,6 +72,8 @@ internal sealed class NavCoarseGrid
         return z * Width + x;
     }
 
+    // these run once a map, over every node: compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] PlaceNodes(NavArea mask)
     {
         var rep = new int[Count];
@@ -92,6 +96,7 @@ internal sealed class NavCoarseGrid
         return rep;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private byte[] JoinNeighbours(NavArea mask, int[] rep)
     {
         var e = new byte[Count];
@@ -117,6 +122,7 @@ internal sealed class NavCoarseGrid
         return e;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] LabelRegions(byte[] e, int[] rep)
     {
         var label = new int[Count];
