@@ -198,26 +198,13 @@ internal static class StaticBatcher
                 Fill(cells[groups[g].Cell], mesh, order, groups[g], scratch, normalMatrix, tint, surface);
         }
 
-        // a cell with detail of either kind is drawn as one of two views: everyday geometry with the near detail, or with the far stand-ins
+        // a cell with detail of either kind is drawn as one of two views: everyday geometry with the near detail, or with the far stand-ins;
+        // each cell's views read only the filled cells, so they are made side by side and kept in the cells' order
+        var views = new List<StaticBatch>?[cells.Count];
+        Parallel.For(0, cells.Count, i => views[i] = ViewsOf(i, keys, cells, cellOf));
         var batches = new List<StaticBatch>(cells.Count);
-        for (int i = 0; i < cells.Count; i++)
-        {
-            var (cx, cz, unlit, detail) = keys[i];
-            var c = cells[i];
-            bool layered = cellOf.ContainsKey((cx, cz, unlit, Detail.Near)) || cellOf.ContainsKey((cx, cz, unlit, Detail.Far));
-            if (detail == Detail.Always && layered) continue;
-            string name = $"static {cx},{cz} {detail}";
-            var mesh = detail != Detail.Always && cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? Concat(cells[always], c, name) : c.ToMesh(name);
-            var square = Square(cx, cz);
-            if (detail != Detail.Near)
-            {
-                batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square });
-                continue;
-            }
-            // a near view is mostly walls of window panes: those turned away from the eye are culled anyway, so they are not sent
-            foreach (var (facing, part) in FacingGroups.Split(mesh, MinFacingGroup))
-                batches.Add(new StaticBatch { Mesh = part, Bounds = part.Bounds, Unlit = unlit, Detail = detail, Cell = square, Facing = facing });
-        }
+        foreach (var v in views)
+            if (v != null) batches.AddRange(v);
         // a cell with detail of one kind only still needs its other view, or its everyday geometry would vanish there
         for (int i = 0; i < cells.Count; i++)
         {
@@ -234,6 +221,23 @@ internal static class StaticBatcher
             }
         }
         return batches;
+    }
+
+    private static List<StaticBatch>? ViewsOf(int i, List<(int X, int Z, bool Unlit, Detail Detail)> keys, List<Cell> cells, Dictionary<(int, int, bool, Detail), int> cellOf)
+    {
+        var (cx, cz, unlit, detail) = keys[i];
+        var c = cells[i];
+        bool layered = cellOf.ContainsKey((cx, cz, unlit, Detail.Near)) || cellOf.ContainsKey((cx, cz, unlit, Detail.Far));
+        if (detail == Detail.Always && layered) return null;
+        string name = $"static {cx},{cz} {detail}";
+        var mesh = detail != Detail.Always && cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? Concat(cells[always], c, name) : c.ToMesh(name);
+        var square = Square(cx, cz);
+        if (detail != Detail.Near) return new List<StaticBatch> { new() { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square } };
+        // a near view is mostly walls of window panes: those turned away from the eye are culled anyway, so they are not sent
+        var parts = new List<StaticBatch>();
+        foreach (var (facing, part) in FacingGroups.Split(mesh, MinFacingGroup))
+            parts.Add(new StaticBatch { Mesh = part, Bounds = part.Bounds, Unlit = unlit, Detail = detail, Cell = square, Facing = facing });
+        return parts;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
