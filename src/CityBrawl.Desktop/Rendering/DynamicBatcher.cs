@@ -39,12 +39,12 @@ internal sealed class DynamicBatcher : IDisposable
         list[^1].Append(mesh, world, Matrix4x4.Transpose(inv), r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission)), surface);
     }
 
-    /// <summary>Uploads every filled stream mesh and hands it to <paramref name="draw"/> with whether it is unlit.</summary>
-    public void Flush(Action<RlMesh, bool> draw)
+    /// <summary>Uploads every filled stream mesh and hands it to <paramref name="draw"/> with whether it is unlit and whether any of it is textured.</summary>
+    public void Flush(Action<RlMesh, bool, bool> draw)
     {
         foreach (var (unlit, list) in open)
             foreach (var s in list)
-                if (!s.IsEmpty) draw(s.Upload(), unlit);
+                if (!s.IsEmpty) draw(s.Upload(), unlit, s.Textured);
     }
 
     private StreamMesh Take()

@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer particles;
     private readonly DynamicBatcher moving = new();
     private readonly SurfaceCodes codes;
-    private readonly Material material;
+    private Material material;
     private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> uploaded = new();
 
     private readonly List<MeshRenderer> dynamic = new();
@@ -91,6 +91,8 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFrame(settings, view.Position);
         shader.SetAtlas(textures.TileCount, textures.Tiles[TextureLibrary.Facade].Tile);
 
+        // opaque surfaces replace what is behind them: blending would only make the GL read every pixel back
+        Rlgl.DisableColorBlend();
         var frustum = new Frustum(view.ViewProjection);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOccluders(view, frustum, camera.Near);
@@ -126,15 +128,18 @@ public sealed class SceneRenderer : IDisposable
             if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m, codes.Texture(r.Texture));
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
-        moving.Flush((mesh, unlit) => DrawMerged(new[] { mesh }, unlit));
+        moving.Flush((mesh, unlit, textured) => DrawMerged(new[] { mesh }, unlit, textured));
         Stats.MovingMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
         // the figures in front first, then the city nearest first
         int before = Stats.Triangles;
-        foreach (var (b, _) in visibleBatches) DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit);
+        foreach (var (b, _) in visibleBatches) DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit, b.Textured);
         Stats.CityTriangles = Stats.Triangles - before;
         Stats.CityMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
+        // from here on everything is blended: shadows, see-through meshes, particles, then the UI
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         particles.DrawShadows(shadows, frustum, Stats);
         if (blended.Count > 0)
         {
@@ -176,13 +181,13 @@ public sealed class SceneRenderer : IDisposable
     private void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit, Vector2 offset = default)
     {
         var (tile, metres) = codes.Lookup(texture);
-        shader.SetSurface(emission, unlit, merged: false, tile, metres, offset);
+        material.Shader = shader.SetSurface(emission, unlit, merged: false, tile, metres, offset);
         foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color);
     }
 
-    private void DrawMerged(Raylib_cs.Mesh[] parts, bool unlit)
+    private void DrawMerged(Raylib_cs.Mesh[] parts, bool unlit, bool textured)
     {
-        shader.SetSurface(0f, unlit, merged: true, -1, 0f);
+        material.Shader = shader.SetSurface(0f, unlit, merged: true, -1, 0f, textured: textured);
         foreach (var part in parts) DrawPart(part, Matrix4x4.Identity, Color.White);
     }
 

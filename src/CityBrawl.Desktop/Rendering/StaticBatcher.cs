@@ -15,6 +15,11 @@ internal sealed class StaticBatch
     /// <summary>The cell's square on the ground (x, z), by which its level of detail is chosen.</summary>
     public (Vector2 Min, Vector2 Max) Cell { get; init; }
 
+    private bool? textured;
+
+    /// <summary>Whether any of its vertices carries a texture (see <see cref="SurfaceCodes"/>): only then is it drawn through the program that samples.</summary>
+    public bool Textured => textured ??= SurfaceCodes.AnyTextured(Mesh.Uvs);
+
     /// <summary>The side all of this batch's faces look to, if they share one: from behind them it is not drawn.</summary>
     public Facing? Facing { get; init; }
 

@@ -30,6 +30,9 @@ internal sealed unsafe class StreamMesh : IDisposable
     }
 
     public bool IsEmpty => indexCount == 0;
+
+    /// <summary>Whether any mesh appended since the last <see cref="Clear"/> carries a texture.</summary>
+    public bool Textured { get; private set; }
     public int TriangleCount => indexCount / 3;
 
     /// <summary>The vertices and indices its buffers hold room for now.</summary>
@@ -81,6 +84,7 @@ internal sealed unsafe class StreamMesh : IDisposable
     {
         vertexCount = 0;
         indexCount = 0;
+        Textured = false;
     }
 
     /// <summary>Appends a mesh in world space; <paramref name="surface"/> and the tint's alpha follow <see cref="SurfaceCodes"/>.</summary>
@@ -88,6 +92,7 @@ internal sealed unsafe class StreamMesh : IDisposable
     {
         Reserve(m.Positions.Length, m.Indices.Length);
         int start = vertexCount;
+        if (surface.X > 0.5f) Textured = true;
         var pos = m.Positions;
         var nor = m.Normals;
         var cols = VertexBytes.Of(m);

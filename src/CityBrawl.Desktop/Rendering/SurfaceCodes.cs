@@ -31,6 +31,14 @@ internal sealed class SurfaceCodes
         return (-1, 0f);
     }
 
+    /// <summary>Whether any of these per-vertex surfaces (as <see cref="Texture"/> makes them) names a texture.</summary>
+    public static bool AnyTextured(ReadOnlySpan<Vector2> surfaces)
+    {
+        foreach (var s in surfaces)
+            if (s.X > 0.5f) return true;
+        return false;
+    }
+
     public Vector2 Texture(string? texture)
     {
         var (tile, metres) = Lookup(texture);

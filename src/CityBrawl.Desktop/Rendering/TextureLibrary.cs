@@ -26,11 +26,16 @@ internal sealed class TextureLibrary : IDisposable
     /// <summary>Four windows across and four floors up: a pitch of 3.35 m, between the near view's 3.4 m across and 3.3 m floors.</summary>
     public const float FacadeMetres = 13.4f;
 
+    private const int MinFilter = 0x2801, LinearMipNearest = 0x2701;
+
     public TextureLibrary()
     {
         using var mark = Engine.Hosting.StartupTimeline.Measure("textures");
         var pixels = TexturePaint.Take();
         Atlas = Upload(pixels.Atlas);
+        // the atlas covers most of the window: bilinear from the nearest mipmap reads half the texels of
+        // blending two, and on these noisy street textures the step between mipmaps does not show
+        Rlgl.TextureParameters(Atlas.Id, MinFilter, LinearMipNearest);
         Soft = Upload(pixels.Soft);
         Shadow = Upload(pixels.Shadow);
     }
