@@ -124,9 +124,31 @@ public sealed class ThirdPersonCamera : Component
     public float FrameLiftDegrees = 18f;
     public float FrameSideStep = 0.8f;
 
+    /// <summary>
+    /// The victim of a finishing blow, while his fall lasts: when he stands hidden behind the
+    /// character the view swings round the pivot by up to <see cref="FinishSwingDegrees"/> and rises a
+    /// little further, quickly, so the fall reads; then it eases back. This comes on top of the
+    /// framing of <see cref="FrameTarget"/>, and the stick keeps the orbit's own direction meanwhile
+    /// (<see cref="MoveForward"/>), so the swing never turns the player's controls.
+    /// </summary>
+    public SceneObject? FinishTarget;
+    public float FinishSwingDegrees = 38f;
+    public float FinishLiftDegrees = 8f;
+    public float FinishSharpness = 10f;
+
     private Vector3 frameOffset;
     private float frameExtra;
     private float framePitch;
+    [NotCopied] private float finishYaw;
+    [NotCopied] private float finishPitch;
+    [NotCopied] private Quaternion moveRotation = Quaternion.Identity;
+
+    /// <summary>Ahead for the character's stick: the camera's forward without the finishing swing.</summary>
+    public Vector3 MoveForward => finishYaw == 0f && finishPitch == 0f ? Owner.Forward : Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(moveRotation));
+
+    /// <summary>Ahead for a character's stick as its view object gives it: the orbit's own when the view is this camera.</summary>
+    public static Vector3 MoveForwardOf(SceneObject view) =>
+        view.GetComponent<ThirdPersonCamera>() is { } cam ? cam.MoveForward : view.Forward;
 
     private void UpdateFraming(float dt)
     {
@@ -154,6 +176,30 @@ public sealed class ThirdPersonCamera : Component
         frameOffset += (want - frameOffset) * k;
         frameExtra += (extra - frameExtra) * k;
         framePitch += (lift - framePitch) * k;
+        UpdateFinish(dt);
+    }
+
+    private void UpdateFinish(float dt)
+    {
+        float swing = 0f, lift = 0f;
+        if (FinishTarget is { IsLive: true } t && target != null)
+        {
+            var between = MathUtil.Flat(t.Position - target.Position);
+            var view = MathUtil.FromEuler(new Vector3(0f, CurrentYaw, 0f));
+            float side = Vector3.Dot(between, Vector3.Transform(Vector3.UnitX, view));
+            if (between.Length() < FrameRange && Vector3.Dot(between, Vector3.Transform(Vector3.UnitZ, view)) > 0f)
+            {
+                // a body half hidden counts too: the swing carries him out on the side he already shows
+                float behind = Math.Clamp(1f - MathF.Abs(side) / 1.5f, 0f, 1f);
+                swing = (side >= 0f ? -FinishSwingDegrees : FinishSwingDegrees) * behind;
+                lift = FinishLiftDegrees * behind;
+            }
+        }
+        // quick to come round, as gentle as the framing to go back
+        float k = Blend(swing != 0f ? FinishSharpness : FrameSharpness, dt);
+        finishYaw += (swing - finishYaw) * k;
+        finishPitch += (lift - finishPitch) * k;
+        if (swing == 0f && MathF.Abs(finishYaw) < 0.01f && MathF.Abs(finishPitch) < 0.01f) finishYaw = finishPitch = 0f;
     }
 
     protected internal override void OnLateFrame()
@@ -176,7 +222,9 @@ public sealed class ThirdPersonCamera : Component
         CurrentYaw = CurrentYaw + MathUtil.DeltaAngle(CurrentYaw, MouseX) * Blend(RotationSharpness, dt);
         CurrentPitch = Follow(CurrentPitch, MouseY, RotationSharpness, dt);
 
-        var rot = MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch, YMaxLimit), CurrentYaw, 0f));
+        moveRotation = MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch, YMaxLimit), CurrentYaw, 0f));
+        var rot = finishYaw == 0f && finishPitch == 0f ? moveRotation
+            : MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch + finishPitch, YMaxLimit), CurrentYaw + finishYaw, 0f));
         float framed = distance + frameExtra;
         float wanted = Follow(CurrentDistance, framed, ZoomSharpness, dt);
         float allowed = Math.Min(ClearDistance(pivot, rot, framed), SightDistance(rot, Math.Min(CurrentDistance, framed)));

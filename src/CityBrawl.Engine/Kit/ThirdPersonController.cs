@@ -357,6 +357,6 @@ public sealed partial class ThirdPersonController : Component
     {
         // looking the main camera up walks the scene, so the first one found is kept
         if (RotateTarget is not { IsLive: true }) RotateTarget = Owner.World?.MainCamera?.Owner;
-        return RotateTarget?.Forward ?? Vector3.UnitZ;
+        return RotateTarget is { } view ? ThirdPersonCamera.MoveForwardOf(view) : Vector3.UnitZ;
     }
 }

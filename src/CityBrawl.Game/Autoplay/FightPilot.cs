@@ -214,7 +214,7 @@ public sealed class FightPilot
     private static (Vector3 forward, Vector3 right) View(MeleeCombatInput fighter)
     {
         var view = fighter.Cc?.RotateTarget ?? fighter.World.MainCamera?.Owner;
-        var f = view?.Forward ?? Vector3.UnitZ;
+        var f = view != null ? ThirdPersonCamera.MoveForwardOf(view) : Vector3.UnitZ;
         f.Y = 0f;
         f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
         return (f, new Vector3(f.Z, 0f, -f.X));

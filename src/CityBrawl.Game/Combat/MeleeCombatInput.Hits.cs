@@ -73,8 +73,22 @@ public sealed partial class MeleeCombatInput
         StartRoutine(ai.CheckForknockdown2());
         // the reaction has chosen by now: a fall or a kill lands heavy, whatever the blow
         var weight = ai.Falls != falls || (health?.health ?? 0) <= 0 ? HitWeight.Heavy : blowWeight;
+        if ((health?.health ?? 0) <= 0) Finished(target);
         if (gm.hitParticals != null) HitConfirm.Sparks(World, gm.hitParticals, Owner, target, position, weight);
         HitConfirm.Landed(World, Owner, target, position, weight, damage);
+    }
+
+    /// <summary>How long the follow camera keeps a gang member a blow killed in frame: his fall and the last shove.</summary>
+    public const float FinishFramedFor = 1.4f;
+
+    [NotCopied] private SceneObject? finished;
+    [NotCopied] private double finishedUntil;
+
+    /// <summary>The gang member this blow killed: the camera holds him in view while he goes down, even as the next blow turns to another.</summary>
+    private void Finished(SceneObject victim)
+    {
+        finished = victim;
+        finishedUntil = Time.TimeSinceStart + FinishFramedFor;
     }
 
     /// <summary>Gang members named "EnemyRig..." are the sturdy kind.</summary>

@@ -108,8 +108,12 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
         if (!isAttacking) LocomotionInput();
         // no stick is read during a blow, and the last one read must not carry him on: he plants his feet
         else Cc.Input = Vector2.Zero;
-        // the follow camera keeps the blow's target in frame with him
-        if (TpCamera != null) TpCamera.FrameTarget = enemy is { IsLive: true, IsRemovalPending: false } ? enemy : null;
+        // the follow camera keeps the blow's target in frame with him, and a finished one while he falls
+        if (TpCamera != null)
+        {
+            TpCamera.FrameTarget = enemy is { IsLive: true, IsRemovalPending: false } ? enemy : null;
+            TpCamera.FinishTarget = finished is { IsLive: true, IsRemovalPending: false } && Time.TimeSinceStart < finishedUntil ? finished : null;
+        }
     }
 
     protected override void LocomotionInput()

@@ -219,6 +219,49 @@ public class ThirdPersonCameraTests
         Assert.Equal(before, cam.CurrentDistance, 1);
     }
 
+    // where a finished gang member stands (metres right, ahead), whether the finish is framed -> he shows clear of the character
+    [Theory]
+    [InlineData(0f, 1f, false, false)]   // straight behind him: the ordinary framing leaves him covered
+    [InlineData(0f, 1f, true, true)]
+    [InlineData(0.4f, 1.1f, true, true)] // half hidden
+    [InlineData(-0.3f, 0.9f, true, true)]
+    public void A_finished_target_hidden_behind_the_character_is_swung_into_view_and_the_stick_keeps_its_direction(float right, float ahead, bool finish, bool clear)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.MouseX = 0f;
+        cam.MouseY = 14f;
+        f.Seconds(1);
+        var orbitAhead = cam.MoveForward;
+        var other = new SceneObject("Finished");
+        other.LocalPosition = f.Character.Position + new Vector3(right, 0f, ahead);
+        f.World.Add(other);
+        cam.FrameTarget = other;
+        if (finish) cam.FinishTarget = other;
+        // a killing blow's hold lasts 0.11 s, the fall about a second: the view must be round by then
+        f.Seconds(0.4);
+
+        var camera = cam.Owner.GetComponent<CityBrawl.Engine.Rendering.Camera>()!;
+        Vector3 Shown(Vector3 p) => camera.WorldToViewport(p, 16f / 9f);
+        // his outline in the picture: shoulders 0.3 m either side across the view, head at 1.75 m
+        var across = cam.Owner.Right * 0.3f;
+        var (left, rightEdge) = (Shown(f.Character.Position + Vector3.UnitY * 1.3f - across).X, Shown(f.Character.Position + Vector3.UnitY * 1.3f + across).X);
+        float head = Shown(f.Character.Position + Vector3.UnitY * 1.75f).Y;
+        var chest = Shown(other.Position + Vector3.UnitY * 1.2f);
+        bool shows = chest.X < Math.Min(left, rightEdge) || chest.X > Math.Max(left, rightEdge) || chest.Y > head;
+        Assert.True(shows == clear, $"his outline {left:0.000}..{rightEdge:0.000} under {head:0.000}, the target's chest at {chest}");
+        Assert.True(InView(cam, other.Position + Vector3.UnitY), "the finished target is out of the picture");
+        Assert.True(Vector3.Distance(Ahead(orbitAhead), Ahead(cam.MoveForward)) < 1e-4f, $"the stick turned with the view: {orbitAhead} -> {cam.MoveForward}");
+
+        // the finish over, the view swings back to the orbit
+        cam.FinishTarget = null;
+        cam.FrameTarget = null;
+        f.Seconds(3);
+        Assert.True(Vector3.Distance(Ahead(cam.Owner.Forward), Ahead(cam.MoveForward)) < 1e-4f);
+    }
+
+    private static Vector3 Ahead(Vector3 forward) => Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
+
     [Fact]
     public void The_lens_never_sinks_under_its_height_above_the_characters_feet()
     {

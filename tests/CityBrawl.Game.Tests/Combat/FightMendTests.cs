@@ -217,6 +217,35 @@ public class FightMendTests
         Assert.True(FighterLies(f));
     }
 
+    // health before a blow of 5 -> whether the camera holds him as a finished target while he falls
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(50, false)]
+    public void A_killing_blow_keeps_its_victim_in_the_cameras_finish_while_he_falls_even_as_the_fighter_turns_to_another(int health, bool finished)
+    {
+        var f = new FightFixture();
+        var lens = new SceneObject("Main Camera");
+        var cam = lens.AddComponent<Engine.Kit.ThirdPersonCamera>();
+        f.World.Add(lens);
+        f.Player.TpCamera = cam;
+        var victim = f.AddEnemy("Victim", new Vector3(0f, 0f, 1f), health, awake: false);
+        var next = f.AddEnemy("Next", new Vector3(2f, 0f, 0f), awake: false);
+        f.Step();
+        victim.Enabled = true;
+        victim.distance = 1f;
+        f.Player.enemy = victim.Owner;
+
+        f.Player.Check4Hit(1);
+        // the bot's or the player's next blow turns him to another at once
+        f.Player.enemy = next.Owner;
+        f.Seconds(1.0);
+
+        Assert.Equal(finished ? victim.Owner : null, cam.FinishTarget);
+        Assert.Equal(next.Owner, cam.FrameTarget);
+        f.Seconds(MeleeCombatInput.FinishFramedFor - 1.0 + 0.1);
+        Assert.Null(cam.FinishTarget);
+    }
+
     [Fact]
     public void The_victory_celebration_goes_off_once_the_combat_layer_plays_victory()
     {
