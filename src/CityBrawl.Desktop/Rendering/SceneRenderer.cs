@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, float Distance)> blended = new();
     private List<StaticBatch> batches = new();
     private readonly List<(StaticBatch Batch, float Distance)> visibleBatches = new();
+    private readonly List<(int First, int Count)> runs = new();
     private int batchSignature;
     private World? lastWorld;
     private StaticBatchesAhead? ahead;
@@ -133,7 +134,11 @@ public sealed class SceneRenderer : IDisposable
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
         // the figures in front first, then the city nearest first
         int before = Stats.Triangles;
-        foreach (var (b, _) in visibleBatches) DrawMerged(GpuOf(b.Mesh).Parts, b.Unlit, b.Textured);
+        foreach (var (b, _) in visibleBatches)
+        {
+            b.InView(view.Position, frustum, occlusion, runs);
+            if (runs.Count > 0) DrawMerged(GpuOf(b.Mesh, partial: true).Select(runs), b.Unlit, b.Textured);
+        }
         Stats.CityTriangles = Stats.Triangles - before;
         Stats.CityMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -185,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color);
     }
 
-    private void DrawMerged(Raylib_cs.Mesh[] parts, bool unlit, bool textured)
+    private void DrawMerged(IReadOnlyList<Raylib_cs.Mesh> parts, bool unlit, bool textured)
     {
         material.Shader = shader.SetSurface(0f, unlit, merged: true, -1, 0f, textured: textured);
         foreach (var part in parts) DrawPart(part, Matrix4x4.Identity, Color.White);
@@ -199,11 +204,11 @@ public sealed class SceneRenderer : IDisposable
         Stats.Triangles += part.TriangleCount;
     }
 
-    private GpuMesh GpuOf(EngineMesh mesh)
+    private GpuMesh GpuOf(EngineMesh mesh, bool partial = false)
     {
         if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version && !g.Disposed) return g;
         if (mesh.GpuHandle is GpuMesh old) old.Dispose();
-        var gpu = GpuMesh.Upload(mesh);
+        var gpu = GpuMesh.Upload(mesh, partial);
         mesh.GpuHandle = gpu;
         uploaded.Add((new WeakReference<EngineMesh>(mesh), gpu));
         return gpu;

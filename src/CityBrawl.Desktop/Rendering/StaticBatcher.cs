@@ -20,13 +20,28 @@ internal sealed class StaticBatch
     /// <summary>Whether any of its vertices carries a texture (see <see cref="SurfaceCodes"/>): only then is it drawn through the program that samples.</summary>
     public bool Textured => textured ??= SurfaceCodes.AnyTextured(Mesh.Uvs);
 
-    /// <summary>The side all of this batch's faces look to, if they share one: from behind them it is not drawn.</summary>
-    public Facing? Facing { get; init; }
+    /// <summary>The batch's triangles by chunk, in the mesh's order.</summary>
+    public Chunk[] Chunks { get; init; } = Array.Empty<Chunk>();
+
+    /// <summary>
+    /// The runs of the mesh's triangles (first, count) whose chunks can show from <paramref name="eye"/>, neighbours
+    /// joined: in the view, not all turned away, and not wholly behind the buildings in <paramref name="occlusion"/>.
+    /// </summary>
+    public void InView(Vector3 eye, in Frustum frustum, OcclusionBuffer? occlusion, List<(int First, int Count)> runs)
+    {
+        runs.Clear();
+        foreach (var c in Chunks)
+        {
+            if (!c.SeenFrom(eye, frustum)) continue;
+            if (occlusion != null && occlusion.IsHidden(c.Min, c.Max)) continue;
+            if (runs.Count > 0 && runs[^1].First + runs[^1].Count == c.First) runs[^1] = (runs[^1].First, runs[^1].Count + c.Count);
+            else runs.Add((c.First, c.Count));
+        }
+    }
 
     /// <summary>Whether this batch is drawn when the camera stands at <paramref name="eye"/>: near detail inside the detail distance, far stand-ins beyond.</summary>
     public bool DrawnFrom(Vector3 eye, float detailDistance)
     {
-        if (Facing is { } facing && !facing.SeenFrom(eye)) return false;
         if (Detail == Detail.Always || detailDistance <= 0f) return Detail != Detail.Far;
         var flat = new Vector2(eye.X, eye.Z);
         bool near = Vector2.DistanceSquared(Vector2.Clamp(flat, Cell.Min, Cell.Max), flat) < detailDistance * detailDistance;
@@ -43,12 +58,6 @@ internal sealed class StaticBatch
 internal static class StaticBatcher
 {
     public const float CellSize = 48f;
-
-    /// <summary>
-    /// The fewest faces looking one way that get a draw of their own in a near view (walls full of window panes);
-    /// fewer stay with the rest of the cell, as a draw costs about as much as a few hundred triangles here.
-    /// </summary>
-    public const int MinFacingGroup = 300;
 
     /// <summary>Triangles wider than this go to a cell of their own.</summary>
     public const float HugeTriangle = 4f * CellSize;
@@ -222,7 +231,7 @@ internal static class StaticBatcher
                 // the everyday geometry's own arrays: the view that has detail took a copy of them
                 var mesh = cells[i].ToMesh($"static {cx},{cz} {missing}");
                 var square = Square(cx, cz);
-                batches.Add(new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = missing, Cell = square });
+                batches.Add(Chunked(mesh, unlit, missing, square));
             }
         }
         return batches;
@@ -236,13 +245,14 @@ internal static class StaticBatcher
         if (detail == Detail.Always && layered) return null;
         string name = $"static {cx},{cz} {detail}";
         var mesh = detail != Detail.Always && cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? Concat(cells[always], c, name) : c.ToMesh(name);
-        var square = Square(cx, cz);
-        if (detail != Detail.Near) return new List<StaticBatch> { new() { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square } };
-        // a near view is mostly walls of window panes: those turned away from the eye are culled anyway, so they are not sent
-        var parts = new List<StaticBatch>();
-        foreach (var (facing, part) in FacingGroups.Split(mesh, MinFacingGroup))
-            parts.Add(new StaticBatch { Mesh = part, Bounds = part.Bounds, Unlit = unlit, Detail = detail, Cell = square, Facing = facing });
-        return parts;
+        return new List<StaticBatch> { Chunked(mesh, unlit, detail, Square(cx, cz)) };
+    }
+
+    // a cell is drawn from inside it and from its neighbours, where much of it is out of view or hidden: a frame sends only its chunks in view
+    private static StaticBatch Chunked(Mesh mesh, bool unlit, Detail detail, (Vector2, Vector2) square)
+    {
+        var (sorted, chunks) = StaticChunks.Sort(mesh);
+        return new StaticBatch { Mesh = sorted, Bounds = sorted.Bounds, Unlit = unlit, Detail = detail, Cell = square, Chunks = chunks };
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
