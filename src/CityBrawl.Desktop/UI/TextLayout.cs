@@ -46,17 +46,17 @@ internal static class TextLayout
     public static float Measure(Font font, string s, float size, float spacing) =>
         s.Length == 0 ? 0f : Raylib.MeasureTextEx(font, s, size, spacing).X;
 
-    /// <summary>Top-left of each line inside the rectangle.</summary>
-    public static IEnumerable<(string line, Vector2 at)> Place(Font font, List<string> lines, float size, float spacing, float lineHeight, RectF r, TextAnchor a)
+    /// <summary>Top-left of each line inside the rectangle, from the lines' widths, into <paramref name="at"/>.</summary>
+    public static void Place(float[] widths, float size, float lineHeight, RectF r, TextAnchor a, Vector2[] at)
     {
-        float block = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + size;
+        float block = widths.Length == 0 ? 0 : (widths.Length - 1) * lineHeight + size;
         int row = (int)a / 3, col = (int)a % 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - block) / 2, _ => r.Bottom - block };
-        foreach (var line in lines)
+        for (int i = 0; i < widths.Length; i++)
         {
-            float w = Measure(font, line, size, spacing);
+            float w = widths[i];
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.Right - w };
-            yield return (line, new Vector2(MathF.Round(x), MathF.Round(y)));
+            at[i] = new Vector2(MathF.Round(x), MathF.Round(y));
             y += lineHeight;
         }
     }
