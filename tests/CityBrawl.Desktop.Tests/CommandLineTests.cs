@@ -86,30 +86,70 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir.FullName, "prefs.json.damaged-*"));
     }
 
-    // which option names the path, what the path is -> the run ends at once with exit 2 naming it
+    private string MakePipe(string name)
+    {
+        string path = InDir(name);
+        using (var mk = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!) mk.WaitForExit();
+        return path;
+    }
+
+    // which option names the path, what the path is, what is said -> the run ends at once with exit 2 naming it
     [Theory]
-    [InlineData("--log", "pipe")]
-    [InlineData("--input", "pipe")]
-    [InlineData("--log", "device")]
-    [InlineData("--input", "device")]
-    [InlineData("--input", "folder")]
-    public void A_log_or_input_script_that_is_no_regular_file_ends_the_start_with_exit_2_without_waiting(string option, string what)
+    [InlineData("--log", "pipe nobody reads", "nothing is reading it")]
+    [InlineData("--log", "folder", "it is a folder")]
+    [InlineData("--input", "device", "it is a device")]
+    [InlineData("--input", "folder", "it is a folder")]
+    public void A_log_or_input_script_that_cannot_be_used_ends_the_start_with_exit_2_without_waiting(string option, string what, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string path = what switch { "device" => "/dev/zero", "folder" => dir.FullName, _ => InDir("named.pipe") };
-        if (what == "pipe")
-            using (var mk = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!) mk.WaitForExit();
+        string path = what switch { "device" => "/dev/zero", "folder" => dir.FullName, _ => MakePipe("named.pipe") };
         File.WriteAllText(InDir("prefs.json"), Saved);
 
-        // before, a pipe waited for its other end for ever (a reader of the log, a writer of the script)
+        // before, a pipe nobody read held the start for ever, and /dev/zero as a script never ended
         var run = GameProcess.Run(new[] { "--headless", "--frames", "30", "--prefs", InDir("prefs.json"), option, path }, timeoutSeconds: 60);
 
         Assert.True(run.ExitCode == 2, $"{option} {what}: exit {run.ExitCode}\n{run.StdErr}");
         Assert.Contains(path, run.StdErr);
-        Assert.Contains("not a regular file", run.StdErr);
+        Assert.Contains(said, run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
         Assert.Equal(Saved, File.ReadAllText(InDir("prefs.json")));
-        if (what == "pipe") Assert.Equal(FileKind.Other, FileKinds.Of(path));
+    }
+
+    // scripts stream the log into another program and make input scripts on the fly
+    [Theory]
+    [InlineData("log to a device")]
+    [InlineData("log to a pipe with a reader")]
+    [InlineData("input from a pipe with a writer")]
+    public async Task A_device_or_a_pipe_with_its_other_end_is_used_as_a_log_or_an_input_script(string how)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string pipe = MakePipe("stream.pipe");
+        // the other end on a thread of its own: the pool may be busy with other tests' waits
+        Task<string>? read = null;
+        Task? write = null;
+        string[] args;
+        switch (how)
+        {
+            case "log to a device":
+                args = new[] { "--log", "/dev/null" };
+                break;
+            case "log to a pipe with a reader":
+                read = Task.Factory.StartNew(() => File.ReadAllText(pipe), TaskCreationOptions.LongRunning);
+                // the reader waits in its open, where the game's check finds it
+                await Task.Delay(300);
+                args = new[] { "--log", pipe };
+                break;
+            default:
+                write = Task.Factory.StartNew(() => File.WriteAllText(pipe, "0.1, key:Escape, 1\n0.2, key:Escape, 0\n"), TaskCreationOptions.LongRunning);
+                args = new[] { "--input", pipe };
+                break;
+        }
+
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "30", "--prefs", InDir("prefs.json") }.Concat(args), timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, $"{how}: exit {run.ExitCode}\n{run.StdErr}");
+        if (read != null) Assert.Contains("\"scene_loaded\"", await read.WaitAsync(TimeSpan.FromSeconds(10)));
+        if (write != null) await write.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     [Fact]

@@ -65,9 +65,15 @@ public static class InputScript
 
     public static List<InputScriptEvent> Load(string path)
     {
-        // a pipe would wait for a writer before the game starts, a device may never end
-        if (Storage.FileKinds.NotAFile(path) is { } what)
-            throw new InputScriptException(path, 0, $"cannot be read: it is {what}, not a regular file.");
+        // a pipe is read to its end (a script made on the fly, `--input <(...)`); a device may never end
+        string? what = Storage.FileKinds.Of(path) switch
+        {
+            Storage.FileKind.Directory => "a folder",
+            Storage.FileKind.Device => "a device",
+            Storage.FileKind.Other => "a socket",
+            _ => null,
+        };
+        if (what != null) throw new InputScriptException(path, 0, $"cannot be read: it is {what}, not a regular file.");
         string text;
         try
         {

@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace CityBrawl.Engine.Storage;
 
-public enum FileKind { Missing, Regular, Directory, Other }
+/// <summary>What a path names; <see cref="Other"/> is a socket or anything else that is neither pipe nor device.</summary>
+public enum FileKind { Missing, Regular, Directory, Other, Pipe, Device }
 
 /// <summary>
 /// What a path names, following links. A pipe, device or socket cannot be told from a file by the
@@ -28,6 +29,8 @@ public static class FileKinds
                     {
                         0x8000 => FileKind.Regular,
                         0x4000 => FileKind.Directory,
+                        0x1000 => FileKind.Pipe,
+                        0x2000 or 0x6000 => FileKind.Device,
                         _ => FileKind.Other,
                     };
                 }
@@ -49,9 +52,42 @@ public static class FileKinds
     public static string? NotAFile(string path) => Of(path) switch
     {
         FileKind.Directory => "a folder",
-        FileKind.Other => "a pipe, device or socket",
+        FileKind.Other or FileKind.Pipe or FileKind.Device => "a pipe, device or socket",
         _ => null,
     };
+
+    // O_WRONLY | O_NONBLOCK | O_CLOEXEC as Linux numbers them on x86, ARM and RISC-V
+    private const int WriteNoWait = 0x1 | 0x800 | 0x80000;
+    private const int NoReader = 6; // ENXIO
+
+    /// <summary>
+    /// Whether a named pipe has a reader at its other end now. Opening it to write would otherwise
+    /// wait until one comes. True where it cannot be told (not Linux, an older C library).
+    /// </summary>
+    public static bool PipeHasReader(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            int fd = open(path, WriteNoWait);
+            if (fd >= 0)
+            {
+                close(fd);
+                return true;
+            }
+            return Marshal.GetLastPInvokeError() != NoReader;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);

@@ -28,9 +28,17 @@ public sealed class EventLog : IDisposable
     /// <summary>Opens a log file, creating its folder; a path that cannot be written fails with the path in the message.</summary>
     public static EventLog Open(string path, World world)
     {
-        // opening a pipe for writing waits for a reader, so the game would never start
-        if (Engine.Storage.FileKinds.NotAFile(path) is { } what)
-            throw new IOException($"Cannot write the event log '{path}': it is {what}, not a regular file.");
+        // a device (/dev/null, a terminal) and a pipe with a reader take the log as it is written; a pipe
+        // nobody reads would hold the start until someone does
+        switch (Engine.Storage.FileKinds.Of(path))
+        {
+            case Engine.Storage.FileKind.Directory:
+                throw new IOException($"Cannot write the event log '{path}': it is a folder, not a regular file.");
+            case Engine.Storage.FileKind.Other:
+                throw new IOException($"Cannot write the event log '{path}': it is a socket, not a regular file.");
+            case Engine.Storage.FileKind.Pipe when !Engine.Storage.FileKinds.PipeHasReader(path):
+                throw new IOException($"Cannot write the event log '{path}': it is a pipe and nothing is reading it.");
+        }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
