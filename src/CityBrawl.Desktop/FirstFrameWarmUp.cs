@@ -5,6 +5,7 @@ using CityBrawl.Engine.Rendering.Particles;
 using CityBrawl.Engine.UI;
 using Raylib_cs;
 using Color = CityBrawl.Engine.Rendering.Color;
+using Mesh = CityBrawl.Engine.Rendering.Mesh;
 
 namespace CityBrawl.Desktop;
 
@@ -50,18 +51,22 @@ internal static class FirstFrameWarmUp
         var cam = world.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>();
-        cam.LocalPosition = new Vector3(0f, 1f, -6f);
+        cam.LocalPosition = new Vector3(0f, 1f, -12f);
 
-        // merged into static batches, lit and unlit
-        Thing(world, new Vector3(-2f, 0f, 0f), Color.Gray, texture: "asphalt", isStatic: true);
-        Thing(world, new Vector3(-1f, 0f, 0f), Color.White, isStatic: true, unlit: true);
-        // moving: merged each frame, too large for that and drawn alone, with a scrolling texture, blended
-        Thing(world, new Vector3(0f, 0f, 0f), Color.Red, texture: "facade");
-        var large = world.CreateObject("large");
-        large.LocalPosition = new Vector3(1f, 0f, 0f);
-        MeshRenderer.Add(large, Primitives.MakeSphere(80, 60), Color.Green);
-        Thing(world, new Vector3(2f, 0f, 0f), Color.White, texture: "ticker").TextureOffset = new Vector2(0.5f, 0f);
-        Thing(world, new Vector3(0f, 1f, 0f), Color.Blue.WithAlpha(0.5f));
+        // each kind of thing the scene draws its own way (merged into static batches, merged each frame, too large for
+        // that and drawn alone, blended), textured and plain, lit and unlit: the programs and states of every pairing
+        var large = Primitives.MakeSphere(80, 60);
+        float x = -8f;
+        foreach (var texture in new[] { null, "asphalt" })
+            foreach (bool unlit in new[] { false, true })
+            {
+                Thing(world, new Vector3(x++, 0f, 0f), Color.Gray, texture, unlit, isStatic: true);
+                Thing(world, new Vector3(x++, 0f, 0f), Color.Red, texture, unlit);
+                Thing(world, new Vector3(x++, 0f, 0f), Color.Green, texture, unlit, mesh: large);
+                Thing(world, new Vector3(x++, 0f, 0f), Color.Blue.WithAlpha(0.5f), texture, unlit);
+            }
+        // and a texture that scrolls, drawn alone with its shift
+        Thing(world, new Vector3(x, 0f, 0f), Color.White, "ticker").TextureOffset = new Vector2(0.5f, 0f);
         world.CreateObject("shadowed").AddComponent<BlobShadow>();
         foreach (bool additive in new[] { false, true })
         {
@@ -90,12 +95,12 @@ internal static class FirstFrameWarmUp
         return world;
     }
 
-    private static MeshRenderer Thing(World world, Vector3 at, Color color, string? texture = null, bool isStatic = false, bool unlit = false)
+    private static MeshRenderer Thing(World world, Vector3 at, Color color, string? texture, bool unlit = false, bool isStatic = false, Mesh? mesh = null)
     {
         var o = world.CreateObject("thing");
         o.IsStatic = isStatic;
         o.LocalPosition = at;
-        var r = MeshRenderer.Add(o, Primitives.MakeCylinder(6), color);
+        var r = MeshRenderer.Add(o, mesh ?? Primitives.MakeCylinder(6), color);
         r.Texture = texture;
         r.Unlit = unlit;
         return r;
