@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Desktop.Rendering;
@@ -32,7 +31,6 @@ internal static class FacingGroups
     public static readonly Vector3[] Sides = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ };
 
     /// <summary>The side of <see cref="Sides"/> the triangle faces by its winding (the side the GL draws), or -1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int SideOf(Vector3 a, Vector3 b, Vector3 c)
     {
         var f = Vector3.Cross(b - a, c - a);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Desktop.Rendering;
@@ -115,8 +114,6 @@ internal static class StaticBatcher
         }
     }
 
-    // the merge's loops run once per scene over every static vertex: compiled optimised at once, not first in the quick-to-compile form
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, SurfaceCodes codes)
     {
         // first every renderer's triangles are sorted into cells and counted, then the cells are filled
@@ -255,7 +252,6 @@ internal static class StaticBatcher
         return new StaticBatch { Mesh = sorted, Bounds = sorted.Bounds, Unlit = unlit, Detail = detail, Cell = square, Chunks = chunks };
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ToWorld(Mesh mesh, Matrix4x4 m, Scratch scratch)
     {
         int n = mesh.Positions.Length;
@@ -265,7 +261,6 @@ internal static class StaticBatcher
         for (int i = 0; i < n; i++) to[i] = Vector3.Transform(from[i], m);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int CountVertices(int[] idx, int[] order, Group group, Scratch s)
     {
         int pass = ++s.Pass, fresh = 0;
@@ -280,7 +275,6 @@ internal static class StaticBatcher
         return fresh;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Fill(Cell cell, Mesh mesh, int[] order, Group group, Scratch s, Matrix4x4 normalMatrix, Color tint, Vector2 surface)
     {
         int pass = ++s.Pass;
@@ -305,7 +299,6 @@ internal static class StaticBatcher
             }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Concat(Cell a, Cell b, string name)
     {
         int va = a.Positions.Length, vb = b.Positions.Length;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace CityBrawl.Engine.Navigation;
 
@@ -72,8 +71,6 @@ internal sealed class NavCoarseGrid
         return z * Width + x;
     }
 
-    // these run once a map, over every node: compiled optimised at once
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] PlaceNodes(NavArea mask)
     {
         var rep = new int[Count];
@@ -96,7 +93,6 @@ internal sealed class NavCoarseGrid
         return rep;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private byte[] JoinNeighbours(NavArea mask, int[] rep)
     {
         var e = new byte[Count];
@@ -122,7 +118,6 @@ internal sealed class NavCoarseGrid
         return e;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int[] LabelRegions(byte[] e, int[] rep)
     {
         var label = new int[Count];
