@@ -134,9 +134,15 @@ public sealed class CommandLineTests : IDisposable
                 args = new[] { "--log", "/dev/null" };
                 break;
             case "log to a pipe with a reader":
-                read = Task.Factory.StartNew(() => File.ReadAllText(pipe), TaskCreationOptions.LongRunning);
-                // the reader waits in its open, where the game's check finds it
-                await Task.Delay(300);
+                // opened both ways a pipe's end is there at once, without waiting for a writer
+                var end = new StreamReader(new FileStream(pipe, FileMode.Open, FileAccess.ReadWrite));
+                read = Task.Factory.StartNew(() =>
+                {
+                    using (end)
+                        for (string? line; (line = end.ReadLine()) != null;)
+                            if (line.Contains("\"scene_loaded\"", StringComparison.Ordinal)) return line;
+                    return "";
+                }, TaskCreationOptions.LongRunning);
                 args = new[] { "--log", pipe };
                 break;
             default:

@@ -56,39 +56,6 @@ public static class FileKinds
         _ => null,
     };
 
-    // O_WRONLY | O_NONBLOCK | O_CLOEXEC as Linux numbers them on x86, ARM and RISC-V
-    private const int WriteNoWait = 0x1 | 0x800 | 0x80000;
-    private const int NoReader = 6; // ENXIO
-
-    /// <summary>
-    /// Whether a named pipe has a reader at its other end now. Opening it to write would otherwise
-    /// wait until one comes. True where it cannot be told (not Linux, an older C library).
-    /// </summary>
-    public static bool PipeHasReader(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        try
-        {
-            int fd = open(path, WriteNoWait);
-            if (fd >= 0)
-            {
-                close(fd);
-                return true;
-            }
-            return Marshal.GetLastPInvokeError() != NoReader;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true;
-        }
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
-
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 }

@@ -36,8 +36,16 @@ public sealed class EventLog : IDisposable
                 throw new IOException($"Cannot write the event log '{path}': it is a folder, not a regular file.");
             case Engine.Storage.FileKind.Other:
                 throw new IOException($"Cannot write the event log '{path}': it is a socket, not a regular file.");
-            case Engine.Storage.FileKind.Pipe when !Engine.Storage.FileKinds.PipeHasReader(path):
-                throw new IOException($"Cannot write the event log '{path}': it is a pipe and nothing is reading it.");
+            case Engine.Storage.FileKind.Pipe:
+                try
+                {
+                    return new EventLog(Engine.Storage.PipeWriter.OpenIfRead(path)
+                        ?? throw new IOException("it is a pipe and nothing is reading it."), world);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new IOException($"Cannot write the event log '{path}': {e.Message}", e);
+                }
         }
         try
         {
