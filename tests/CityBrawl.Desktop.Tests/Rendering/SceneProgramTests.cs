@@ -12,11 +12,7 @@ namespace CityBrawl.Desktop.Tests.Rendering;
 /// </summary>
 public class SceneProgramTests
 {
-    private static readonly Dictionary<string, (int Tile, float Metres)> Tiles = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["windows"] = (0, 12f),
-        ["asphalt"] = (1, 6f),
-    };
+    private static readonly Dictionary<string, (int Tile, float Metres)> Tiles = TestTiles.Tiles;
 
     public static TheoryData<string, string?[], Detail[], bool> Cells => new()
     {

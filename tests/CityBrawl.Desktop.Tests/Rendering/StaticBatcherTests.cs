@@ -8,11 +8,7 @@ namespace CityBrawl.Desktop.Tests.Rendering;
 
 public class StaticBatcherTests
 {
-    private static readonly Dictionary<string, (int Tile, float Metres)> Tiles = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["windows"] = (0, 12f),
-        ["asphalt"] = (1, 6f),
-    };
+    private static readonly Dictionary<string, (int Tile, float Metres)> Tiles = TestTiles.Tiles;
 
     private static MeshRenderer Renderer(World world, Mesh mesh, Vector3 at, Vector3 scale, Color color, string? texture = null, float emission = 0f, bool unlit = false)
     {
