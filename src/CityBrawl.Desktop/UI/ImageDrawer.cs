@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityBrawl.Engine.UI;
 using Raylib_cs;
 using EngineColor = CityBrawl.Engine.Rendering.Color;
@@ -9,9 +10,16 @@ namespace CityBrawl.Desktop.UI;
 /// Draws UI images: plain colour, stretched or aspect-kept sprites, sliced sprites whose corners
 /// scale with the canvas instead of stretching, and horizontal, vertical and radial fills.
 /// </summary>
-internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor)
+internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor, FlatShading flat)
 {
+    private readonly ConditionalWeakTable<Sprite, PieceFill[]> pieces = new();
+
     public static Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>A texel's colour under a tint, as the textured program multiplies them.</summary>
+    public static Color Tinted(PieceFill texel, Color tint) => new(
+        (byte)((texel.R * tint.R + 127) / 255), (byte)((texel.G * tint.G + 127) / 255),
+        (byte)((texel.B * tint.B + 127) / 255), (byte)((texel.A * tint.A + 127) / 255));
 
     public void Draw(UiImage image, RectF r, float pixelScale)
     {
@@ -30,10 +38,11 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor)
             if (image.FillAmount <= 0f) return;
             scissor.Push(FillRect(image, r));
         }
-        if (image.Sprite == null) Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+        if (image.Sprite == null) flat.Rect(r.X, r.Y, r.Width, r.Height, color);
         else if (image.Sprite.IsSliced) Sliced(image.Sprite, r, pixelScale, color);
         else
         {
+            flat.Textured();
             var tex = textures.Get(image.Sprite);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
         }
@@ -71,11 +80,25 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor)
         float[] sy = { 0, b.Top, sprite.Height - b.Bottom, sprite.Height };
         float[] dx = { r.X, r.X + b.Left * k, r.Right - b.Right * k, r.Right };
         float[] dy = { r.Y, r.Y + b.Top * k, r.Bottom - b.Bottom * k, r.Bottom };
+        // pieces with nothing to see are left out and pieces of one colour drawn plain: the shadows' and panels' wide middles
+        if (!pieces.TryGetValue(sprite, out var fills))
+        {
+            fills = SlicedPieces.Classify(sprite);
+            pieces.AddOrUpdate(sprite, fills);
+        }
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
                 float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
                 if (w <= 0.01f || h <= 0.01f) continue;
+                var fill = fills[j * 3 + i];
+                if (fill.Kind == PieceKind.Empty) continue;
+                if (fill.Kind == PieceKind.Flat)
+                {
+                    flat.Rect(dx[i], dy[j], w, h, Tinted(fill, color));
+                    continue;
+                }
+                flat.Textured();
                 Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
                     new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, color);
             }
@@ -84,6 +107,7 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor)
     /// <summary>A clockwise sweep from twelve o'clock, as a fan of textured triangles over the rectangle.</summary>
     private void Radial(UiImage image, RectF r, Color color)
     {
+        flat.Textured();
         uint texId = image.Sprite != null ? textures.Get(image.Sprite).Id : Rlgl.GetTextureIdDefault();
         var c = r.Center;
         float sweep = image.FillAmount * MathF.PI * 2f;

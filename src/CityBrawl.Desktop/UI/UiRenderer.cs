@@ -14,13 +14,14 @@ public sealed class UiRenderer : IDisposable
     private readonly UiFonts fonts = new();
     private readonly SpriteTextures textures = new();
     private readonly ScissorStack scissor = new();
+    private readonly FlatShading flat = new();
     private readonly ImageDrawer images;
     private readonly TextDrawer texts;
     private readonly List<(SceneObject owner, int depth)> clips = new();
 
     public UiRenderer()
     {
-        images = new ImageDrawer(textures, scissor);
+        images = new ImageDrawer(textures, scissor, flat);
         texts = new TextDrawer(fonts);
     }
 
@@ -48,7 +49,11 @@ public sealed class UiRenderer : IDisposable
                 {
                     if (!c.Enabled) continue;
                     if (c is UiImage img) images.Draw(img, rect.ScreenRect, rect.PixelScale);
-                    else if (c is UiText txt) texts.Draw(txt, rect.ScreenRect, rect.PixelScale);
+                    else if (c is UiText txt)
+                    {
+                        flat.Textured();
+                        texts.Draw(txt, rect.ScreenRect, rect.PixelScale);
+                    }
                 }
                 if (rect.Clip)
                 {
@@ -58,6 +63,7 @@ public sealed class UiRenderer : IDisposable
             }
             scissor.Clear();
         }
+        flat.Textured();
     }
 
     /// <summary>Ends the clip of every clipping element that is not an ancestor of the next one drawn.</summary>
@@ -81,5 +87,6 @@ public sealed class UiRenderer : IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
+        flat.Dispose();
     }
 }
