@@ -20,11 +20,13 @@ internal static class MusicSounds
         var (left, right) = (score.Left, score.Right);
         int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } };
         int[] roots = { 45, 41, 36, 43 };
+        // the same chord's pad is the same sound every time it comes round: it is made once and placed again
+        var pads = new int?[chords.Length];
         for (int b = 0; b < bars; b++)
         {
             float t0 = b * bar;
             var chord = chords[b % 4];
-            int pad = score.Note(() => Pad(chord, bar, 1300f));
+            int pad = pads[b % 4] ??= score.Note(() => Pad(chord, bar, 1300f));
             score.Place(left, pad, t0, 0.34f);
             score.Place(right, pad, t0, 0.3f);
             for (int s = 0; s < 16; s++)
