@@ -23,7 +23,11 @@ internal sealed class DesktopFrame : IDisposable
     private readonly AudioOutput audio = new();
     private readonly Stopwatch watch = new();
     private readonly ScaledTarget scaled = new();
+    private readonly NurseryPacer nursery = new(NurseryBytes);
     private bool paused;
+
+    /// <summary>What the frames allocate before the youngest generation is collected (see <see cref="NurseryPacer"/>).</summary>
+    public const long NurseryBytes = 4 << 20;
 
     public DesktopFrame(World world, GameWindow window) : this(window) => Attach(world);
 
@@ -93,6 +97,23 @@ internal sealed class DesktopFrame : IDisposable
         watch.Restart();
         Raylib.EndDrawing();
         LastSwapMs = watch.Elapsed.TotalMilliseconds;
+        AfterFrame();
+    }
+
+    private int rebuildsSeen;
+
+    // a scene's city merged anew leaves the merge's passing garbage behind the collection its loading made: once its
+    // first frame is shown, a compacting collection gives that back; every other frame only paces the nursery
+    private void AfterFrame()
+    {
+        if (Renderer.Stats.StaticRebuilds != rebuildsSeen)
+        {
+            rebuildsSeen = Renderer.Stats.StaticRebuilds;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            nursery.Restart();
+            return;
+        }
+        nursery.AfterFrame();
     }
 
     /// <summary>
