@@ -125,7 +125,7 @@ public sealed class SceneRenderer : IDisposable
             if (r.Color.A < 0.999f) { blended.Add((r, distance)); continue; }
             // a shifted texture is the draw's own, so it is drawn alone with its offset
             if (r.TextureOffset != Vector2.Zero) { DrawMesh(r.Mesh, m, r.Color, r.Texture, r.Emission, r.Unlit, r.TextureOffset); continue; }
-            var mesh = LodTable.Choose(r.Mesh, Vector3.Distance(min, max) * 0.5f / MathF.Max(distance, 0.1f) * view.PixelsPerUnit(height));
+            var mesh = LodTable.Choose(r.Mesh, LodTable.ProjectedRadius(r.Mesh, m, distance, view.PixelsPerUnit(height)));
             if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m, codes.Texture(r.Texture));
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }

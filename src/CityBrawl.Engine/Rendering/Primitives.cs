@@ -6,8 +6,8 @@ namespace CityBrawl.Engine.Rendering;
 public static class Primitives
 {
     public static readonly Mesh Box = MakeBox();
-    public static readonly Mesh Sphere = WithSphereLods(MakeSphere(16, 12), 12, 8, 6);
-    public static readonly Mesh LowSphere = WithSphereLods(MakeSphere(8, 6), 6);
+    public static readonly Mesh Sphere = WithSphereLods(MakeSphere(16, 12), 12, 8, 6, 4);
+    public static readonly Mesh LowSphere = WithSphereLods(MakeSphere(8, 6), 6, 4);
     public static readonly Mesh Cylinder = WithCylinderLods(MakeCylinder(16), 12, 8, 6);
     public static readonly Mesh Quad = MakeQuad();
 
@@ -82,13 +82,7 @@ public static class Primitives
                 b.AddVertex(n * 0.5f, n, Color.White, new(u, v));
             }
         }
-        for (int i = 0; i < stacks; i++)
-            for (int j = 0; j < slices; j++)
-            {
-                int a = i * (slices + 1) + j, c = a + slices + 1;
-                b.AddTriangle(a, a + 1, c);
-                b.AddTriangle(a + 1, c + 1, c);
-            }
+        AddBands(b, stacks, slices);
         return b.Build($"sphere{slices}");
     }
 
@@ -146,13 +140,23 @@ public static class Primitives
                 b.AddVertex(n * radius + new Vector3(0, yOff, 0), n, Color.White);
             }
         }
-        for (int i = 0; i < rings; i++)
+        AddBands(b, rings, slices);
+        return b.Build($"capsule{slices}");
+    }
+
+    /// <summary>
+    /// Two triangles for each quad between rings of <paramref name="slices"/> + 1 vertices, from the top pole's ring
+    /// to the bottom pole's. At a pole a ring's vertices are one point, so the half of each quad that lies on it
+    /// would be a triangle of no area: it is left out, as it would cost the GL a triangle and draw nothing.
+    /// </summary>
+    private static void AddBands(MeshBuilder b, int bands, int slices)
+    {
+        for (int i = 0; i < bands; i++)
             for (int j = 0; j < slices; j++)
             {
                 int a = i * (slices + 1) + j, c = a + slices + 1;
-                b.AddTriangle(a, a + 1, c);
-                b.AddTriangle(a + 1, c + 1, c);
+                if (i > 0) b.AddTriangle(a, a + 1, c);
+                if (i < bands - 1) b.AddTriangle(a + 1, c + 1, c);
             }
-        return b.Build($"capsule{slices}");
     }
 }

@@ -5,13 +5,14 @@ namespace CityBrawl.Engine.Tests.Rendering;
 public class MeshLodTests
 {
     [Theory]
-    // the unit sphere: 16 sides above about 63 pixels, 12 down to 28, 8 down to 16, 6 below
+    // the unit sphere: 16 sides above about 63 pixels, 12 down to 28, 8 down to 16, 6 down to 7, 4 below
     [InlineData(200f, 16)]
     [InlineData(64f, 16)]
     [InlineData(40f, 12)]
     [InlineData(20f, 8)]
     [InlineData(10f, 6)]
-    [InlineData(0f, 6)]
+    [InlineData(5f, 4)]
+    [InlineData(0f, 4)]
     public void A_sphere_gets_coarser_as_it_shrinks_on_screen(float pixels, int slices)
     {
         var chosen = MeshLod.Choose(Primitives.Sphere, pixels);
