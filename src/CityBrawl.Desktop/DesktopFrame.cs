@@ -87,6 +87,8 @@ internal sealed class DesktopFrame : IDisposable
 
         watch.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // a black veil over the whole window is drawn as the scene's and the UI's own dimming, not as a pass of its own
+        Renderer.Brightness = ui.FoldDim(world, w, h);
         Raylib.BeginDrawing();
         DrawScene(w, h);
         LastSceneMs = watch.Elapsed.TotalMilliseconds;
@@ -122,6 +124,7 @@ internal sealed class DesktopFrame : IDisposable
     /// </summary>
     public void DrawOnly(World other, int w, int h, Func<bool> enough)
     {
+        Renderer.Brightness = 1f;
         Renderer.Draw(other, w, h);
         if (!enough()) ui.Draw(other, w, h);
         Rlgl.DrawRenderBatchActive();

@@ -104,6 +104,7 @@ internal sealed class LitShader : IDisposable
         #endif
         uniform vec3 fogColor;
         uniform float fogDistance;
+        uniform float brightness;
         out vec4 finalColor;
 
         void main()
@@ -131,7 +132,7 @@ internal sealed class LitShader : IDisposable
                 float d2 = dot(fragView, fragView) / (fogDistance * fogDistance);
                 outColor = mix(outColor, fogColor, min(d2, 1.0));
             }
-            finalColor = vec4(outColor, fragColor.a);
+            finalColor = vec4(outColor * brightness, fragColor.a);
         }
         """;
 
@@ -150,10 +151,10 @@ internal sealed class LitShader : IDisposable
     public Shader Shader => textured.Shader;
 
     /// <summary>Scene-wide light for this frame; colours go in linear so the shader only adds and multiplies.</summary>
-    public void SetFrame(RenderSettings s, Vector3 viewPos)
+    public void SetFrame(RenderSettings s, Vector3 viewPos, float brightness = 1f)
     {
-        textured.SetFrame(s, viewPos);
-        plain.SetFrame(s, viewPos);
+        textured.SetFrame(s, viewPos, brightness);
+        plain.SetFrame(s, viewPos, brightness);
     }
 
     /// <summary>The atlas's layout, and which of its tiles is painted windows (see <see cref="TextureLibrary.Facade"/>).</summary>
@@ -189,7 +190,7 @@ internal sealed class LitShader : IDisposable
 
     private sealed class Program : IDisposable
     {
-        private readonly int locSurface, locTexSel, locTexOffset, locAtlas, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos;
+        private readonly int locSurface, locTexSel, locTexOffset, locAtlas, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos, locBrightness;
         private Vector4 lastSurface = new(float.NaN);
         private Vector2 lastTexSel = new(float.NaN);
         private Vector2 lastTexOffset = new(float.NaN);
@@ -210,13 +211,15 @@ internal sealed class LitShader : IDisposable
             locGround = Raylib.GetShaderLocation(Shader, "groundLight");
             locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             locFogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
+            locBrightness = Raylib.GetShaderLocation(Shader, "brightness");
             locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         }
 
         public Shader Shader { get; }
 
-        public void SetFrame(RenderSettings s, Vector3 viewPos)
+        public void SetFrame(RenderSettings s, Vector3 viewPos, float brightness)
         {
+            Raylib.SetShaderValue(Shader, locBrightness, brightness, ShaderUniformDataType.Float);
             var sunDir = s.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(s.SunDirection) : -Vector3.UnitY;
             Set(locSunDir, sunDir);
             Set(locSunColor, Linear(s.SunColor) * s.SunIntensity);

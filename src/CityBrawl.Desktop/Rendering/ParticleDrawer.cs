@@ -24,7 +24,7 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     /// <summary>Draws every live particle; returns how many were drawn.</summary>
-    public int Draw(List<ParticleSystem> systems, ViewMatrices view, Frustum frustum, RenderStats stats)
+    public int Draw(List<ParticleSystem> systems, ViewMatrices view, Frustum frustum, RenderStats stats, float brightness = 1f)
     {
         if (systems.Count == 0) return 0;
         order.Clear();
@@ -48,7 +48,7 @@ internal sealed class ParticleDrawer : IDisposable
                     Rlgl.Begin(Quads);
                     any = true;
                 }
-                drawn += Emit(s, view, frustum);
+                drawn += Emit(s, view, frustum, brightness);
             }
             if (any)
             {
@@ -93,7 +93,7 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static int Emit(ParticleSystem s, ViewMatrices view, Frustum frustum)
+    private static int Emit(ParticleSystem s, ViewMatrices view, Frustum frustum, float brightness)
     {
         int n = 0;
         foreach (ref readonly var p in s.Particles)
@@ -104,6 +104,7 @@ internal sealed class ParticleDrawer : IDisposable
             var e = new Vector3(half);
             if (!frustum.Intersects(pos - e, pos + e)) continue;
             var c = s.ColorAt(p);
+            if (brightness < 1f) c = c with { R = c.R * brightness, G = c.G * brightness, B = c.B * brightness };
             Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
             var r = view.Right * half;
             var u = view.Up * half;

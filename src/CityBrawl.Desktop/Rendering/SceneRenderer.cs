@@ -46,6 +46,12 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>
+    /// What the scene's colours are scaled by, below 1 when the UI's black veil over the whole window is drawn
+    /// this way instead of as a blended pass of its own (every blend here is linear in both colours).
+    /// </summary>
+    public float Brightness { get; set; } = 1f;
+
     /// <summary>Draws the scene into the current frame; the caller is between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -54,7 +60,7 @@ public sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         if (camera == null)
         {
-            Raylib.ClearBackground(ToRl(settings.SkyHorizon));
+            Raylib.ClearBackground(ToRl(Bright(settings.SkyHorizon)));
             return;
         }
         // nothing past the fog distance shows, so it is not drawn
@@ -89,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // the view mirrors Z, so outward faces arrive clockwise: cull the other side
         Rlgl.SetCullFace(0);
-        shader.SetFrame(settings, view.Position);
+        shader.SetFrame(settings, view.Position, Brightness);
         shader.SetAtlas(textures.TileCount, textures.Tiles[TextureLibrary.Facade].Tile);
 
         // opaque surfaces replace what is behind them: blending would only make the GL read every pixel back
@@ -156,7 +162,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        Stats.Particles = particles.Draw(systems, view, frustum, Stats);
+        Stats.Particles = particles.Draw(systems, view, frustum, Stats, Brightness);
         Stats.EffectsMs = RenderStats.Since(mark);
 
         Rlgl.DrawRenderBatchActive();
@@ -339,7 +345,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // a vertical gradient from the sky's top to its horizon, with the horizon where the camera sees it
-    private static void DrawSky(RenderSettings s, ViewMatrices view, int width, int height)
+    private Color Bright(Color c) => Brightness < 1f ? new Color(c.R * Brightness, c.G * Brightness, c.B * Brightness, c.A) : c;
+
+    private void DrawSky(RenderSettings s, ViewMatrices view, int width, int height)
     {
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         float horizonY = height * 0.5f;
@@ -354,11 +362,11 @@ public sealed class SceneRenderer : IDisposable
             horizonY = view.Forward.Y < 0 ? -1f : height + 1f;
         }
         int hy = (int)Math.Clamp(horizonY, -1, height + 1);
-        Raylib.ClearBackground(ToRl(s.FogDistance > 0 ? s.FogColor : s.SkyHorizon));
+        Raylib.ClearBackground(ToRl(Bright(s.FogDistance > 0 ? s.FogColor : s.SkyHorizon)));
         if (hy > 0)
         {
             int top = Math.Min(0, hy - height);
-            Raylib.DrawRectangleGradientV(0, top, width, hy - top, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+            Raylib.DrawRectangleGradientV(0, top, width, hy - top, ToRl(Bright(s.SkyTop)), ToRl(Bright(s.SkyHorizon)));
         }
     }
 

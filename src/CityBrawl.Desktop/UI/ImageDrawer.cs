@@ -16,6 +16,13 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor,
 
     public static Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
+    /// <summary>How much of its colour a draw keeps: below 1 under a veil left out (see <see cref="WindowDim"/>).</summary>
+    public float Keep { get; set; } = 1f;
+
+    /// <summary>A colour with its red, green and blue scaled by <paramref name="keep"/>, its alpha as it is.</summary>
+    public static Color Dimmed(Color c, float keep) => keep >= 1f ? c :
+        new((byte)(c.R * keep + 0.5f), (byte)(c.G * keep + 0.5f), (byte)(c.B * keep + 0.5f), c.A);
+
     /// <summary>A texel's colour under a tint, as the textured program multiplies them.</summary>
     public static Color Tinted(PieceFill texel, Color tint) => new(
         (byte)((texel.R * tint.R + 127) / 255), (byte)((texel.G * tint.G + 127) / 255),
@@ -23,7 +30,7 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor,
 
     public void Draw(UiImage image, RectF r, float pixelScale)
     {
-        var color = ToRaylib(image.DrawColor);
+        var color = Dimmed(ToRaylib(image.DrawColor), Keep);
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         if (image.PreserveAspect && image.Sprite is { } sp) r = Fit(r, sp.Width / (float)sp.Height);
 

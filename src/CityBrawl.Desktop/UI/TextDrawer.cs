@@ -23,10 +23,13 @@ internal sealed class TextDrawer(UiFonts fonts)
 
     private readonly ConditionalWeakTable<UiText, Broken> broken = new();
 
+    /// <summary>How much of its colour a text keeps (see <see cref="ImageDrawer.Keep"/>).</summary>
+    public float Keep { get; set; } = 1f;
+
     public void Draw(UiText text, RectF r, float pixelScale)
     {
         if (text.Text.Length == 0) return;
-        var color = ImageDrawer.ToRaylib(text.DrawColor);
+        var color = ImageDrawer.Dimmed(ImageDrawer.ToRaylib(text.DrawColor), Keep);
         if (color.A == 0) return;
         var font = text.Bold ? fonts.Bold : fonts.Regular;
         float size = MathF.Max(1f, text.FontSize * pixelScale);
@@ -42,7 +45,7 @@ internal sealed class TextDrawer(UiFonts fonts)
             if (text.Shadow)
             {
                 var sc = text.ShadowColor;
-                var shadow = ImageDrawer.ToRaylib(sc with { A = sc.A * (text.DrawColor.A) });
+                var shadow = ImageDrawer.Dimmed(ImageDrawer.ToRaylib(sc with { A = sc.A * (text.DrawColor.A) }), Keep);
                 float off = MathF.Max(1f, size * 0.06f);
                 Raylib.DrawTextEx(font, line, at[i] + new Vector2(off * 0.5f, off), size, spacing, shadow);
             }

@@ -28,16 +28,39 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Which font the texts use ("DejaVuSans.ttf", or "built-in").</summary>
     public string FontSource => fonts.Source;
 
-    public void Draw(World world, int width, int height)
+    private WindowDim dim = WindowDim.None;
+
+    /// <summary>
+    /// Looks for a black veil over the whole window in this frame's UI, before the scene is drawn: the caller
+    /// draws the scene at the returned brightness, and the next <see cref="Draw"/> leaves the veil out and draws
+    /// what comes before it as dimmed. 1 when there is none.
+    /// </summary>
+    public float FoldDim(World world, int width, int height)
     {
         var ui = world.TryGetSystem<UiSystem>();
-        if (ui == null) return;
+        dim = ui == null ? WindowDim.None : WindowDim.Find(Fit(ui, width, height), width, height);
+        return dim.Keep;
+    }
+
+    private static UiSystem Fit(UiSystem ui, int width, int height)
+    {
         if (ui.ScreenWidth != width || ui.ScreenHeight != height)
         {
             ui.ScreenWidth = width;
             ui.ScreenHeight = height;
             ui.Layout();
         }
+        return ui;
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        var ui = world.TryGetSystem<UiSystem>();
+        var veil = dim;
+        dim = WindowDim.None;
+        if (ui == null) return;
+        Fit(ui, width, height);
+        images.Keep = texts.Keep = veil.Keep;
         foreach (var canvas in ui.Canvases)
         {
             clips.Clear();
@@ -48,7 +71,8 @@ public sealed class UiRenderer : IDisposable
                 foreach (var c in rect.Owner.Components)
                 {
                     if (!c.Enabled) continue;
-                    if (c is UiImage img) images.Draw(img, rect.ScreenRect, rect.PixelScale);
+                    if (c == veil.Veil) images.Keep = texts.Keep = 1f; // drawn by the scene's and the UI's dimmed colours
+                    else if (c is UiImage img) images.Draw(img, rect.ScreenRect, rect.PixelScale);
                     else if (c is UiText txt)
                     {
                         flat.Textured();
@@ -64,6 +88,7 @@ public sealed class UiRenderer : IDisposable
             scissor.Clear();
         }
         flat.Textured();
+        images.Keep = texts.Keep = 1f;
     }
 
     /// <summary>Ends the clip of every clipping element that is not an ancestor of the next one drawn.</summary>
