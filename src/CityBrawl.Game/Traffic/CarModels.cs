@@ -112,13 +112,25 @@ public static class CarModels
         return car;
     }
 
-    /// <summary>A unit wheel turning about x: a dark tyre with a light hub.</summary>
+    /// <summary>
+    /// A unit wheel turning about x: a dark tyre with a light hub. Below the size where a six-sided tyre strays by
+    /// at most the usual pixel from its outline, a six-sided tyre with a four-sided hub stands in (a car down the
+    /// street shows its wheels a few pixels across).
+    /// </summary>
     private static Mesh MakeWheel()
+    {
+        var wheel = MakeWheel(10, 6);
+        var (min, max) = wheel.Bounds;
+        wheel.Lods = new[] { new MeshLod(MakeWheel(6, 4), MeshLod.Threshold(6, 0.5f, Vector3.Distance(min, max) / 2f)) };
+        return wheel;
+    }
+
+    private static Mesh MakeWheel(int tyreSides, int hubSides)
     {
         var b = new MeshBuilder();
         var toX = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        b.Append(Primitives.MakeCylinder(10), toX, DarkMetal);
-        b.Append(Primitives.MakeCylinder(6), Matrix4x4.CreateScale(0.5f, 1.05f, 0.5f) * toX, Concrete);
-        return b.Build("wheel");
+        b.Append(Primitives.MakeCylinder(tyreSides), toX, DarkMetal);
+        b.Append(Primitives.MakeCylinder(hubSides), Matrix4x4.CreateScale(0.5f, 1.05f, 0.5f) * toX, Concrete);
+        return b.Build(tyreSides == 10 ? "wheel" : $"wheel{tyreSides}");
     }
 }

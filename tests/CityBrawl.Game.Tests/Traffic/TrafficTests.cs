@@ -240,6 +240,23 @@ public class TrafficTests
         }
     }
 
+    [Theory]
+    // the wheel's box is about 1.05 x 1 x 1: a six-sided tyre strays by 1.25 px below about 16 px
+    [InlineData(60f, "wheel")]
+    [InlineData(20f, "wheel")]
+    [InlineData(12f, "wheel6")]
+    [InlineData(2f, "wheel6")]
+    public void A_far_car_draws_coarser_wheels_of_the_same_colours(float pixels, string expected)
+    {
+        var wheel = CarModels.Sedan("Car", CityBrawl.Engine.Rendering.Color.White).GetChild(0).GetComponent<CityBrawl.Engine.Rendering.MeshRenderer>()!.Mesh!;
+        var chosen = CityBrawl.Engine.Rendering.MeshLod.Choose(wheel, pixels);
+        Assert.Equal(expected, chosen.Name);
+        Assert.True(chosen == wheel || chosen.TriangleCount < wheel.TriangleCount);
+        // tyre and hub keep their colours and the wheel its size
+        Assert.Equal(wheel.Colors!.Distinct().OrderBy(c => c.R), chosen.Colors!.Distinct().OrderBy(c => c.R));
+        Assert.Equal(wheel.Bounds.Max.X, chosen.Bounds.Max.X, 3);
+    }
+
     [Fact]
     public void In_the_gameplay_scene_the_traffic_finds_the_fighter_and_drives_on_the_road_around_him()
     {
