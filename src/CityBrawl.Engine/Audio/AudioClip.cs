@@ -20,10 +20,37 @@ public sealed class AudioClip
         if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
         Name = name;
         pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * FullScale);
+        for (int i = 0; i < samples.Length; i++) pcm[i] = ToPcm(samples[i]);
         SampleRate = sampleRate;
         Channels = channels;
     }
+
+    private AudioClip(string name, short[] pcm, int sampleRate, int channels)
+    {
+        Name = name;
+        this.pcm = pcm;
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    /// <summary>
+    /// A stereo clip of <paramref name="frames"/> frames from two channels, silence past either's end:
+    /// the same clip as interleaving them into one buffer first.
+    /// </summary>
+    public static AudioClip Stereo(string name, float[] left, float[] right, int frames, int sampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        var pcm = new short[frames * 2];
+        for (int i = 0; i < frames; i++)
+        {
+            pcm[i * 2] = ToPcm(i < left.Length ? left[i] : 0f);
+            pcm[i * 2 + 1] = ToPcm(i < right.Length ? right[i] : 0f);
+        }
+        return new AudioClip(name, pcm, sampleRate, 2);
+    }
+
+    private static short ToPcm(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * FullScale);
 
     public string Name { get; }
     public int SampleRate { get; }

@@ -78,6 +78,9 @@ public static class GameSounds
         Parallel.For(0, names.Length, i => made[i] = Clips.ByName[names[i]].Value);
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         for (int i = 0; i < names.Length; i++) d[names[i]] = made[i];
+        // making them leaves tens of megabytes of large sample buffers that only a full collection gives
+        // back; taken now, off the first frame's path, they no longer pile up under the start's peak
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         return d;
     }
 }

@@ -34,8 +34,8 @@ internal static class Instruments
         var s = Signal.Silence(len);
         foreach (var m in chord)
         {
-            s.Mix(Signal.Tone(Waveform.Saw, len, Hz(m) * 0.997f), 0f, 0.3f);
-            s.Mix(Signal.Tone(Waveform.Saw, len, Hz(m) * 1.004f), 0f, 0.3f);
+            s.AddTone(Waveform.Saw, Hz(m) * 0.997f, 0.3f);
+            s.AddTone(Waveform.Saw, Hz(m) * 1.004f, 0.3f);
         }
         return s.LowPass(cutoff, cutoff * 0.8f, 0.8f).Adsr(len * 0.15f, len * 0.2f, 0.75f, len * 0.3f);
     }

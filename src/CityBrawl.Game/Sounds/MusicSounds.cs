@@ -90,21 +90,30 @@ internal static class MusicSounds
         return Finish(name, left, right, bar * bars);
     }
 
+    // the tracks are folded and levelled where they lie and only the loop's samples go into the clip:
+    // a track is megabytes, so no cut copy of it is made on the way
     private static AudioClip Finish(string name, Signal left, Signal right, float loopSeconds)
     {
-        Wrap(left, loopSeconds);
+        int n = Wrap(left, loopSeconds);
         Wrap(right, loopSeconds);
-        float peak = MathF.Max(left.Peak(), right.Peak());
+        float peak = MathF.Max(Peak(left, n), Peak(right, n));
         left.Gain(0.8f / peak);
         right.Gain(0.8f / peak);
-        return Signal.StereoClip(name, left, right);
+        return Signal.StereoClip(name, left, right, n);
     }
 
-    /// <summary>Folds whatever rang past the loop's end back onto its start, then cuts it to length.</summary>
-    private static void Wrap(Signal s, float seconds)
+    /// <summary>Folds whatever rang past the loop's end back onto its start; the loop is the samples before the returned count.</summary>
+    private static int Wrap(Signal s, float seconds)
     {
         int n = Math.Max(1, (int)(seconds * s.Rate));
         for (int i = n; i < s.Length; i++) s.Data[i - n] += s.Data[i];
-        s.Resize(seconds);
+        return n;
+    }
+
+    private static float Peak(Signal s, int samples)
+    {
+        float p = 0;
+        for (int i = 0; i < Math.Min(samples, s.Length); i++) p = MathF.Max(p, MathF.Abs(s.Data[i]));
+        return p;
     }
 }

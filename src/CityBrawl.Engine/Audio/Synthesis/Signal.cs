@@ -26,18 +26,34 @@ public sealed partial class Signal
     public static Signal Tone(Waveform wave, float seconds, float f0, float? f1 = null, int rate = DefaultRate)
     {
         var s = Silence(seconds, rate);
-        float end = f1 ?? f0;
+        Oscillate(s.Data, wave, f0, f1 ?? f0, rate, gain: null);
+        return s;
+    }
+
+    /// <summary>
+    /// Adds a steady oscillator over the whole signal at a gain: the same samples as mixing in a
+    /// <see cref="Tone"/> of this signal's length, without making the tone's buffer.
+    /// </summary>
+    public Signal AddTone(Waveform wave, float frequency, float gain)
+    {
+        Oscillate(Data, wave, frequency, frequency, Rate, gain);
+        return this;
+    }
+
+    // writes the oscillator into the buffer, or adds it at a gain
+    private static void Oscillate(float[] into, Waveform wave, float f0, float end, int rate, float? gain)
+    {
         double phase = 0;
-        int n = s.Length;
+        int n = into.Length;
         for (int i = 0; i < n; i++)
         {
             float t = n > 1 ? (float)i / (n - 1) : 0f;
             double f = f0 * Math.Pow(end / f0, t);
             phase += f / rate;
             phase -= Math.Floor(phase);
-            s.Data[i] = Wave(wave, phase);
+            if (gain is { } g) into[i] += Wave(wave, phase) * g;
+            else into[i] = Wave(wave, phase);
         }
-        return s;
     }
 
     /// <summary>Bandlimited enough for game sound: naive shapes, softened later by filters.</summary>
@@ -164,15 +180,13 @@ public sealed partial class Signal
     public AudioClip ToClip(string name) => new(name, (float[])Data.Clone(), Rate, 1);
 
     /// <summary>Interleaves two signals (of the same rate) into a stereo clip.</summary>
-    public static AudioClip StereoClip(string name, Signal left, Signal right)
-    {
-        int n = Math.Max(left.Length, right.Length);
-        var d = new float[n * 2];
-        for (int i = 0; i < n; i++)
-        {
-            d[i * 2] = i < left.Length ? left.Data[i] : 0f;
-            d[i * 2 + 1] = i < right.Length ? right.Data[i] : 0f;
-        }
-        return new AudioClip(name, d, left.Rate, 2);
-    }
+    public static AudioClip StereoClip(string name, Signal left, Signal right) =>
+        StereoClip(name, left, right, Math.Max(left.Length, right.Length));
+
+    /// <summary>
+    /// The first <paramref name="frames"/> samples of two signals as a stereo clip, silence where one is
+    /// shorter: the same clip as cutting both to that length first, without copying them.
+    /// </summary>
+    public static AudioClip StereoClip(string name, Signal left, Signal right, int frames) =>
+        AudioClip.Stereo(name, left.Data, right.Data, Math.Max(1, frames), left.Rate);
 }
