@@ -14,16 +14,23 @@ internal readonly record struct WindowDim(UiImage? Veil, float Keep)
 {
     public static readonly WindowDim None = new(null, 1f);
 
+    // asked every frame of every rect: by index, since a foreach over the read-only lists would box an enumerator each time
     public static WindowDim Find(UiSystem ui, int width, int height)
     {
-        foreach (var canvas in ui.Canvases)
-            foreach (var rect in ui.DrawList(canvas))
+        var canvases = ui.Canvases;
+        for (int k = 0; k < canvases.Count; k++)
+        {
+            var rects = ui.DrawList(canvases[k]);
+            for (int r = 0; r < rects.Count; r++)
             {
+                var rect = rects[r];
                 if (rect.Owner.IsRemoved || rect.WorldAlpha <= 0.004f) continue;
-                foreach (var c in rect.Owner.Components)
-                    if (c.Enabled && c is UiImage img && IsVeil(img, rect, width, height))
+                var components = rect.Owner.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is UiImage { Enabled: true } img && IsVeil(img, rect, width, height))
                         return new WindowDim(img, 1f - img.DrawColor.A8 / 255f);
             }
+        }
         return None;
     }
 

@@ -23,7 +23,7 @@ public static class FileKinds
             try
             {
                 var buffer = new byte[256];
-                if (statx(AtFdCwd, path, 0, StatxType, buffer) == 0)
+                if (Libc.statx(AtFdCwd, path, 0, StatxType, buffer) == 0)
                 {
                     return (BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000) switch
                     {
@@ -55,7 +55,4 @@ public static class FileKinds
         FileKind.Other or FileKind.Pipe or FileKind.Device => "a pipe, device or socket",
         _ => null,
     };
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 }

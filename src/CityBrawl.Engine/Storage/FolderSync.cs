@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CityBrawl.Engine.Storage;
 
 /// <summary>
@@ -10,8 +8,8 @@ namespace CityBrawl.Engine.Storage;
 /// </summary>
 public static class FolderSync
 {
-    // O_RDONLY | O_CLOEXEC: the same bits on every Linux architecture (O_DIRECTORY is not)
-    private const int OpenFlags = 0x80000;
+    // O_DIRECTORY is left out: its bits differ between Linux architectures
+    private const int OpenFlags = Libc.ReadOnly | Libc.CloseOnExec;
 
     /// <summary>True when the folder's entries were flushed; false where that cannot be done here.</summary>
     public static bool Flush(string folder)
@@ -19,15 +17,15 @@ public static class FolderSync
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            int fd = open(folder, OpenFlags);
+            int fd = Libc.open(folder, OpenFlags);
             if (fd < 0) return false;
             try
             {
-                return fsync(fd) == 0;
+                return Libc.fsync(fd) == 0;
             }
             finally
             {
-                close(fd);
+                Libc.close(fd);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -36,12 +34,4 @@ public static class FolderSync
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
 }

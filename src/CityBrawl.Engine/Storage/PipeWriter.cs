@@ -10,9 +10,7 @@ namespace CityBrawl.Engine.Storage;
 /// </summary>
 public static class PipeWriter
 {
-    // O_WRONLY | O_NONBLOCK | O_CLOEXEC as Linux numbers them on x86, ARM and RISC-V
-    private const int WriteNoWait = 0x1 | 0x800 | 0x80000;
-    private const int NonBlocking = 0x800;
+    private const int WriteNoWait = Libc.WriteOnly | Libc.NonBlocking | Libc.CloseOnExec;
     private const int GetFlags = 3, SetFlags = 4;
     private const int NoReader = 6; // ENXIO
 
@@ -26,7 +24,7 @@ public static class PipeWriter
         int fd;
         try
         {
-            fd = open(path, WriteNoWait);
+            fd = Libc.open(path, WriteNoWait);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,14 +37,8 @@ public static class PipeWriter
             throw new IOException($"the pipe cannot be opened (error {error}).");
         }
         // a full pipe then makes the writer wait for the reader, as a file's writer would wait for the disk
-        int flags = fcntl(fd, GetFlags, 0);
-        if (flags >= 0) fcntl(fd, SetFlags, flags & ~NonBlocking);
+        int flags = Libc.fcntl(fd, GetFlags, 0);
+        if (flags >= 0) Libc.fcntl(fd, SetFlags, flags & ~Libc.NonBlocking);
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fcntl(int fd, int command, int argument);
 }
