@@ -32,7 +32,8 @@ public sealed class PlatformUrlOpenerTests : IDisposable
 
         new PlatformUrlOpener(script).Open("https://example.com/page?id=1");
 
-        for (int i = 0; i < 300 && !File.Exists(marker); i++) await Task.Delay(50);
+        // the shell makes the marker before it writes its line into it: wait for the whole line
+        for (int i = 0; i < 300 && !(File.Exists(marker) && File.ReadAllText(marker).EndsWith('\n')); i++) await Task.Delay(50);
         Assert.True(File.Exists(marker), "the opened program died on its own output");
         Assert.Equal("https://example.com/page?id=1", File.ReadAllText(marker).Trim());
     }
