@@ -140,10 +140,14 @@ public sealed class SceneRenderer : IDisposable
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
         // the figures in front first, then the city nearest first
         int before = Stats.Triangles;
-        foreach (var (b, _) in visibleBatches)
+        for (int i = 0; i < visibleBatches.Count; i++)
         {
+            var b = visibleBatches[i].Batch;
             b.InView(view.Position, frustum, occlusion, runs);
             if (runs.Count > 0) DrawMerged(GpuOf(b.Mesh, partial: true).Select(runs), b.Unlit, b.Textured);
+            // the sky, the figures and the nearest cells hold most of the frame's pixels: the GL starts on them
+            // now, while the farther cells, the effects and the UI are still being sent (once: each flush costs)
+            if (i == FlushAfterCells - 1) GlFlush.Now();
         }
         Stats.CityTriangles = Stats.Triangles - before;
         Stats.CityMs = RenderStats.Since(mark);
@@ -173,6 +177,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>After how many of the nearest cells the frame so far is handed to the GL (see <see cref="GlFlush"/>).</summary>
+    internal const int FlushAfterCells = 2;
 
     /// <summary>How far off a building may stand and still be drawn into the occlusion picture: beyond it they hide little.</summary>
     private const float OccluderDistance = 150f;
