@@ -68,7 +68,11 @@ internal static class StaticBatcher
         (cx, cz) == Everywhere ? (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity))
             : (new Vector2(cx, cz) * CellSize, new Vector2(cx + 1, cz + 1) * CellSize);
 
-    /// <summary>A cell's merged vertices and indices, in arrays sized to fit once the cell's share of every renderer is counted.</summary>
+    /// <summary>
+    /// A cell's merged vertices and indices, in arrays sized to fit once the cell's share of every renderer is counted.
+    /// A view of a cell's detail holds the cell's everyday geometry in front of its own, so its arrays are sized for
+    /// both and its own part is filled after that front.
+    /// </summary>
     private sealed class Cell
     {
         public int VertexCount, IndexCount;
@@ -78,14 +82,32 @@ internal static class StaticBatcher
         public Vector2[] Surface = Array.Empty<Vector2>();
         public int[] Indices = Array.Empty<int>();
 
-        public void Allocate()
+        /// <summary>Arrays for a front of <paramref name="frontVertices"/> and <paramref name="frontIndices"/> and then the cell's counted own geometry, filled from after the front.</summary>
+        public void Allocate(int frontVertices, int frontIndices)
         {
-            Positions = new Vector3[VertexCount];
-            Normals = new Vector3[VertexCount];
-            Colors = new Color[VertexCount];
-            Surface = new Vector2[VertexCount];
-            Indices = new int[IndexCount];
+            Positions = new Vector3[frontVertices + VertexCount];
+            Normals = new Vector3[frontVertices + VertexCount];
+            Colors = new Color[frontVertices + VertexCount];
+            Surface = new Vector2[frontVertices + VertexCount];
+            Indices = new int[frontIndices + IndexCount];
+            (VertexCount, IndexCount) = (frontVertices, frontIndices);
+        }
+
+        /// <summary>Fills the front of <paramref name="view"/>'s arrays instead of arrays of its own: its counts stay the front's size.</summary>
+        public void FillInto(Cell view)
+        {
+            (Positions, Normals, Colors, Surface, Indices) = (view.Positions, view.Normals, view.Colors, view.Surface, view.Indices);
             (VertexCount, IndexCount) = (0, 0);
+        }
+
+        /// <summary>Copies this cell's filled geometry to the front of <paramref name="view"/>'s arrays.</summary>
+        public void CopyFront(Cell view)
+        {
+            Array.Copy(Positions, view.Positions, VertexCount);
+            Array.Copy(Normals, view.Normals, VertexCount);
+            Array.Copy(Colors, view.Colors, VertexCount);
+            Array.Copy(Surface, view.Surface, VertexCount);
+            Array.Copy(Indices, view.Indices, IndexCount);
         }
 
         public Mesh ToMesh(string name) => new(name, Positions, Normals, Indices, Colors, Surface);
@@ -193,7 +215,31 @@ internal static class StaticBatcher
         }
         groupsFrom[renderers.Count] = groups.Count;
 
-        foreach (var cell in cells) cell.Allocate();
+        // a cell's views of its detail are filled where they lie, the everyday geometry in front of the detail: the
+        // everyday cell fills the near view's front itself (or arrays of its own, when a view must show it alone), and
+        // that front is copied to the other view once filled
+        var fronts = new List<(Cell Everyday, Cell View)>();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var (cx, cz, unlit, detail) = keys[i];
+            if (detail == Detail.Always) continue;
+            var front = cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? cells[always] : null;
+            cells[i].Allocate(front?.VertexCount ?? 0, front?.IndexCount ?? 0);
+        }
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var (cx, cz, unlit, detail) = keys[i];
+            if (detail != Detail.Always) continue;
+            bool near = cellOf.TryGetValue((cx, cz, unlit, Detail.Near), out int ni), far = cellOf.TryGetValue((cx, cz, unlit, Detail.Far), out int fi);
+            if (near && far)
+            {
+                cells[i].FillInto(cells[ni]);
+                fronts.Add((cells[i], cells[fi]));
+                continue;
+            }
+            cells[i].Allocate(0, 0);
+            if (near || far) fronts.Add((cells[i], cells[near ? ni : fi]));
+        }
         for (int ri = 0; ri < renderers.Count; ri++)
         {
             if (groupsFrom[ri] == groupsFrom[ri + 1]) continue;
@@ -208,6 +254,7 @@ internal static class StaticBatcher
             for (int g = groupsFrom[ri]; g < groupsFrom[ri + 1]; g++)
                 Fill(cells[groups[g].Cell], mesh, order, groups[g], scratch, normalMatrix, tint, surface);
         }
+        foreach (var (everyday, view) in fronts) everyday.CopyFront(view);
 
         // a cell with detail of either kind is drawn as one of two views: everyday geometry with the near detail, or with the far stand-ins;
         // each cell's views read only the filled cells, so they are made side by side and kept in the cells' order
@@ -225,7 +272,7 @@ internal static class StaticBatcher
             {
                 var other = missing == Detail.Near ? Detail.Far : Detail.Near;
                 if (cellOf.ContainsKey((cx, cz, unlit, missing)) || !cellOf.ContainsKey((cx, cz, unlit, other))) continue;
-                // the everyday geometry's own arrays: the view that has detail took a copy of them
+                // the everyday geometry's own arrays: the view that has detail holds a copy of them
                 var mesh = cells[i].ToMesh($"static {cx},{cz} {missing}");
                 var square = Square(cx, cz);
                 batches.Add(Chunked(mesh, unlit, missing, square));
@@ -241,15 +288,14 @@ internal static class StaticBatcher
         bool layered = cellOf.ContainsKey((cx, cz, unlit, Detail.Near)) || cellOf.ContainsKey((cx, cz, unlit, Detail.Far));
         if (detail == Detail.Always && layered) return null;
         string name = $"static {cx},{cz} {detail}";
-        var mesh = detail != Detail.Always && cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? Concat(cells[always], c, name) : c.ToMesh(name);
-        return new List<StaticBatch> { Chunked(mesh, unlit, detail, Square(cx, cz)) };
+        return new List<StaticBatch> { Chunked(c.ToMesh(name), unlit, detail, Square(cx, cz)) };
     }
 
     // a cell is drawn from inside it and from its neighbours, where much of it is out of view or hidden: a frame sends only its chunks in view
     private static StaticBatch Chunked(Mesh mesh, bool unlit, Detail detail, (Vector2, Vector2) square)
     {
-        var (sorted, chunks) = StaticChunks.Sort(mesh);
-        return new StaticBatch { Mesh = sorted, Bounds = sorted.Bounds, Unlit = unlit, Detail = detail, Cell = square, Chunks = chunks };
+        var chunks = StaticChunks.SortInPlace(mesh);
+        return new StaticBatch { Mesh = mesh, Bounds = mesh.Bounds, Unlit = unlit, Detail = detail, Cell = square, Chunks = chunks };
     }
 
     private static void ToWorld(Mesh mesh, Matrix4x4 m, Scratch scratch)
@@ -297,23 +343,6 @@ internal static class StaticBatcher
                 }
                 cell.Indices[cell.IndexCount++] = s.Remap[v];
             }
-    }
-
-    private static Mesh Concat(Cell a, Cell b, string name)
-    {
-        int va = a.Positions.Length, vb = b.Positions.Length;
-        var positions = new Vector3[va + vb];
-        var normals = new Vector3[va + vb];
-        var colors = new Color[va + vb];
-        var surface = new Vector2[va + vb];
-        var indices = new int[a.Indices.Length + b.Indices.Length];
-        a.Positions.CopyTo(positions, 0); b.Positions.CopyTo(positions, va);
-        a.Normals.CopyTo(normals, 0); b.Normals.CopyTo(normals, va);
-        a.Colors.CopyTo(colors, 0); b.Colors.CopyTo(colors, va);
-        a.Surface.CopyTo(surface, 0); b.Surface.CopyTo(surface, va);
-        a.Indices.CopyTo(indices, 0);
-        for (int i = 0; i < b.Indices.Length; i++) indices[a.Indices.Length + i] = b.Indices[i] + va;
-        return new Mesh(name, positions, normals, indices, colors, surface);
     }
 }
 

@@ -29,8 +29,11 @@ internal static class StaticChunks
 
     private const int TriangleBits = 20;
 
-    /// <summary>The mesh with its triangles reordered chunk by chunk (vertices untouched), and the chunks in that order.</summary>
-    public static (Mesh Mesh, Chunk[] Chunks) Sort(Mesh mesh)
+    /// <summary>
+    /// Reorders the mesh's triangles chunk by chunk in its own index array (vertices untouched, no copy of the mesh
+    /// kept), and returns the chunks in that order.
+    /// </summary>
+    public static Chunk[] SortInPlace(Mesh mesh)
     {
         var p = mesh.Positions;
         var idx = mesh.Indices;
@@ -54,20 +57,25 @@ internal static class StaticChunks
         }
         Array.Sort(keys, order);
 
+        // the triangles in their new order, then written over the mesh's own indices
         var sorted = new int[idx.Length];
-        var chunks = new List<Chunk>();
-        int first = 0;
         for (int i = 0; i < n; i++)
         {
             int t = order[i];
             sorted[3 * i] = idx[3 * t];
             sorted[3 * i + 1] = idx[3 * t + 1];
             sorted[3 * i + 2] = idx[3 * t + 2];
+        }
+        sorted.CopyTo(idx, 0);
+        var chunks = new List<Chunk>();
+        int first = 0;
+        for (int i = 0; i < n; i++)
+        {
             if (i + 1 < n && keys[i + 1] >> TriangleBits == keys[i] >> TriangleBits) continue;
-            chunks.Add(Make(p, sorted, first, i + 1 - first, sides[t]));
+            chunks.Add(Make(p, idx, first, i + 1 - first, sides[order[i]]));
             first = i + 1;
         }
-        return (new Mesh(mesh.Name, p, mesh.Normals, sorted, mesh.Colors, mesh.Uvs), chunks.ToArray());
+        return chunks.ToArray();
     }
 
     private static Chunk Make(Vector3[] p, int[] indices, int first, int count, int side)

@@ -115,16 +115,32 @@ public class StaticBatcherTests
         var world = new World();
         int box = Primitives.Box.TriangleCount;
         // cell (0, 0): everyday, near and far; cell (1, 0): everyday and near only; cell (2, 0): everyday only
-        var batches = Build(
+        var r = new[]
+        {
             At(world, new Vector3(10, 0, 10), Detail.Always), At(world, new Vector3(12, 0, 10), Detail.Near), At(world, new Vector3(14, 0, 10), Detail.Far),
             At(world, new Vector3(60, 0, 10), Detail.Always), At(world, new Vector3(62, 0, 10), Detail.Near),
-            At(world, new Vector3(110, 0, 10), Detail.Always));
+            At(world, new Vector3(110, 0, 10), Detail.Always),
+        };
+        var batches = Build(r);
 
         var byCell = batches.GroupBy(b => b.Cell.Min.X).ToDictionary(g => g.Key, g => g.ToDictionary(b => b.Detail, b => b.Mesh.TriangleCount));
         Assert.Equal(new Dictionary<Detail, int> { [Detail.Near] = 2 * box, [Detail.Far] = 2 * box }, byCell[0f]);
         // without stand-ins of its own the far view still has the cell's everyday geometry
         Assert.Equal(new Dictionary<Detail, int> { [Detail.Near] = 2 * box, [Detail.Far] = box }, byCell[StaticBatcher.CellSize]);
         Assert.Equal(new Dictionary<Detail, int> { [Detail.Always] = box }, byCell[2 * StaticBatcher.CellSize]);
+        // and each view's triangles are just those of its renderers, each where its renderer stands
+        var expected = new (float Cell, Detail View, MeshRenderer[] From)[]
+        {
+            (0f, Detail.Near, [r[0], r[1]]), (0f, Detail.Far, [r[0], r[2]]),
+            (StaticBatcher.CellSize, Detail.Near, [r[3], r[4]]), (StaticBatcher.CellSize, Detail.Far, [r[3]]),
+            (2 * StaticBatcher.CellSize, Detail.Always, [r[5]]),
+        };
+        foreach (var (cell, view, from) in expected)
+        {
+            var placed = from.SelectMany(f => Triangles(f.Mesh!).Select(t => (Vector3.Transform(t.A, f.Owner.LocalToWorld), Vector3.Transform(t.B, f.Owner.LocalToWorld), Vector3.Transform(t.C, f.Owner.LocalToWorld))));
+            var batch = batches.Single(b => b.Cell.Min.X == cell && b.Detail == view);
+            Assert.Equal(placed.Select(t => t.ToString()).Order(), Triangles(batch.Mesh).Select(t => t.ToString()).Order());
+        }
     }
 
     [Theory]

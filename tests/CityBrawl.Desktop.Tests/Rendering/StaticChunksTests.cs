@@ -76,8 +76,9 @@ public class StaticChunksTests
         b.Append(Panes(60, -Vector3.UnitZ), Matrix4x4.CreateTranslation(0, 7, 0), Color.White);
         b.Append(Primitives.LowSphere, Matrix4x4.CreateScale(30f) * Matrix4x4.CreateTranslation(5, 5, 5), Color.White);
         var mesh = b.Build("cell");
+        var sorted = new Mesh(mesh.Name, mesh.Positions, mesh.Normals, (int[])mesh.Indices.Clone(), mesh.Colors, mesh.Uvs);
 
-        var (sorted, chunks) = StaticChunks.Sort(mesh);
+        var chunks = StaticChunks.SortInPlace(sorted);
 
         var before = Enumerable.Range(0, mesh.TriangleCount).Select(t => Triangle(mesh, t)).OrderBy(t => t.ToString());
         Assert.Equal(before, Enumerable.Range(0, sorted.TriangleCount).Select(t => Triangle(sorted, t)).OrderBy(t => t.ToString()));
