@@ -71,7 +71,11 @@ public static class DesktopHost
             World made;
             using (StartupTimeline.Measure("game world and first scene")) made = createWorld(store);
             // the city's cells merged here, on the world's thread, leave the first draw only their upload
-            return (made, Rendering.SceneRenderer.BuildAhead(made));
+            var batches = Rendering.SceneRenderer.BuildAhead(made);
+            // the merge's passing arrays and whatever the start's other threads left are given back before the
+            // first frame's uploads come on top of them (a compaction here takes about 10 ms): the start's peak
+            using (StartupTimeline.Measure("compacting after the merge")) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return (made, batches);
         });
         GameWindow window;
         using (StartupTimeline.Measure("window")) window = GameWindow.Open(options, width, height, fullscreen, position);
