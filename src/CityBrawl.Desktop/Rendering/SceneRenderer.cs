@@ -65,7 +65,9 @@ public sealed class SceneRenderer : IDisposable
         }
         // nothing past the fog distance shows, so it is not drawn
         var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height), settings.FogDistance > 0f ? settings.FogDistance : float.MaxValue);
-        DrawSky(settings, view, width, height);
+        ClearSky(settings);
+        bool skyBehind = NativeGl.Available;
+        if (!skyBehind) DrawSkyFirst(settings, view, width, height);
 
         long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world);
@@ -147,8 +149,9 @@ public sealed class SceneRenderer : IDisposable
             if (runs.Count > 0) DrawMerged(GpuOf(b.Mesh, partial: true).Select(runs), b.Unlit, b.Textured);
             // the sky, the figures and the nearest cells hold most of the frame's pixels: the GL starts on them
             // now, while the farther cells, the effects and the UI are still being sent (once: each flush costs)
-            if (i == FlushAfterCells - 1) GlFlush.Now();
+            if (i == FlushAfterCells - 1) NativeGl.Flush();
         }
+        if (skyBehind) DrawSkyBehind(settings, view, height);
         Stats.CityTriangles = Stats.Triangles - before;
         Stats.CityMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -178,7 +181,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>After how many of the nearest cells the frame so far is handed to the GL (see <see cref="GlFlush"/>).</summary>
+    /// <summary>After how many of the nearest cells the frame so far is handed to the GL (see <see cref="NativeGl.Flush"/>).</summary>
     internal const int FlushAfterCells = 2;
 
     /// <summary>How far off a building may stand and still be drawn into the occlusion picture: beyond it they hide little.</summary>
@@ -351,10 +354,14 @@ public sealed class SceneRenderer : IDisposable
         return h.ToHashCode();
     }
 
-    // a vertical gradient from the sky's top to its horizon, with the horizon where the camera sees it
     private Color Bright(Color c) => Brightness < 1f ? new Color(c.R * Brightness, c.G * Brightness, c.B * Brightness, c.A) : c;
 
-    private void DrawSky(RenderSettings s, ViewMatrices view, int width, int height)
+    // below the horizon the sky is the fog's colour (the clear); above it, a vertical gradient from the sky's top
+    // to its horizon, with the horizon where the camera sees it
+    private void ClearSky(RenderSettings s) => Raylib.ClearBackground(ToRl(Bright(s.FogDistance > 0 ? s.FogColor : s.SkyHorizon)));
+
+    /// <summary>The window rows the sky's gradient spans, top to horizon; an empty span when the horizon is above the window.</summary>
+    internal static (int Top, int Horizon) SkyRows(ViewMatrices view, int height)
     {
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         float horizonY = height * 0.5f;
@@ -369,12 +376,46 @@ public sealed class SceneRenderer : IDisposable
             horizonY = view.Forward.Y < 0 ? -1f : height + 1f;
         }
         int hy = (int)Math.Clamp(horizonY, -1, height + 1);
-        Raylib.ClearBackground(ToRl(Bright(s.FogDistance > 0 ? s.FogColor : s.SkyHorizon)));
-        if (hy > 0)
-        {
-            int top = Math.Min(0, hy - height);
-            Raylib.DrawRectangleGradientV(0, top, width, hy - top, ToRl(Bright(s.SkyTop)), ToRl(Bright(s.SkyHorizon)));
-        }
+        return (Math.Min(0, hy - height), hy);
+    }
+
+    // the gradient over everything, before any surface: where the GL lacks the depth test it needs for the other way
+    private void DrawSkyFirst(RenderSettings s, ViewMatrices view, int width, int height)
+    {
+        var (top, hy) = SkyRows(view, height);
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, top, width, hy - top, ToRl(Bright(s.SkyTop)), ToRl(Bright(s.SkyHorizon)));
+    }
+
+    // the gradient after the opaque surfaces, at the far plane: only the pixels none of them covered are shaded,
+    // which from the street is a small part of the window instead of all of it above the horizon
+    private void DrawSkyBehind(RenderSettings s, ViewMatrices view, int height)
+    {
+        var (top, hy) = SkyRows(view, height);
+        if (hy <= 0) return;
+        // the rows as the window's own coordinates, -1 at its bottom edge and 1 at its top, at the far plane
+        float y0 = 1f - 2f * top / height, y1 = 1f - 2f * hy / height;
+        var skyTop = ToRl(Bright(s.SkyTop));
+        var horizon = ToRl(Bright(s.SkyHorizon));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        NativeGl.DepthPassesEqual(true);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(skyTop.R, skyTop.G, skyTop.B, skyTop.A);
+        Rlgl.Vertex3f(-1f, y0, 1f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(-1f, y1, 1f);
+        Rlgl.Vertex3f(1f, y1, 1f);
+        Rlgl.Color4ub(skyTop.R, skyTop.G, skyTop.B, skyTop.A);
+        Rlgl.Vertex3f(1f, y0, 1f);
+        Rlgl.End();
+        NativeGl.DepthPassesEqual(false);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
     }
 
     internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
