@@ -12,8 +12,9 @@ namespace CityBrawl.Desktop.Rendering;
 /// branch wherever one pixel of a block takes it, so a plain draw through the textured program would pay
 /// for the sampling all the same. Light, the texture's projection and emission are worked out per vertex
 /// (the scene's surfaces are flat faces or finely faceted solids, lit only by diffuse terms); only the
-/// texture's wrap within its atlas tile, the lookup and fog are per pixel. Per-draw values are only sent
-/// when they change.
+/// lookup and fog are per pixel. The tiles are the layers of a texture array that wrap by themselves, so
+/// the lookup is one plain sample: no wrap into a strip, no gradients of its own. Per-draw values are only
+/// sent when they change.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -99,8 +100,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragUv;
         flat in float fragTile;
         flat in float fragPaint;
-        uniform sampler2D texture0;
-        uniform vec3 atlas;
+        uniform sampler2DArray tiles;
         #endif
         uniform vec3 fogColor;
         uniform float fogDistance;
@@ -114,10 +114,8 @@ internal sealed class LitShader : IDisposable
         #if TEXTURED
             if (fragTile > -0.5)
             {
-                // atlas: x = tile size in texels, y = slot height, z = atlas height; u wraps by itself
-                float v = (fragTile * atlas.y + (atlas.y - atlas.x) * 0.5 + fract(fragUv.y) * atlas.x) / atlas.z;
-                vec2 scale = vec2(1.0, atlas.x / atlas.z);
-                vec4 t = textureGrad(texture0, vec2(fragUv.x, v), dFdx(fragUv) * scale, dFdy(fragUv) * scale);
+                // a tile is a layer of its own that wraps both ways, so the lookup needs no wrap and no gradients
+                vec4 t = texture(tiles, vec3(fragUv, fragTile));
                 // painted windows: glass replaces the wall's colour, lit rooms glow
                 float glass = fragPaint * clamp(t.a * 2.0, 0.0, 1.0);
                 base = mix(base * t.rgb, t.rgb, glass);
@@ -157,8 +155,8 @@ internal sealed class LitShader : IDisposable
         plain.SetFrame(s, viewPos, brightness);
     }
 
-    /// <summary>The atlas's layout, and which of its tiles is painted windows (see <see cref="TextureLibrary.Facade"/>).</summary>
-    public void SetAtlas(int tiles, int paintTile) => textured.SetAtlas(tiles, paintTile);
+    /// <summary>Which of the tiles is painted windows (see <see cref="TextureLibrary.Facade"/>).</summary>
+    public void SetPaintTile(int paintTile) => textured.SetPaintTile(paintTile);
 
     /// <summary>
     /// Per-draw surface; returns the program to draw it with. Merged geometry carries emission in its vertex
@@ -190,7 +188,7 @@ internal sealed class LitShader : IDisposable
 
     private sealed class Program : IDisposable
     {
-        private readonly int locSurface, locTexSel, locTexOffset, locAtlas, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos, locBrightness;
+        private readonly int locSurface, locTexSel, locTexOffset, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos, locBrightness;
         private Vector4 lastSurface = new(float.NaN);
         private Vector2 lastTexSel = new(float.NaN);
         private Vector2 lastTexOffset = new(float.NaN);
@@ -203,7 +201,8 @@ internal sealed class LitShader : IDisposable
             locSurface = Raylib.GetShaderLocation(Shader, "surface");
             locTexSel = Raylib.GetShaderLocation(Shader, "texSel");
             locTexOffset = Raylib.GetShaderLocation(Shader, "texOffset");
-            locAtlas = Raylib.GetShaderLocation(Shader, "atlas");
+            int locTiles = Raylib.GetShaderLocation(Shader, "tiles");
+            if (locTiles >= 0) Raylib.SetShaderValue(Shader, locTiles, TextureArray.Unit, ShaderUniformDataType.Int);
             locPaintTile = Raylib.GetShaderLocation(Shader, "paintTile");
             locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
             locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -236,11 +235,7 @@ internal sealed class LitShader : IDisposable
             lastTexOffset = new Vector2(float.NaN);
         }
 
-        public void SetAtlas(int tiles, int paintTile)
-        {
-            Set(locAtlas, new Vector3(TextureLibrary.TileSize, TextureLibrary.Slot, TextureLibrary.Slot * tiles));
-            Raylib.SetShaderValue(Shader, locPaintTile, (float)paintTile, ShaderUniformDataType.Float);
-        }
+        public void SetPaintTile(int paintTile) => Raylib.SetShaderValue(Shader, locPaintTile, (float)paintTile, ShaderUniformDataType.Float);
 
         public void SetSurface(float emission, bool unlit, bool merged, int tile, float metres, Vector2 offset)
         {

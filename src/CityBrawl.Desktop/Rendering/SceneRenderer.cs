@@ -39,8 +39,9 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        material = MakeMaterial(textures.Atlas);
-        codes = new SurfaceCodes(textures.Tiles, m => lastWorld?.Log.Warn(m));
+        material = MakeMaterial();
+        shader.SetPaintTile(textures.Names[TextureLibrary.Facade].Tile);
+        codes = new SurfaceCodes(textures.Names, m => lastWorld?.Log.Warn(m));
         particles = new ParticleDrawer(textures.Soft, textures.Shadow);
     }
 
@@ -98,7 +99,6 @@ public sealed class SceneRenderer : IDisposable
         // the view mirrors Z, so outward faces arrive clockwise: cull the other side
         Rlgl.SetCullFace(0);
         shader.SetFrame(settings, view.Position, Brightness);
-        shader.SetAtlas(textures.TileCount, textures.Tiles[TextureLibrary.Facade].Tile);
 
         // opaque surfaces replace what is behind them: blending would only make the GL read every pixel back
         Rlgl.DisableColorBlend();
@@ -246,11 +246,11 @@ public sealed class SceneRenderer : IDisposable
             return true;
         });
 
-    private unsafe Material MakeMaterial(Texture2D atlas)
+    // the tiles are read from their own texture unit (see TextureArray); the material keeps the library's white texel
+    private Material MakeMaterial()
     {
         var m = Raylib.LoadMaterialDefault();
         m.Shader = shader.Shader;
-        m.Maps[0].Texture = atlas;
         return m;
     }
 

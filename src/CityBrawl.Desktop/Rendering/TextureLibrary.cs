@@ -3,18 +3,16 @@ using Raylib_cs;
 namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
-/// The generated textures a mesh renderer may name, stacked in one atlas so that geometry with
-/// different textures still merges into one draw. Each tile is 128 texels wide (the atlas's width, so
-/// it wraps sideways by itself) with wrapped rows above and below against bleeding. Textures are mapped
-/// in world space (see the shader), so each has a size in metres; alpha marks where emission glows.
+/// The generated textures a mesh renderer may name, each a layer of one texture array so that geometry
+/// with different textures still merges into one draw. Each tile is 128 texels square and wraps both ways
+/// by itself, its mipmaps its own. Textures are mapped in world space (see the shader), so each has a
+/// size in metres; alpha marks where emission glows.
 /// The texels are painted by <see cref="TexturePaint"/> (on a worker thread when the host began it
 /// early); here they are only uploaded, which needs the GL thread.
 /// </summary>
 internal sealed class TextureLibrary : IDisposable
 {
     public const int TileSize = 128;
-    public const int Gutter = 8;
-    public const int Slot = TileSize + 2 * Gutter;
 
     /// <summary>
     /// A town building's face seen from afar: its windows painted where the near view has them as panes. Where
@@ -26,22 +24,19 @@ internal sealed class TextureLibrary : IDisposable
     /// <summary>Four windows across and four floors up: a pitch of 3.35 m, between the near view's 3.4 m across and 3.3 m floors.</summary>
     public const float FacadeMetres = 13.4f;
 
-    private const int MinFilter = 0x2801, LinearMipNearest = 0x2701;
-
     public TextureLibrary()
     {
         using var mark = Engine.Hosting.StartupTimeline.Measure("textures");
         var pixels = TexturePaint.Take();
-        Atlas = Upload(pixels.Atlas);
-        // the atlas covers most of the window: bilinear from the nearest mipmap reads half the texels of
+        // the tiles cover most of the window: bilinear from the nearest mipmap reads half the texels of
         // blending two, and on these noisy street textures the step between mipmaps does not show
-        Rlgl.TextureParameters(Atlas.Id, MinFilter, LinearMipNearest);
+        Tiles = new TextureArray(pixels.Tiles);
         Soft = Upload(pixels.Soft);
         Shadow = Upload(pixels.Shadow);
     }
 
-    public Texture2D Atlas { get; }
-    public int TileCount => TexturePaint.Tiles.Count;
+    /// <summary>The tiles, bound on <see cref="TextureArray.Unit"/>.</summary>
+    public TextureArray Tiles { get; }
 
     /// <summary>A round dot fading to its edge, for particles.</summary>
     public Texture2D Soft { get; }
@@ -49,8 +44,8 @@ internal sealed class TextureLibrary : IDisposable
     /// <summary>A disc dark to two thirds of its radius, then fading: a contact shadow.</summary>
     public Texture2D Shadow { get; }
 
-    /// <summary>Atlas tile and size in metres of every texture, by name (any case).</summary>
-    public IReadOnlyDictionary<string, (int Tile, float Metres)> Tiles => TexturePaint.Tiles;
+    /// <summary>Tile and size in metres of every texture, by name (any case).</summary>
+    public IReadOnlyDictionary<string, (int Tile, float Metres)> Names => TexturePaint.Tiles;
 
     // the mipmaps come painted with the texels (see MipChain)
     private static unsafe Texture2D Upload(TexturePaint.Texels texels)
@@ -67,7 +62,7 @@ internal sealed class TextureLibrary : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(Atlas);
+        Tiles.Dispose();
         Raylib.UnloadTexture(Shadow);
         Raylib.UnloadTexture(Soft);
     }

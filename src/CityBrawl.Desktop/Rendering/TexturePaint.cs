@@ -18,7 +18,29 @@ internal static class TexturePaint
     /// </summary>
     public sealed record Texels(uint[] Data, int Width, int Height, int Levels);
 
-    public sealed record Pixels(Texels Atlas, Texels Soft, Texels Shadow);
+    /// <summary>
+    /// The tiles as the layers of a texture array, each <see cref="TileSize"/> square with its own mipmaps, in
+    /// R8G8B8A8 as <see cref="Texels"/>: level by level as the GL upload takes them, each level holding every
+    /// layer in turn (rows from the top).
+    /// </summary>
+    public sealed record Layers(uint[] Data, int Size, int Count, int Levels)
+    {
+        /// <summary>The side of a layer at mipmap <paramref name="level"/>.</summary>
+        public static int Side(int size, int level) => Math.Max(1, size >> level);
+
+        /// <summary>Where <paramref name="level"/> starts in <see cref="Data"/>.</summary>
+        public int Offset(int level) => Offset(Size, Count, level);
+
+        /// <summary>Where <paramref name="level"/> starts in the data of <paramref name="count"/> layers of side <paramref name="size"/>; past the last level, their length.</summary>
+        public static int Offset(int size, int count, int level)
+        {
+            int offset = 0;
+            for (int l = 0; l < level; l++) offset += Side(size, l) * Side(size, l) * count;
+            return offset;
+        }
+    }
+
+    public sealed record Pixels(Layers Tiles, Texels Soft, Texels Shadow);
 
     private static readonly (string Name, float Metres, Func<int, int, int, uint> Paint)[] Painters =
     {
@@ -61,18 +83,24 @@ internal static class TexturePaint
     public static Pixels Paint()
     {
         using var mark = Engine.Hosting.StartupTimeline.Measure("texture painting");
-        int h = Slot * Painters.Length;
-        var atlas = new uint[TileSize * h];
+        int levels = MipChain.Levels(TileSize, TileSize);
+        var layers = new Layers(new uint[Layers.Offset(TileSize, Painters.Length, levels)], TileSize, Painters.Length, levels);
+        var tile = new uint[TileSize * TileSize];
         for (int t = 0; t < Painters.Length; t++)
         {
             var paint = Painters[t].Paint;
-            for (int y = 0; y < Slot; y++)
+            for (int y = 0; y < TileSize; y++)
+                for (int x = 0; x < TileSize; x++) tile[y * TileSize + x] = paint(x, y, TileSize);
+            // the tile's own chain, its levels dealt out to this layer's place in each level
+            var chain = WithMipmaps(tile, TileSize, TileSize).Data;
+            for (int l = 0, from = 0; l < levels; l++)
             {
-                int ty = ((y - Gutter) % TileSize + TileSize) % TileSize;
-                for (int x = 0; x < TileSize; x++) atlas[(t * Slot + y) * TileSize + x] = paint(x, ty, TileSize);
+                int texels = Layers.Side(TileSize, l) * Layers.Side(TileSize, l);
+                Array.Copy(chain, from, layers.Data, layers.Offset(l) + t * texels, texels);
+                from += texels;
             }
         }
-        return new Pixels(WithMipmaps(atlas, TileSize, h), Sprite(SoftDot), Sprite(ShadowDisc));
+        return new Pixels(layers, Sprite(SoftDot), Sprite(ShadowDisc));
     }
 
     private static Texels Sprite(Func<int, int, int, uint> pixel)

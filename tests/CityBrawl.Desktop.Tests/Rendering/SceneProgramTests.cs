@@ -69,7 +69,7 @@ public class SceneProgramTests
 
         Assert.Contains("#define TEXTURED 1", texturedFragment);
         Assert.Contains("#define TEXTURED 0", plainFragment);
-        Assert.Contains("textureGrad", texturedFragment);
+        Assert.Contains("sampler2DArray tiles", texturedFragment);
         // both stages are one source each, told apart only by the define
         Assert.Equal(texturedVertex.Replace("TEXTURED 1", "TEXTURED 0"), plainVertex);
         Assert.Equal(texturedFragment.Replace("TEXTURED 1", "TEXTURED 0"), plainFragment);

@@ -9,26 +9,35 @@ namespace CityBrawl.Desktop.Tests.Rendering;
 public class StartAheadTests
 {
     [Fact]
-    public async Task Textures_painted_on_a_worker_are_the_texels_painted_on_the_spot_and_the_atlas_gutters_wrap_their_tile()
+    public async Task Textures_painted_on_a_worker_are_the_texels_painted_on_the_spot_and_each_tile_is_a_layer_with_its_own_mipmaps()
     {
         TexturePaint.Begin();
         var ahead = await Task.Run(TexturePaint.Take);
         var here = TexturePaint.Paint();
-        foreach (var (a, b) in new[] { (ahead.Atlas, here.Atlas), (ahead.Soft, here.Soft), (ahead.Shadow, here.Shadow) })
+        Assert.Equal((here.Tiles.Size, here.Tiles.Count, here.Tiles.Levels), (ahead.Tiles.Size, ahead.Tiles.Count, ahead.Tiles.Levels));
+        Assert.Equal(here.Tiles.Data, ahead.Tiles.Data);
+        foreach (var (a, b) in new[] { (ahead.Soft, here.Soft), (ahead.Shadow, here.Shadow) })
         {
             Assert.Equal((b.Width, b.Height, b.Levels), (a.Width, a.Height, a.Levels));
             Assert.Equal(b.Data, a.Data);
         }
-        var atlas = here.Atlas;
-        Assert.Equal(TextureLibrary.TileSize, atlas.Width);
-        Assert.Equal(TextureLibrary.Slot * TexturePaint.Tiles.Count, atlas.Height);
-        // the rows above and below a tile repeat the tile's far edge, so filtering across a tile's edge sees the tile itself
-        for (int t = 0; t < TexturePaint.Tiles.Count; t++)
-            for (int y = 0; y < 2 * TextureLibrary.Gutter; y++)
-                Assert.Equal(Row(atlas, t * TextureLibrary.Slot + y), Row(atlas, t * TextureLibrary.Slot + y + TextureLibrary.TileSize));
+        var tiles = here.Tiles;
+        Assert.Equal((TextureLibrary.TileSize, TexturePaint.Tiles.Count, 8), (tiles.Size, tiles.Count, tiles.Levels));
+        Assert.Equal(tiles.Offset(tiles.Levels), tiles.Data.Length);
+        // level by level, each level every layer in turn: a layer's part of each level is that level of its own tile's chain,
+        // so no tile's mipmaps take in a neighbour's texels
+        for (int t = 0; t < tiles.Count; t++)
+        {
+            var top = tiles.Data.AsSpan(t * tiles.Size * tiles.Size, tiles.Size * tiles.Size).ToArray();
+            var chain = TexturePaint.WithMipmaps(top, tiles.Size, tiles.Size).Data;
+            for (int level = 0, from = 0; level < tiles.Levels; level++)
+            {
+                int side = TexturePaint.Layers.Side(tiles.Size, level);
+                Assert.Equal(chain.AsSpan(from, side * side).ToArray(), tiles.Data.AsSpan(tiles.Offset(level) + t * side * side, side * side).ToArray());
+                from += side * side;
+            }
+        }
     }
-
-    private static uint[] Row(TexturePaint.Texels t, int y) => t.Data.AsSpan(y * t.Width, t.Width).ToArray();
 
     public static TheoryData<int, int, uint[], uint[]> Mipmaps => new()
     {
