@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
@@ -37,17 +35,6 @@ internal static unsafe class NativeGl
         if (depthFunc != null) depthFunc(on ? LessOrEqual : Less);
     }
 
-    private static nint Resolve(string entry)
-    {
-        foreach (var name in Libraries())
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, entry, out var address))
-                return address;
-        return 0;
-    }
-
     // GL 1.0's calls are exported by name from every platform's GL library
-    private static string[] Libraries() =>
-        OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so"];
+    private static nint Resolve(string entry) => GlLibrary.Find(entry);
 }

@@ -1,12 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
 /// A GL texture array: square layers of one size, each with its own mipmaps, wrapping on both axes and
 /// filtered bilinear from the nearest mipmap. The window's drawing library has no call for one, so the
-/// few GL entry points it needs are looked up at run time from the system's GL library (they act on the
-/// window's current context). It stays bound on a texture unit of its own, above those the library binds
+/// few GL entry points it needs are looked up at run time (see <see cref="GlLibrary"/>). It stays bound on a texture unit of its own, above those the library binds
 /// for its materials and its batches, so a program reads it through a sampler uniform set to <see cref="Unit"/>.
 /// </summary>
 internal sealed unsafe class TextureArray : IDisposable
@@ -58,7 +55,7 @@ internal sealed unsafe class TextureArray : IDisposable
         id = 0;
     }
 
-    /// <summary>The GL calls an array needs, found through the GL library's own lookup of entry points.</summary>
+    /// <summary>The GL calls an array needs.</summary>
     private sealed class Gl
     {
         public delegate* unmanaged<int, uint*, void> GenTextures;
@@ -68,24 +65,14 @@ internal sealed unsafe class TextureArray : IDisposable
         public delegate* unmanaged<int, int, int, void> TexParameteri;
         public delegate* unmanaged<int, int, int, int, int, int, int, int, int, void*, void> TexImage3D;
 
-        private const string Library = "libGL.so.1";
-
         public static Gl Resolve()
         {
-            if (!NativeLibrary.TryLoad(Library, out var lib))
-                throw new InvalidOperationException($"The GL library ({Library}) could not be loaded, so the city's textures cannot be uploaded.");
-            if (!NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var lookup))
-                throw new InvalidOperationException($"The GL library ({Library}) has no glXGetProcAddressARB, so the city's textures cannot be uploaded.");
-            var find = (delegate* unmanaged<byte*, nint>)lookup;
-            nint Get(string name)
+            static nint Get(string name)
             {
-                var ascii = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-                fixed (byte* p = ascii)
-                {
-                    var address = find(p);
-                    if (address == 0) throw new InvalidOperationException($"The GL driver has no {name}: the city's textures need texture arrays (OpenGL 3.0 or later).");
-                    return address;
-                }
+                var address = GlLibrary.Find(name);
+                if (address == 0)
+                    throw new InvalidOperationException($"The GL library ({string.Join(" or ", GlLibrary.Names)}) has no {name}: the city's textures need texture arrays (OpenGL 3.0 or later).");
+                return address;
             }
             return new Gl
             {

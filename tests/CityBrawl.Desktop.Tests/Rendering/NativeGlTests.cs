@@ -11,4 +11,15 @@ public class NativeGlTests
         if (!OperatingSystem.IsLinux()) return;
         Assert.True(NativeGl.Available);
     }
+
+    // the texture array's calls, some past GL 1.1, are found before any window is open
+    [Theory]
+    [InlineData("glTexImage3D")]
+    [InlineData("glActiveTexture")]
+    [InlineData("glGenTextures")]
+    public void The_GL_librarys_entry_points_for_the_texture_array_are_found_on_linux(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.NotEqual(0, GlLibrary.Find(name));
+    }
 }
