@@ -38,4 +38,16 @@ public class SynthesisShortcutTests
         Assert.Equal(frames, shortcut.FrameCount);
         Assert.Equal(cut.CopySamples(), shortcut.CopySamples());
     }
+
+    [Fact]
+    public void A_clip_made_from_a_signal_without_a_copy_keeps_its_samples_when_the_signal_is_worked_on_after()
+    {
+        var signal = Signal.Noise(0.05f, 3, rate: 8000).Gain(0.5f);
+        var samples = (float[])signal.Data.Clone();
+
+        var clip = signal.ToClip("a");
+        signal.Gain(0f);
+
+        Assert.Equal(new AudioClip("a", samples, 8000).CopySamples(), clip.CopySamples());
+    }
 }

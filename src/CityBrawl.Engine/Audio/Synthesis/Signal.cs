@@ -177,7 +177,8 @@ public sealed partial class Signal
 
     public Signal Copy() => new((float[])Data.Clone(), Rate);
 
-    public AudioClip ToClip(string name) => new(name, (float[])Data.Clone(), Rate, 1);
+    /// <summary>The signal as a mono clip (the clip keeps samples of its own, so the buffer is read, not copied).</summary>
+    public AudioClip ToClip(string name) => new(name, Data, Rate, 1);
 
     /// <summary>Interleaves two signals (of the same rate) into a stereo clip.</summary>
     public static AudioClip StereoClip(string name, Signal left, Signal right) =>
