@@ -144,13 +144,20 @@ internal static class StaticBatcher
         var keys = new List<(int X, int Z, bool Unlit, Detail Detail)>();
         var bucketOf = new Dictionary<(int, int), int>();
         var bucketKeys = new List<(int, int)>();
-        int triangles = 0;
-        foreach (var r in renderers) triangles += r.Mesh!.Indices.Length / 3;
+        int triangles = 0, mostVertices = 0, mostTriangles = 0;
+        foreach (var r in renderers)
+        {
+            triangles += r.Mesh!.Indices.Length / 3;
+            mostVertices = Math.Max(mostVertices, r.Mesh.Positions.Length);
+            mostTriangles = Math.Max(mostTriangles, r.Mesh.Indices.Length / 3);
+        }
         var order = new int[triangles];
         var groups = new List<Group>();
         var groupsFrom = new int[renderers.Count + 1];
+        // the room for one renderer at a time is made once, for the largest
         var scratch = new Scratch();
-        var bucketOfTriangle = Array.Empty<int>();
+        scratch.Fit(mostVertices);
+        var bucketOfTriangle = new int[mostTriangles];
         var perBucket = Array.Empty<int>();
         var touched = new List<int>();
         int orderAt = 0;
@@ -162,7 +169,6 @@ internal static class StaticBatcher
             ToWorld(mesh, r.Owner.LocalToWorld, scratch);
             var worldPos = scratch.World;
             int count = idx.Length / 3;
-            if (bucketOfTriangle.Length < count) bucketOfTriangle = new int[count];
             touched.Clear();
             for (int t = 0; t < count; t++)
             {

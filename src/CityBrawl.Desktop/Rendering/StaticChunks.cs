@@ -28,6 +28,7 @@ internal static class StaticChunks
     public const float Band = 6.6f;
 
     private const int TriangleBits = 20;
+    private const long TriangleMask = (1L << TriangleBits) - 1;
 
     /// <summary>
     /// Reorders the mesh's triangles chunk by chunk in its own index array (vertices untouched, no copy of the mesh
@@ -39,10 +40,9 @@ internal static class StaticChunks
         var idx = mesh.Indices;
         int n = idx.Length / 3;
         if (n > 1 << TriangleBits) throw new ArgumentException($"{mesh.Name}: {n} triangles are more than a batch can be sorted into chunks with.");
-        // a chunk's square, band and side, then the triangle's place: triangles keep their order inside a chunk
+        // a chunk's square, band and side, then the triangle's place: triangles keep their order inside a chunk,
+        // and the key alone tells both the triangle and its side
         var keys = new long[n];
-        var order = new int[n];
-        var sides = new sbyte[n];
         for (int t = 0; t < n; t++)
         {
             var (a, b, c) = (p[idx[3 * t]], p[idx[3 * t + 1]], p[idx[3 * t + 2]]);
@@ -52,16 +52,14 @@ internal static class StaticChunks
             long z = Math.Clamp((int)MathF.Floor(centre.Z / Size), -32000, 32000) + 32768;
             long y = Math.Clamp((int)MathF.Floor(centre.Y / Band), -120, 120) + 128;
             keys[t] = ((((x << 16 | z) << 8 | y) << 3 | (long)(side + 1)) << TriangleBits) | (long)t;
-            order[t] = t;
-            sides[t] = (sbyte)side;
         }
-        Array.Sort(keys, order);
+        Array.Sort(keys);
 
         // the triangles in their new order, then written over the mesh's own indices
         var sorted = new int[idx.Length];
         for (int i = 0; i < n; i++)
         {
-            int t = order[i];
+            int t = (int)(keys[i] & TriangleMask);
             sorted[3 * i] = idx[3 * t];
             sorted[3 * i + 1] = idx[3 * t + 1];
             sorted[3 * i + 2] = idx[3 * t + 2];
@@ -72,7 +70,7 @@ internal static class StaticChunks
         for (int i = 0; i < n; i++)
         {
             if (i + 1 < n && keys[i + 1] >> TriangleBits == keys[i] >> TriangleBits) continue;
-            chunks.Add(Make(p, idx, first, i + 1 - first, sides[order[i]]));
+            chunks.Add(Make(p, idx, first, i + 1 - first, (int)((keys[i] >> TriangleBits) & 7) - 1));
             first = i + 1;
         }
         return chunks.ToArray();
