@@ -4,8 +4,9 @@ namespace CityBrawl.Desktop.Tests.Rendering;
 
 public class NativeGlTests
 {
-    // without them the frame is still drawn, only slower: nothing else would notice them missing
-    [Fact]
+    // without them the frame is still drawn, only slower: nothing else would notice them missing (where no window
+    // can be had there may be no GL library either, so these go with the window tests)
+    [WindowFact]
     public void The_GL_librarys_own_calls_are_found_on_linux()
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -13,7 +14,7 @@ public class NativeGlTests
     }
 
     // the texture array's calls, some past GL 1.1, are found before any window is open
-    [Theory]
+    [WindowTheory]
     [InlineData("glTexImage3D")]
     [InlineData("glActiveTexture")]
     [InlineData("glGenTextures")]
