@@ -197,7 +197,9 @@ internal static class MenuScenePanels
         fullscreen.OffSprite = m.OffSprite;
         fullscreen.onImage = Choice(c, "FullscreenOnButton", "ON", 60, 306, fullscreen, nameof(FullscreenChoice.Choose), 1);
         fullscreen.offImage = Choice(c, "FullscreenOffButton", "OFF", 220, 306, fullscreen, nameof(FullscreenChoice.Choose), 2);
-        UI.RenderScaleRow.Build(c, -190, 387, 200, TextAnchor.MiddleLeft, 126, 378);
+        // labelled like the rows above it, with an icon of its own
+        RowLabel(c, "RENDER SCALE", GameSprites.IconScale, 378, 22);
+        UI.RenderScaleRow.Buttons(c, 126, 374);
 
         Button("BackButton", c, new(0.5f, 1f), new(-140, -34), new(250, 72), "BACK", Grey, m, settings, 5, GameSprites.IconBack);
         var controls = Button("ControlsButton", c, new(0.5f, 1f), new(140, -34), new(250, 72), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), m, nameof(ControlsPanel.Open), 0, labelSize: 26);

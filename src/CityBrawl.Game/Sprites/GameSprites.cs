@@ -55,6 +55,7 @@ public static class GameSprites
     public const string IconBlock = "icon_block";
     public const string IconThrow = "icon_throw";
     public const string IconJump = "icon_jump";
+    public const string IconScale = "icon_scale";
 
     private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> library = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 

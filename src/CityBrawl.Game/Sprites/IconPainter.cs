@@ -40,6 +40,7 @@ internal static class IconPainter
         [GameSprites.IconBlock] = n => Icon(n, Shield),
         [GameSprites.IconThrow] = n => Icon(n, p => Sdf.Subtract(Star(p, 4, 58, 14) - 1, Sdf.Circle(p, C, 8))),
         [GameSprites.IconJump] = n => Icon(n, p => Sdf.Union(Sdf.Polygon(p, new(64, 14), new(104, 58), new(24, 58)) - 2, Sdf.Union(Sdf.RoundBox(p, new(64, 76), new(14, 20), 3), Sdf.RoundBox(p, new(64, 108), new(36, 5), 4)))),
+        [GameSprites.IconScale] = n => Icon(n, Scale),
     };
 
     private static Sprite Icon(string name, Func<Vector2, float> sdf) =>
@@ -78,6 +79,15 @@ internal static class IconPainter
         float teeth = MathF.Max(0f, MathF.Cos(a * 8f)) > 0.35f ? 12f : 0f;
         float outer = d.Length() - (38f + teeth);
         return Sdf.Subtract(outer, Sdf.Circle(p, C, 18));
+    }
+
+    private static float Scale(Vector2 p)
+    {
+        // a small picture in the corner of a large one, and the arrow from one to the other
+        var frame = Sdf.Subtract(Sdf.RoundBox(p, C, new(48, 48), 10), Sdf.RoundBox(p, C, new(38, 38), 4));
+        var small = Sdf.RoundBox(p, new(44, 84), new(18, 18), 3);
+        var arrow = Sdf.Union(Sdf.Segment(p, new(64, 64), new(88, 40), 7), Sdf.Polygon(p, new(94, 34), new(94, 62), new(66, 34)) - 1);
+        return Sdf.Union(frame, Sdf.Union(small, arrow));
     }
 
     private static float Sensitivity(Vector2 p)

@@ -17,12 +17,19 @@ internal static class RenderScaleRow
     /// </summary>
     public static RenderScaleChoice Build(SceneObject card, float labelX, float labelY, float labelWidth, TextAnchor labelAlign, float buttonsX, float buttonsY)
     {
+        var choice = Buttons(card, buttonsX, buttonsY);
+        var label = Rect("RenderScaleLabel", card, new(0.5f, 0f), new(labelX, labelY), new(labelWidth, 40), new(0.5f, 0f));
+        UiText.Add(label, "RENDER SCALE", 22, new Color(0.75f, 0.78f, 0.85f), labelAlign).Bold = true;
+        return choice;
+    }
+
+    /// <summary>The three choice buttons alone, centred on <paramref name="buttonsX"/> at <paramref name="buttonsY"/>, for a panel that labels its rows itself.</summary>
+    public static RenderScaleChoice Buttons(SceneObject card, float buttonsX, float buttonsY)
+    {
         var row = Rect("RenderScale", card, new(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         var choice = row.Owner.AddComponent<RenderScaleChoice>();
         choice.OnSprite = Sprite(GameSprites.ChoiceOn);
         choice.OffSprite = Sprite(GameSprites.ChoiceOff);
-        var label = Rect("RenderScaleLabel", card, new(0.5f, 0f), new(labelX, labelY), new(labelWidth, 40), new(0.5f, 0f));
-        UiText.Add(label, "RENDER SCALE", 22, new Color(0.75f, 0.78f, 0.85f), labelAlign).Bold = true;
         for (int i = 0; i < RenderScaleChoice.Percents.Length; i++)
         {
             int percent = RenderScaleChoice.Percents[i];
