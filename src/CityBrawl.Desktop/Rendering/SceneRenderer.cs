@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary textures = new();
     private readonly ParticleDrawer particles;
     private readonly DynamicBatcher moving = new();
+    private readonly Action<Raylib_cs.Mesh, bool, bool> drawMoving;
     private readonly SurfaceCodes codes;
     private Material material;
     private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> uploaded = new();
@@ -39,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        drawMoving = DrawMerged;
         material = MakeMaterial();
         shader.SetPaintTile(textures.Names[TextureLibrary.Facade].Tile);
         codes = new SurfaceCodes(textures.Names, m => lastWorld?.Log.Warn(m));
@@ -137,7 +139,7 @@ public sealed class SceneRenderer : IDisposable
             if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m, codes.Texture(r.Texture));
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
-        moving.Flush((mesh, unlit, textured) => DrawMerged(new[] { mesh }, unlit, textured));
+        moving.Flush(drawMoving);
         Stats.MovingMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
         // the figures in front first, then the city nearest first
@@ -206,10 +208,16 @@ public sealed class SceneRenderer : IDisposable
         foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color);
     }
 
-    private void DrawMerged(IReadOnlyList<Raylib_cs.Mesh> parts, bool unlit, bool textured)
+    // a cell's parts and the moving batches are drawn every frame: by index and with the one delegate, nothing allocated
+    private void DrawMerged(List<Raylib_cs.Mesh> parts, bool unlit, bool textured)
+    {
+        for (int i = 0; i < parts.Count; i++) DrawMerged(parts[i], unlit, textured);
+    }
+
+    private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured)
     {
         material.Shader = shader.SetSurface(0f, unlit, merged: true, -1, 0f, textured: textured);
-        foreach (var part in parts) DrawPart(part, Matrix4x4.Identity, Color.White);
+        DrawPart(part, Matrix4x4.Identity, Color.White);
     }
 
     private unsafe void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Color color)

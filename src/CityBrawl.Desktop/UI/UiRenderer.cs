@@ -61,15 +61,22 @@ public sealed class UiRenderer : IDisposable
         if (ui == null) return;
         Fit(ui, width, height);
         images.Keep = texts.Keep = veil.Keep;
-        foreach (var canvas in ui.Canvases)
+        // by index, as WindowDim walks the same lists: a foreach over the read-only lists would box an enumerator for
+        // every element, every frame
+        var canvases = ui.Canvases;
+        for (int k = 0; k < canvases.Count; k++)
         {
             clips.Clear();
-            foreach (var rect in ui.DrawList(canvas))
+            var rects = ui.DrawList(canvases[k]);
+            for (int n = 0; n < rects.Count; n++)
             {
+                var rect = rects[n];
                 if (rect.Owner.IsRemoved || rect.WorldAlpha <= 0.004f) continue;
                 CloseClipsNotAbove(rect.Owner);
-                foreach (var c in rect.Owner.Components)
+                var components = rect.Owner.Components;
+                for (int i = 0; i < components.Count; i++)
                 {
+                    var c = components[i];
                     if (!c.Enabled) continue;
                     if (c == veil.Veil) images.Keep = texts.Keep = 1f; // drawn by the scene's and the UI's dimmed colours
                     else if (c is UiImage img) images.Draw(img, rect.ScreenRect, rect.PixelScale);
