@@ -188,15 +188,9 @@ public class ThirdPersonCameraTests
     [InlineData(9f, 0f, false)]    // too far to frame: the view stays as it was
     public void A_frame_target_near_the_character_is_kept_in_view_by_shifting_and_pulling_back(float right, float ahead, bool framed)
     {
-        var f = new KitFixture(withCamera: true);
-        var cam = f.Camera!;
-        cam.MouseX = 0f;
-        cam.MouseY = 14f;
-        f.Seconds(1);
+        var (f, cam) = Settled();
         float before = cam.CurrentDistance;
-        var other = new SceneObject("Other");
-        other.LocalPosition = f.Character.Position + new Vector3(right, 0f, ahead);
-        f.World.Add(other);
+        var other = Place(f, "Other", right, ahead);
         cam.FrameTarget = other;
         f.Seconds(2);
 
@@ -227,15 +221,9 @@ public class ThirdPersonCameraTests
     [InlineData(-0.3f, 0.9f, true, true)]
     public void A_finished_target_hidden_behind_the_character_is_swung_into_view_and_the_stick_keeps_its_direction(float right, float ahead, bool finish, bool clear)
     {
-        var f = new KitFixture(withCamera: true);
-        var cam = f.Camera!;
-        cam.MouseX = 0f;
-        cam.MouseY = 14f;
-        f.Seconds(1);
+        var (f, cam) = Settled();
         var orbitAhead = cam.MoveForward;
-        var other = new SceneObject("Finished");
-        other.LocalPosition = f.Character.Position + new Vector3(right, 0f, ahead);
-        f.World.Add(other);
+        var other = Place(f, "Finished", right, ahead);
         cam.FrameTarget = other;
         if (finish) cam.FinishTarget = other;
         // a killing blow's hold lasts 0.11 s, the fall about a second: the view must be round by then
@@ -258,6 +246,26 @@ public class ThirdPersonCameraTests
         cam.FrameTarget = null;
         f.Seconds(3);
         Assert.True(Vector3.Distance(Ahead(cam.Owner.Forward), Ahead(cam.MoveForward)) < 1e-4f);
+    }
+
+    // the camera looking down on the character from behind, settled for a second
+    private static (KitFixture F, ThirdPersonCamera Cam) Settled()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.MouseX = 0f;
+        cam.MouseY = 14f;
+        f.Seconds(1);
+        return (f, cam);
+    }
+
+    // someone standing right and ahead of the character, in metres
+    private static SceneObject Place(KitFixture f, string name, float right, float ahead)
+    {
+        var other = new SceneObject(name);
+        other.LocalPosition = f.Character.Position + new Vector3(right, 0f, ahead);
+        f.World.Add(other);
+        return other;
     }
 
     private static Vector3 Ahead(Vector3 forward) => Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
