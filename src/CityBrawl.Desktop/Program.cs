@@ -29,6 +29,11 @@ public static class Program
             Console.WriteLine(HostOptions.HelpText);
             return 0;
         }
+        if (options.PrintVersion)
+        {
+            Console.WriteLine(BuildInfo.Line);
+            return 0;
+        }
         if (options.PrintControls)
         {
             Console.Write(ControlsTable.Markdown(BindingSet.Defaults()));

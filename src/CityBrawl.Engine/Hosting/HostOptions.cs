@@ -32,6 +32,10 @@ public sealed class HostOptions
     public string? InputScript;
     public float? SoakMinutes;
     public bool PrintControls;
+    public bool PrintVersion;
+
+    /// <summary>--verbose: the sound and window libraries' own messages reach the console too.</summary>
+    public bool Verbose;
 
     /// <summary>--render-scale: the 3D scene's resolution in percent for this run (100, 75 or 50), over the saved one.</summary>
     public int? RenderScale;
@@ -61,6 +65,8 @@ public sealed class HostOptions
           --unpaced             do not wait for the display between frames
           --render-scale P      draw the 3D scene at P% (100, 75 or 50) this run, not saved
           --controls            print the controls table (Markdown, as in README.md)
+          --version             print the version and the commit it was built from
+          --verbose             also show the sound and window libraries' own messages
           --help                print this text
         """;
 
@@ -123,6 +129,8 @@ public sealed class HostOptions
                     break;
                 }
                 case "--controls": o.PrintControls = true; break;
+                case "--version": o.PrintVersion = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"Unknown option '{a}'.");
             }
