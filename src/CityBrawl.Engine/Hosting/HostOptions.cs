@@ -40,6 +40,9 @@ public sealed class HostOptions
     /// <summary>--render-scale: the 3D scene's resolution in percent for this run (100, 75 or 50), over the saved one.</summary>
     public int? RenderScale;
 
+    /// <summary>--difficulty: the gang's difficulty for this run, over the saved one (not saved).</summary>
+    public Difficulty? Difficulty;
+
     public const string Usage =
         """
         Usage: CityBrawl [options]
@@ -64,6 +67,7 @@ public sealed class HostOptions
           --soak MINUTES        autoplay all levels in a loop for MINUTES, then report
           --unpaced             do not wait for the display between frames
           --render-scale P      draw the 3D scene at P% (100, 75 or 50) this run, not saved
+          --difficulty D        play this run on easy, normal or hard, not saved
           --controls            print the controls table (Markdown, as in README.md)
           --version             print the version and the commit it was built from
           --verbose             also show the sound and window libraries' own messages
@@ -126,6 +130,12 @@ public sealed class HostOptions
                 {
                     var v = Next();
                     o.RenderScale = v is "100" or "75" or "50" ? Int(a, v) : throw new UsageException($"{a} takes 100, 75 or 50, not '{v}'.");
+                    break;
+                }
+                case "--difficulty":
+                {
+                    var v = Next();
+                    o.Difficulty = Difficulties.Parse(v) ?? throw new UsageException($"{a} takes easy, normal or hard, not '{v}'.");
                     break;
                 }
                 case "--controls": o.PrintControls = true; break;

@@ -18,6 +18,14 @@ public sealed class FightFeedback : WorldSystem
     /// <summary>The fighter floored, by the gang member named; and his rise.</summary>
     public event Action<SceneObject>? FighterKnockedDown;
     public event Action<SceneObject>? FighterStoodUp;
+    /// <summary>
+    /// A gang member started a blow: the striker and the moment, in seconds of game time since the
+    /// start (<c>Time.TimeSinceStart</c>), at which it is due to land. A blow cut short (he is hit
+    /// first) lands nowhere; one that lands is told through <see cref="HitLanded"/>.
+    /// </summary>
+    public event Action<SceneObject, double>? BlowStarted;
+    /// <summary>The fighter countered the named gang member's blow.</summary>
+    public event Action<SceneObject>? Countered;
     /// <summary>weight, hold in milliseconds.</summary>
     public event Action<HitWeight, int>? FeedbackPlayed;
 
@@ -35,6 +43,10 @@ public sealed class FightFeedback : WorldSystem
     public static string NameOf(SceneObject o) => o.Tag == "Player" ? Player : o.Name;
 
     public void Landed(SceneObject by, SceneObject target, int damage, bool blocked) => HitLanded?.Invoke(by, target, damage, blocked);
+
+    public void GangBlowStarted(SceneObject striker, double landsAt) => BlowStarted?.Invoke(striker, landsAt);
+
+    public void Counter(SceneObject striker) => Countered?.Invoke(striker);
 
     public void Fell(SceneObject who) => KnockedDown?.Invoke(who);
 

@@ -26,6 +26,12 @@ public sealed class HitStop : Component
 
     public bool IsHolding => holding;
 
+    /// <summary>
+    /// Seconds his animation will run ahead of the clock from now on: the time it still makes up
+    /// after the hold, less what is left of the hold itself.
+    /// </summary>
+    public float Ahead => holding ? owed - remaining : owed;
+
     /// <summary>Holds for at least this long; a hold already running is stretched, never cut.</summary>
     public void Hold(float seconds)
     {

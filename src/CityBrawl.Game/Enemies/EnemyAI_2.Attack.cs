@@ -1,4 +1,5 @@
 using CityBrawl.Engine.Core;
+using CityBrawl.Game.Combat;
 
 namespace CityBrawl.Game.Enemies;
 
@@ -15,18 +16,49 @@ public sealed partial class EnemyAI_2
         if (Staggered()) return;
         wait = true;
         float shortPause;
+        string blow;
         switch (World.Random.Range(0, 2))
         {
-            case 0: anim.SetTrigger("punch1"); shortPause = 0.8f; break;
-            case 1: anim.SetTrigger("punch2"); shortPause = 0.7f; break;
-            default: anim.SetTrigger("kick1"); shortPause = 0.7f; break;
+            case 0: anim.SetTrigger("punch1"); shortPause = 0.8f; blow = "Punch1"; break;
+            case 1: anim.SetTrigger("punch2"); shortPause = 0.7f; blow = "Punch2"; break;
+            default: anim.SetTrigger("kick1"); shortPause = 0.7f; blow = "Kick1"; break;
         }
         World.System<GangRhythm>().BlowStarted(Time.TimeSinceStart);
+        // a hold of his that his animation still makes up brings the impact forward
+        blowLandsAt = Time.TimeSinceStart + ImpactAfter(blow) - (GetComponent<HitStop>()?.Ahead ?? 0f);
+        World.System<FightFeedback>().GangBlowStarted(Owner, BlowLandsAt);
         float pause = waitCounter < waitNumber ? shortPause : LongPause;
         // its first segment (the counters) runs before the series count below, as the series relies on
         StartRoutine(SetWaitFalse(pause));
         if (!walkBack) waitCounter++;
     }
+
+    /// <summary>
+    /// When the blow he has started is due to land, in seconds of game time since the start;
+    /// negative while none is coming (not started, landed, or cut short by a blow of the fighter).
+    /// </summary>
+    [NotCopied] private double blowLandsAt = -1;
+
+    public double BlowLandsAt => blowLandsAt;
+
+    /// <summary>Whether a blow of his is on its way.</summary>
+    public bool BlowComing => BlowLandsAt >= 0;
+
+    /// <summary>His blow is over: landed, missed, or cut short.</summary>
+    internal void BlowEnded() => blowLandsAt = -1;
+
+    /// <summary>Seconds from a blow's start to its impact, as the blow's clip has it (its Check4Hit event, keyed in fractions of the clip).</summary>
+    private float ImpactAfter(string state)
+    {
+        var s = anim?.Controller?.Layers[0].FindState(state);
+        if (s?.Clip != null)
+            foreach (var e in s.Clip.Events)
+                if (e.Function == nameof(Check4Hit)) return e.Time * s.Clip.Length / (s.Speed > 0f ? s.Speed : 1f);
+        return DefaultImpactAfter;
+    }
+
+    /// <summary>The impact time of a blow whose clip names none (the clips strike 0.4 to 0.5 s in).</summary>
+    public const float DefaultImpactAfter = 0.4f;
 
     /// <summary>When a stagger lets this gang member strike; negative while none is running.</summary>
     [NotCopied] private double staggerUntil = -1;

@@ -16,6 +16,7 @@ public sealed partial class EnemyAI_2
     /// <summary>A blow's impact frame: lands on the fighter within reach unless he is down or changing state.</summary>
     public void Check4Hit()
     {
+        BlowEnded();
         var player = Player;
         if (player.isInknockDownState()) return;
         if (Vector3.Distance(Position, player.Position) > Reach) return;
@@ -96,6 +97,8 @@ public sealed partial class EnemyAI_2
     /// <summary>The reaction to a landed blow, run by the fighter's controller: knocked down, staggered, or dead.</summary>
     public IEnumerator<Wait?> CheckForknockdown2()
     {
+        // struck before his own blow landed: it is cut short
+        BlowEnded();
         var health = GetComponent<EnemyHealth>();
         int hp = health?.health ?? 0;
         if (hitRecived > 2 && enemyKnockdown && hp > 5)
@@ -199,6 +202,7 @@ public sealed partial class EnemyAI_2
     /// </summary>
     public int FallDown()
     {
+        BlowEnded();
         anim?.ResetTrigger("standingUp");
         anim?.SetTrigger("died");
         FallRoom.Make(Owner, -Owner.Forward);

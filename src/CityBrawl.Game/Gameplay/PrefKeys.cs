@@ -35,6 +35,9 @@ public static class PrefKeys
     /// <summary>1 asks for calmer hits: no camera shake and no flash of a struck body (0 or absent: full effects).</summary>
     public const string ReduceEffects = "ReduceEffects";
 
+    /// <summary>The gang's difficulty: "easy", "normal" or "hard" (absent or any other value: normal).</summary>
+    public const string Difficulty = "Difficulty";
+
     /// <summary>Value of <see cref="Panel"/> that asks the menu to open the fighter selection.</summary>
     public const string CarSelection = "carSelection";
 

@@ -27,6 +27,7 @@ public static class GameSetup
         });
         using (StartupTimeline.Measure("waiting for the sprites")) GameSprites.Preload();
         Controls.SavedBindings.Load(world);
+        world.System<DifficultySetting>().RunOverride = options.Difficulty;
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
         if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
         if (options.LogPath != null) Telemetry.RunEvent.Write(Telemetry.GameEventLog.Attach(world, options.LogPath).Log, options);

@@ -32,6 +32,8 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<SceneObject> onFighterFell;
     private readonly Action<SceneObject> onFighterRose;
     private readonly Action<HitWeight, int> onFeedback;
+    private readonly Action<SceneObject, double> onTelegraph;
+    private readonly Action<SceneObject> onCounter;
     private Ads.AdManager? adManager;
     private Engine.Ads.ShownAd? shownAd;
     private LevelWatch? level;
@@ -63,7 +65,11 @@ public sealed class GameEventLog : IDisposable
         onFighterFell = by => log.Write("player_knocked_down", ("by", by.Name), ("gang_id", fight.IdOf(by)));
         onFighterRose = _ => log.Write("player_stood_up");
         onFeedback = (weight, holdMs) => log.Write("hit_feedback", ("weight", HitWeights.Name(weight)), ("hold_ms", holdMs));
+        onTelegraph = (striker, _) => log.Write("telegraph", ("gang_id", fight.IdOf(striker)));
+        onCounter = striker => log.Write("counter", ("gang_id", fight.IdOf(striker)));
         fight.HitLanded += onHit;
+        fight.BlowStarted += onTelegraph;
+        fight.Countered += onCounter;
         fight.KnockedDown += onFell;
         fight.StoodUp += onRose;
         fight.FighterKnockedDown += onFighterFell;
@@ -134,6 +140,8 @@ public sealed class GameEventLog : IDisposable
         world.Application.UrlOpened -= onUrl;
         world.FrameEnded -= onFrameEnded;
         fight.HitLanded -= onHit;
+        fight.BlowStarted -= onTelegraph;
+        fight.Countered -= onCounter;
         fight.KnockedDown -= onFell;
         fight.StoodUp -= onRose;
         fight.FighterKnockedDown -= onFighterFell;
@@ -172,7 +180,8 @@ public sealed class GameEventLog : IDisposable
                 started = true;
                 var lm = gm.Owner.GetComponentInChildren<LevelManager>();
                 log.Write("level_started", ("level", levelNo), ("fighter", store.GetInt(PrefKeys.CurrentSelectedCar)),
-                    ("time", lm?.time ?? gm.time), ("waves", lm?.waves ?? 0));
+                    ("time", lm?.time ?? gm.time), ("waves", lm?.waves ?? 0),
+                    ("difficulty", Engine.Hosting.Difficulties.Name(DifficultySetting.Current(world))));
             }
             if (!started) return;
 

@@ -7,7 +7,7 @@ public class HostOptionsTests
     [Fact]
     public void Options_are_read()
     {
-        var o = HostOptions.Parse(new[] { "--frames", "30", "--seed", "7", "--size", "1920x1080", "--level", "3", "--screenshot", "a.png", "--screenshot-at", "2.5", "--render-scale", "75" });
+        var o = HostOptions.Parse(new[] { "--frames", "30", "--seed", "7", "--size", "1920x1080", "--level", "3", "--screenshot", "a.png", "--screenshot-at", "2.5", "--render-scale", "75", "--difficulty", "hard" });
         Assert.Equal(30, o.Frames);
         Assert.Equal(7, o.Seed);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
@@ -15,6 +15,8 @@ public class HostOptionsTests
         Assert.Equal(2.5f, o.ScreenshotAt);
         Assert.Equal(75, o.RenderScale);
         Assert.Null(HostOptions.Parse(Array.Empty<string>()).RenderScale);
+        Assert.Equal(Difficulty.Hard, o.Difficulty);
+        Assert.Null(HostOptions.Parse(Array.Empty<string>()).Difficulty);
     }
 
     [Theory]
@@ -38,6 +40,9 @@ public class HostOptionsTests
     [InlineData("--render-scale", "60")]
     [InlineData("--render-scale", "75%")]
     [InlineData("--level", "2", "--loop")]
+    [InlineData("--difficulty", "Hard")]
+    [InlineData("--difficulty", "insane")]
+    [InlineData("--difficulty")]
     public void Malformed_options_are_usage_errors(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(args));

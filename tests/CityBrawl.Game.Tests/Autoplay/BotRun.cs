@@ -13,11 +13,11 @@ public sealed class BotRun
 {
     private readonly MemoryStream? logStream;
 
-    public BotRun(int seed, int? level, bool loop = false, bool log = true, Action<World>? prepare = null)
+    public BotRun(int seed, int? level, bool loop = false, bool log = true, Action<World>? prepare = null, Difficulty? difficulty = null)
     {
         World = new World(seed);
         prepare?.Invoke(World);
-        var options = new HostOptions { Headless = true, Seed = seed, Level = level, Autoplay = true, Loop = loop };
+        var options = new HostOptions { Headless = true, Seed = seed, Level = level, Autoplay = true, Loop = loop, Difficulty = difficulty };
         if (log)
         {
             logStream = new MemoryStream();
