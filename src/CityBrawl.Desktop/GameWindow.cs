@@ -20,7 +20,7 @@ public sealed class GameWindow : IDisposable
         if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
             throw new NoDisplayException($"{problem} Run with --headless to play without a window, or start an X server such as Xvfb.");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "City Brawl");
         if (!Raylib.IsWindowReady())

@@ -29,6 +29,7 @@ public static class Program
             Console.WriteLine(HostOptions.HelpText);
             return 0;
         }
+        Native.NativeChatter.Shown = options.Verbose;
         if (options.PrintVersion)
         {
             Console.WriteLine(BuildInfo.Line);

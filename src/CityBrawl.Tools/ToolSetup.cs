@@ -33,6 +33,7 @@ public static class ToolSetup
         NavBenchmark.Register();
         FrameBenchmark.Register();
         SimBenchmark.Register();
+        HearingBenchmark.Register();
         RenderBenchmark.Register();
         StoreBenchmark.Register();
         StoreWriter.Register();

@@ -1,4 +1,5 @@
 using CityBrawl.Engine.Audio;
+using CityBrawl.Desktop.Native;
 using CityBrawl.Engine.Core;
 using Raylib_cs;
 
@@ -52,19 +53,31 @@ public sealed class AudioOutput : IDisposable
 
     private void Open(World world)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string chatter;
+        if (NativeChatter.Shown)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            Raylib.InitAudioDevice();
+            chatter = "";
+        }
+        else
+        {
+            // the sound library reports every device it probes; the player is told the outcome in one line
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            chatter = StderrCapture.Around(Raylib.InitAudioDevice);
+        }
+        Raylib.SetTraceLogLevel(NativeChatter.Shown ? TraceLogLevel.Info : TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             failed = true;
-            world.Log.Warn("No sound device could be opened; the game runs silent.");
+            world.Log.Warn($"No sound device could be opened; the game runs silent ({NativeChatter.SoundReason(chatter)}).");
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
         stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
         Raylib.PlayAudioStream(stream);
         opened = true;
+        world.Log.Info($"Sound: playing through the default device, {SampleRate} Hz stereo.");
     }
 
     public void Dispose()

@@ -18,7 +18,12 @@ public sealed class AudioMixer
     private readonly Dictionary<long, Track> tracks = new();
     private readonly List<long> done = new();
 
+    private readonly Func<AudioVoice, bool>? include;
+
     public AudioMixer(int sampleRate = 44100) => SampleRate = sampleRate;
+
+    /// <summary>A mixer that hears only the voices <paramref name="include"/> accepts (one stem of the mix: the music alone, say).</summary>
+    public AudioMixer(int sampleRate, Func<AudioVoice, bool> include) : this(sampleRate) => this.include = include;
 
     public int SampleRate { get; }
 
@@ -36,7 +41,7 @@ public sealed class AudioMixer
         stereo.Clear();
         foreach (var v in audio.Voices)
         {
-            if (v.Finished || tracks.ContainsKey(v.Id)) continue;
+            if (v.Finished || tracks.ContainsKey(v.Id) || (include != null && !include(v))) continue;
             // a voice started this frame has been advanced one frame already; hear it from its start
             double start = v.Position < 0.25f ? 0 : v.Position * v.Clip.SampleRate;
             tracks[v.Id] = new Track { Voice = v, Cursor = start };
@@ -66,7 +71,40 @@ public sealed class AudioMixer
             if (!MixTrack(t, stereo, frames, gl, gr, v.Loop)) done.Add(id);
         }
         foreach (var id in done) tracks.Remove(id);
+        Limit(stereo);
         for (int i = 0; i < stereo.Length; i++) stereo[i] = SoftClip(stereo[i]);
+    }
+
+    /// <summary>The level the limiter holds the mix's peaks to; the soft clip above it is only a last guard.</summary>
+    public const float LimiterCeiling = 0.8f;
+
+    /// <summary>How long the limiter takes to give back most (63 %) of the gain it took for a peak.</summary>
+    public const float LimiterReleaseSeconds = 0.15f;
+
+    private float limiterGain = 1f;
+
+    /// <summary>The gain the limiter applies now (1: none); it falls at once for a peak and recovers over its release.</summary>
+    public float LimiterGain => limiterGain;
+
+    /// <summary>
+    /// A bus limiter: a blow's crack, thud and cry land in the same frame, and three near full-scale
+    /// sounds together would drive the mix far into the soft clip (heard as crackle). The gain drops at
+    /// once to keep each stereo frame at the ceiling and comes back smoothly, so the music ducks under a
+    /// blow for a moment instead of the blow being distorted.
+    /// </summary>
+    private void Limit(Span<float> stereo)
+    {
+        float release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
+        float g = limiterGain;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
+        {
+            float peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
+            g += (1f - g) * release;
+            if (peak * g > LimiterCeiling) g = LimiterCeiling / peak;
+            stereo[i] *= g;
+            stereo[i + 1] *= g;
+        }
+        limiterGain = g;
     }
 
     /// <summary>Leaves the signal alone up to 0.8 and bends louder peaks smoothly under 1, so a crowd of blows does not crackle.</summary>

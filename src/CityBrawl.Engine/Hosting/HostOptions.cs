@@ -34,6 +34,9 @@ public sealed class HostOptions
     public bool PrintControls;
     public bool PrintVersion;
 
+    /// <summary>--record-audio: a WAV file of everything the mixer plays, paced by the run's own clock.</summary>
+    public string? RecordAudioPath;
+
     /// <summary>--verbose: the sound and window libraries' own messages reach the console too.</summary>
     public bool Verbose;
 
@@ -69,6 +72,8 @@ public sealed class HostOptions
           --render-scale P      draw the 3D scene at P% (100, 75 or 50) this run, not saved
           --difficulty D        play this run on easy, normal or hard, not saved
           --controls            print the controls table (Markdown, as in README.md)
+          --record-audio PATH   write what the game plays as a WAV file (headless too,
+                                paced by the game's clock, not the sound device)
           --version             print the version and the commit it was built from
           --verbose             also show the sound and window libraries' own messages
           --help                print this text
@@ -140,6 +145,7 @@ public sealed class HostOptions
                 }
                 case "--controls": o.PrintControls = true; break;
                 case "--version": o.PrintVersion = true; break;
+                case "--record-audio": o.RecordAudioPath = NextPath(); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"Unknown option '{a}'.");

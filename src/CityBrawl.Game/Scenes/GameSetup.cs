@@ -31,6 +31,7 @@ public static class GameSetup
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
         if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
         if (options.LogPath != null) Telemetry.RunEvent.Write(Telemetry.GameEventLog.Attach(world, options.LogPath).Log, options);
+        if (options.RecordAudioPath != null) AudioRecording.Start(world, options.RecordAudioPath);
         if (options.Autoplay) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
         // the saved render scale holds from the first frame of every scene, panel opened or not
         Menus.RenderScaleChoice.Apply(world, options.RenderScale);
@@ -63,5 +64,9 @@ public static class GameSetup
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
-    public static void Shutdown(World world) => Telemetry.GameEventLog.Close(world);
+    public static void Shutdown(World world)
+    {
+        Telemetry.GameEventLog.Close(world);
+        AudioRecording.Finish(world);
+    }
 }
