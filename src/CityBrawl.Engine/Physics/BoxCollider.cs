@@ -7,6 +7,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Edge lengths in the object's local space.</summary>
     public Vector3 Size = Vector3.One;
 
+    private protected override Vector4 Dimensions => new(Size, 0f);
+
     internal override PhysicsShape ComputeShape()
     {
         var m = Owner.LocalToWorld;

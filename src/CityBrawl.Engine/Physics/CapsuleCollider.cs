@@ -8,6 +8,8 @@ public sealed class CapsuleCollider : Collider
     public float Radius = 0.5f;
     public float Height = 2f;
 
+    private protected override Vector4 Dimensions => new(Radius, Height, 0f, 0f);
+
     internal override PhysicsShape ComputeShape()
     {
         var s = AbsScale(Owner);

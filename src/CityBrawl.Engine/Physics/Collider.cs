@@ -22,10 +22,38 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with: on its object or the nearest ancestor.</summary>
     public RigidBody? AttachedBody => Owner.GetComponentInParent<RigidBody>();
 
-    /// <summary>The world-space box around the shape as the object stands now.</summary>
-    public Bounds WorldBounds => ComputeShape().Bounds;
+    [NotCopied] private PhysicsShape current;
+    [NotCopied] private SceneObject? currentOwner;
+    [NotCopied] private int currentPose;
+    [NotCopied] private Vector3 currentCenter;
+    [NotCopied] private Vector4 currentDimensions;
 
+    /// <summary>The world-space box around the shape as the object stands now.</summary>
+    public Bounds WorldBounds => CurrentShape().Bounds;
+
+    /// <summary>The shape as the object stands now, from the collider's own dimensions and its world pose.</summary>
     internal abstract PhysicsShape ComputeShape();
+
+    /// <summary>The collider's own dimensions, beside <see cref="Center"/>: what its shape is made from apart from the pose.</summary>
+    private protected abstract Vector4 Dimensions { get; }
+
+    /// <summary>
+    /// <see cref="ComputeShape"/>, made again only when the object's world pose or the collider's
+    /// dimensions changed since the last time: a ray or a step asks for the same shape many times a frame.
+    /// </summary>
+    internal PhysicsShape CurrentShape()
+    {
+        var owner = Owner;
+        if (owner == currentOwner && owner.PoseVersion == currentPose && Center == currentCenter && Dimensions == currentDimensions)
+            return current;
+        current = ComputeShape();
+        // the shape read the world matrix, so the pose is clean here: any later change bumps the version
+        currentOwner = owner;
+        currentPose = owner.PoseVersion;
+        currentCenter = Center;
+        currentDimensions = Dimensions;
+        return current;
+    }
 
     internal bool Live => IsActiveAndEnabled && !IsRemovalPending;
 

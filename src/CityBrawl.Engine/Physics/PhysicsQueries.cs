@@ -14,10 +14,13 @@ internal static class PhysicsQueries
         maxDistance = MathF.Min(maxDistance, 1e5f);
         float best = float.MaxValue;
 
-        foreach (var c in w.DynamicColliders)
+        var dynamic = w.DynamicColliders;
+        for (int k = 0; k < dynamic.Count; k++)
         {
-            if (!c.Live || (c.IsTrigger && !includeTriggers)) continue;
-            var s = c.ComputeShape();
+            var c = dynamic[k];
+            if ((c.IsTrigger && !includeTriggers) || !c.Live) continue;
+            var s = c.CurrentShape();
+            if (!MayMeet(s.Bounds, origin, dir, MathF.Min(maxDistance, best))) continue;
             if (ShapeTests.Ray(s, origin, dir, maxDistance, out float t, out var n) && t < best)
             {
                 best = t;
@@ -60,6 +63,20 @@ internal static class PhysicsQueries
         return best < float.MaxValue;
     }
 
+    /// <summary>How far a box is grown before a ray is tested against it, beyond any rounding of its shape's own test.</summary>
+    private const float BoundsSlack = 0.01f;
+
+    /// <summary>
+    /// Whether the ray's first <paramref name="length"/> metres come near the box: false only where the
+    /// shape inside it cannot be hit, so the exact test is spared for the colliders far off the ray.
+    /// </summary>
+    private static bool MayMeet(in Bounds b, Vector3 o, Vector3 d, float length)
+    {
+        float t0 = 0f, t1 = length;
+        var grown = new Bounds(b.Min - new Vector3(BoundsSlack), b.Max + new Vector3(BoundsSlack));
+        return ClipToBox(grown, o, d, ref t0, ref t1);
+    }
+
     /// <summary>Narrows [t0, t1] to the part of the ray inside the box; false when it misses.</summary>
     private static bool ClipToBox(in Bounds b, Vector3 o, Vector3 d, ref float t0, ref float t1)
     {
@@ -86,7 +103,7 @@ internal static class PhysicsQueries
         foreach (var c in w.DynamicColliders)
         {
             if (!c.Live || (c.IsTrigger && !includeTriggers)) continue;
-            if (ShapeTests.Overlap(probe, c.ComputeShape())) result.Add(c);
+            if (ShapeTests.Overlap(probe, c.CurrentShape())) result.Add(c);
         }
         var geo = w.Statics;
         geo.Query(probe.Bounds, w.Scratch);

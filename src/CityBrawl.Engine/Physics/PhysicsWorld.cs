@@ -165,7 +165,7 @@ public sealed class PhysicsWorld : WorldSystem
         {
             if (!c.Live) continue;
             active.Add(c);
-            c.Shape = c.ComputeShape();
+            c.Shape = c.CurrentShape();
             if (c.IsTrigger) continue;
             var body = c.AttachedBody;
             if (body == null) continue;
@@ -233,7 +233,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void FindContacts()
     {
-        for (int i = 0; i < active.Count; i++) active[i].Shape = active[i].ComputeShape();
+        for (int i = 0; i < active.Count; i++) active[i].Shape = active[i].CurrentShape();
         active.Sort(static (a, b) => a.Shape.Bounds.Min.X.CompareTo(b.Shape.Bounds.Min.X));
         for (int i = 0; i < active.Count; i++)
         {
@@ -298,7 +298,7 @@ public sealed class PhysicsWorld : WorldSystem
         foreach (var c in cachedShapes ? active : colliders)
         {
             if (c.IsTrigger || !c.Live) continue;
-            var s = cachedShapes ? c.Shape : c.ComputeShape();
+            var s = cachedShapes ? c.Shape : c.CurrentShape();
             if (!s.Bounds.Intersects(sweep)) continue;
             if (IsSelfOrBelow(c.Owner, self) || IsSelfOrBelow(self, c.Owner)) continue;
             if (selfBody != null && c.AttachedBody == selfBody) continue;

@@ -6,6 +6,8 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
+    private protected override Vector4 Dimensions => new(Radius, 0f, 0f, 0f);
+
     internal override PhysicsShape ComputeShape()
     {
         var s = AbsScale(Owner);

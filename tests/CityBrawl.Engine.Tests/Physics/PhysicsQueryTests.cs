@@ -174,4 +174,60 @@ public class PhysicsQueryTests
         var local = Vector3.Transform(atCar - new Vector3(10, 0, 3), Quaternion.Inverse(car.Rotation));
         Assert.True(MathF.Abs(local.X) >= 1.39f || MathF.Abs(local.Z) >= 2.39f, $"inside the car at {atCar}");
     }
+    // a ray keeps the shapes it read until the pose or the size changes: each change below must be seen by the next ray
+    public static TheoryData<string, float> ChangesSeenByTheNextRay => new()
+    {
+        { "the body moves", 6.6f },
+        { "its parent moves", 7.6f },
+        { "its parent turns it end on", 4.0f },
+        { "its radius grows", 4.4f },
+        { "its parent is scaled", 3.4f },
+        { "its centre shifts", 5.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesSeenByTheNextRay))]
+    public void A_ray_sees_a_body_as_it_stands_after_every_change(string change, float expected)
+    {
+        var world = new World();
+        var p = world.System<PhysicsWorld>();
+        var carrier = world.CreateObject("carrier");
+        carrier.Position = new Vector3(0, 1, 5);
+        var body = world.CreateObject("body");
+        body.SetParent(carrier, keepWorldPose: false);
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 2f;
+        capsule.Center = Vector3.Zero;
+        // lying along X: side on, the ray along Z meets its round middle at 4.6; end on along Z it would meet a cap
+        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Assert.True(p.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out var hit));
+        Assert.Equal(4.6f, hit.Distance, 3);
+
+        switch (change)
+        {
+            case "the body moves": body.LocalPosition = new Vector3(0, 0, 2); break;
+            case "its parent moves": carrier.Position = new Vector3(0, 1, 8); break;
+            case "its parent turns it end on": carrier.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
+            case "its radius grows": capsule.Radius = 0.6f; break;
+            case "its parent is scaled": carrier.LocalScale = new Vector3(4f); break;
+            case "its centre shifts": capsule.Center = new Vector3(0, 0, 0.8f); break;
+        }
+        Assert.True(p.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f, out hit), change);
+        Assert.Equal(expected, hit.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(0.39f, true)]    // just inside the capsule's radius: the edge of its box must not turn the ray away
+    [InlineData(0.41f, false)]   // just outside
+    public void A_ray_grazing_a_body_hits_it_only_within_its_radius(float offset, bool hits)
+    {
+        var world = new World();
+        var p = world.System<PhysicsWorld>();
+        var body = world.CreateObject("body");
+        body.Position = new Vector3(0, 1, 5);
+        body.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        bool hit = p.Raycast(new Vector3(offset, 1, 0), Vector3.UnitZ, 50f, out var h);
+        Assert.Equal(hits, hit && h.Object == body);
+    }
 }
