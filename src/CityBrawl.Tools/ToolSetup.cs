@@ -34,6 +34,7 @@ public static class ToolSetup
         FrameBenchmark.Register();
         SimBenchmark.Register();
         HearingBenchmark.Register();
+        FramingBenchmark.Register();
         RenderBenchmark.Register();
         StoreBenchmark.Register();
         StoreWriter.Register();
