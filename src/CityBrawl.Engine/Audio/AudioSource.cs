@@ -74,7 +74,8 @@ public sealed class AudioSource : Component
         World.System<AudioSystem>().Register(v);
     }
 
-    private float PlaybackRate => Pitch > 0.01f && float.IsFinite(Pitch) ? Pitch : 1f;
+    /// <summary>The rate its voices play at: <see cref="Pitch"/>, or 1 where that is not a usable rate.</summary>
+    public float PlaybackRate => Pitch > 0.01f && float.IsFinite(Pitch) ? Pitch : 1f;
 
     private void StopMain()
     {

@@ -30,18 +30,20 @@ public sealed class AudioSystem : WorldSystem
 
     /// <summary>
     /// One play of a clip at a world position: a temporary object with a positional source,
-    /// removed after the clip's length. The object is returned so callers may name or move it.
+    /// removed once the clip has played through at its pitch. The object is returned so callers may
+    /// name or move it.
     /// </summary>
-    public SceneObject PlayAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    public SceneObject PlayAtPoint(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f)
     {
         var obj = World.CreateObject("One shot audio");
         obj.Position = position;
         var source = obj.AddComponent<AudioSource>();
         source.Spatial = true;
         source.Volume = volume;
+        source.Pitch = pitch;
         source.Clip = clip;
         source.Play();
-        World.Remove(obj, clip.Length);
+        World.Remove(obj, clip.Length / source.PlaybackRate);
         return obj;
     }
 

@@ -31,7 +31,7 @@ public sealed class BottleSmash : Component
         Smashed = true;
         var at = new System.Numerics.Vector3(Position.X, groundHeight + 0.05f, Position.Z);
         if (shards != null) World.Instantiate(shards, at, System.Numerics.Quaternion.Identity);
-        if (World.FindComponent<GameManager>() is { } gm) gm.AddAudio(at, smashClip);
+        World.System<FightAssets>().Play(at, smashClip);
         foreach (var r in Owner.GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
     }
 }

@@ -10,7 +10,7 @@ public sealed class EnemyHealth : HealthManager
 
     protected override void OnFirstFrame()
     {
-        var names = GameManager.instance.enemynames;
+        var names = World.System<FightAssets>().enemynames;
         if (names.Count == 0) return;
         name = names[World.Random.Range(0, Math.Min(8, names.Count - 1))];
         if (nameTxt != null) nameTxt.Text = name;
@@ -22,7 +22,8 @@ public sealed class EnemyHealth : HealthManager
         base.ApplyDemage(demage);
         if (health != 0) return;
         GetComponent<Animator>()?.CrossFade("Death", 0.001f);
-        GameManager.instance.AddAudio(Position, GameManager.instance.DeathSound);
+        var assets = World.System<FightAssets>();
+        assets.Play(Position, assets.DeathSound);
         World.Remove(Owner, 3f);
     }
 }

@@ -39,12 +39,12 @@ public static class HitConfirm
 
         bool reduced = EffectsReduced(world);
         if (!reduced) HitFlash.Flash(victim);
-        var gm = GameManager.instance;
+        var assets = world.System<FightAssets>();
         var dir = BlowDirection(striker, victim);
         float size = HitWeights.Size(weight);
-        if (gm?.hitStreak != null)
+        if (assets.hitStreak != null)
         {
-            var streak = world.Instantiate(gm.hitStreak, at - dir * 0.15f, MathUtil.LookRotation(dir));
+            var streak = world.Instantiate(assets.hitStreak, at - dir * 0.15f, MathUtil.LookRotation(dir));
             if (streak.GetComponent<StreakFade>() is { } s)
             {
                 s.length *= size;
@@ -52,10 +52,10 @@ public static class HitConfirm
                 s.Refresh();
             }
         }
-        if (gm != null && gm.impactThuds.Count > 0)
+        if (assets.impactThuds.Count > 0)
         {
-            int i = Math.Min((int)weight, gm.impactThuds.Count - 1);
-            gm.AddAudio(at, gm.impactThuds[i], feedback.Looks.Range(0.9f, 1.1f), 0.9f);
+            int i = Math.Min((int)weight, assets.impactThuds.Count - 1);
+            assets.Play(at, assets.impactThuds[i], feedback.Looks.Range(0.9f, 1.1f), 0.9f);
         }
         float shake = HitWeights.Shake(weight);
         if (!reduced && shake > 0f) ShakeCamera(world, shake, 0.18f + shake);
@@ -85,11 +85,10 @@ public static class HitConfirm
         HitStop.Hold(striker, hold);
         HitStop.Hold(victim, hold);
         feedback.Played(HitWeight.Light, hold);
-        var gm = GameManager.instance;
-        if (gm == null) return;
-        if (gm.blockParticals != null) Sparks(world, gm.blockParticals, striker, victim, at, HitWeight.Light);
-        if (gm.blockSounds.Count > 0)
-            gm.AddAudio(at, gm.blockSounds[feedback.Looks.Range(0, gm.blockSounds.Count - 1)], feedback.Looks.Range(0.92f, 1.08f), 1f);
+        var assets = world.System<FightAssets>();
+        if (assets.blockParticals != null) Sparks(world, assets.blockParticals, striker, victim, at, HitWeight.Light);
+        if (assets.blockSounds.Count > 0)
+            assets.Play(at, assets.blockSounds[feedback.Looks.Range(0, assets.blockSounds.Count - 1)], feedback.Looks.Range(0.92f, 1.08f));
     }
 
     /// <summary>Shakes the follow camera, unless effects are reduced (explosions and falls call this too).</summary>

@@ -16,28 +16,26 @@ public sealed partial class MeleeCombatInput
 {
     public bool isPlayerReacting;
 
-    private readonly record struct HitCode(Limb Limb, bool ArmsKnockdown, Func<GameManager, AudioClip?> Clip, HitWeight Weight);
+    private readonly record struct HitCode(Limb Limb, bool ArmsKnockdown, Func<FightAssets, AudioClip?> Clip, HitWeight Weight);
 
     // index = hit code; the clips name the code of the limb that strikes
     private static readonly HitCode?[] hitCodes =
     {
         null,
-        new(Limb.LeftHand, false, gm => At(gm.punchHit1, 0), HitWeight.Light),
-        new(Limb.RightHand, false, gm => At(gm.punchHit2, 0), HitWeight.Light),
-        new(Limb.RightFoot, false, gm => At(gm.punchHit2, 1), HitWeight.Kick),
-        new(Limb.RightFoot, true, gm => At(gm.punchHit3, 1), HitWeight.Heavy),
-        new(Limb.LeftFoot, true, gm => At(gm.punchHit3, 0), HitWeight.Strong),
-        new(Limb.LeftFoot, false, gm => At(gm.punchHit1, 1), HitWeight.Kick),
-        new(Limb.RightHand, true, gm => At(gm.punchHit3, 0), HitWeight.Strong),
+        new(Limb.LeftHand, false, a => FightAssets.At(a.punchHit1, 0), HitWeight.Light),
+        new(Limb.RightHand, false, a => FightAssets.At(a.punchHit2, 0), HitWeight.Light),
+        new(Limb.RightFoot, false, a => FightAssets.At(a.punchHit2, 1), HitWeight.Kick),
+        new(Limb.RightFoot, true, a => FightAssets.At(a.punchHit3, 1), HitWeight.Heavy),
+        new(Limb.LeftFoot, true, a => FightAssets.At(a.punchHit3, 0), HitWeight.Strong),
+        new(Limb.LeftFoot, false, a => FightAssets.At(a.punchHit1, 1), HitWeight.Kick),
+        new(Limb.RightHand, true, a => FightAssets.At(a.punchHit3, 0), HitWeight.Strong),
     };
 
-    /// <summary>The weight of the blow being resolved; a knock-down or a kill makes it heavy.</summary>
-    private HitWeight blowWeight = HitWeight.Light;
+    /// <summary>The blow being resolved: its weight before the outcome is known, its crack and the victim's cry.</summary>
+    [NotCopied] private (HitWeight weight, AudioClip? impact, AudioClip? cry) blowing = (HitWeight.Light, null, null);
 
     /// <summary>The weight a hit code's blow lands with before the outcome is known (code 4 is the chain's finisher).</summary>
     public static HitWeight WeightOf(int code) => code >= 1 && code < hitCodes.Length ? hitCodes[code]!.Value.Weight : HitWeight.Light;
-
-    private static AudioClip? At(List<AudioClip> clips, int i) => i < clips.Count ? clips[i] : null;
 
     /// <summary>A blow's impact frame: lands on the blow's target when it stands within 1.2 units.</summary>
     public void Check4Hit(int a)
@@ -50,32 +48,38 @@ public sealed partial class MeleeCombatInput
         var code = hitCodes[a]!.Value;
         var p = LimbPosition(code.Limb);
         if (code.ArmsKnockdown) ai.enemyKnockdown = true;
-        blowWeight = code.Weight;
+        var assets = World.System<FightAssets>();
+        // the gang member's state is read at his physics step: one this blow fells is still heard, one already down is not
+        blowing = (code.Weight, code.Clip(assets), FightAssets.At(assets.hurtSounds, r));
         InstantiateHitParticals(p);
-        blowWeight = HitWeight.Light;
-        if (!ai.CheckNockDownState()) return;
-        var gm = GameManager.instance;
-        gm.AddAudio(p, code.Clip(gm), HitConfirm.VariedPitch(World), 1f);
-        gm.AddAudio(p, At(gm.hurtSounds, r), HitConfirm.VariedPitch(World), 1f);
+        blowing = (HitWeight.Light, null, null);
     }
 
-    /// <summary>Sparks, damage and the reaction of a blow that reached a standing target.</summary>
+    /// <summary>Damage, the reaction, sparks, the hit-confirm and the sounds of a blow that reached a standing target.</summary>
     public void InstantiateHitParticals(Vector3 position)
     {
         if (enemy?.GetComponent<EnemyAI_2>() is not { } ai || !ai.CheckNockDownState()) return;
-        ai.hitRecived++;
-        var gm = GameManager.instance;
         var target = enemy;
         var health = target.GetComponent<EnemyHealth>();
         int damage = DamageAgainst(target);
-        int falls = ai.Falls;
-        health?.ApplyDemage(damage);
-        StartRoutine(ai.CheckForknockdown2());
-        // the reaction has chosen by now: a fall or a kill lands heavy, whatever the blow
-        var weight = ai.Falls != falls || (health?.health ?? 0) <= 0 ? HitWeight.Heavy : blowWeight;
-        if ((health?.health ?? 0) <= 0) Finished(target);
-        if (gm.hitParticals != null) HitConfirm.Sparks(World, gm.hitParticals, Owner, target, position, weight);
-        HitConfirm.Landed(World, Owner, target, position, weight, damage);
+        var weight = blowing.weight;
+        Blows.Land(World, new Blow(Owner, target, position, weight, damage)
+        {
+            Hurt = () =>
+            {
+                ai.hitRecived++;
+                int falls = ai.Falls;
+                health?.ApplyDemage(damage);
+                StartRoutine(ai.CheckForknockdown2());
+                bool killed = (health?.health ?? 0) <= 0;
+                if (killed) Finished(target);
+                // the reaction has chosen by now: a fall or a kill lands heavy, whatever the blow
+                return ai.Falls != falls || killed ? HitWeight.Heavy : weight;
+            },
+            Sparks = World.System<FightAssets>().hitParticals,
+            Impact = blowing.impact,
+            Cry = blowing.cry,
+        });
     }
 
     /// <summary>How long the follow camera keeps a gang member a blow killed in frame: his fall and the last shove.</summary>
@@ -102,23 +106,27 @@ public sealed partial class MeleeCombatInput
 
     public void ShurikenInstancite()
     {
-        var gm = GameManager.instance;
-        if (Owner.ChildCount < 4 || gm.shuriken == null) return;
+        var assets = World.System<FightAssets>();
+        if (Owner.ChildCount < 4 || assets.shuriken == null) return;
         var release = Owner.GetChild(3);
-        World.Instantiate(gm.shuriken, release.Position, release.Rotation);
-        gm.AddAudio(Position, gm.whooshAudio);
+        World.Instantiate(assets.shuriken, release.Position, release.Rotation);
+        assets.Play(Position, assets.whooshAudio);
     }
 
     public void effect()
     {
-        var gm = GameManager.instance;
+        var assets = World.System<FightAssets>();
         // forward pointing straight up
-        if (gm.GroundHitParticals != null)
-            World.Instantiate(gm.GroundHitParticals, Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-        gm.AddAudio(CameraPosition, gm.heavyHit2);
+        if (assets.GroundHitParticals != null)
+            World.Instantiate(assets.GroundHitParticals, Position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+        assets.Play(CameraPosition, assets.heavyHit2);
     }
 
-    public void Sound1() => GameManager.instance.AddAudio(CameraPosition, GameManager.instance.Sound1);
+    public void Sound1()
+    {
+        var assets = World.System<FightAssets>();
+        assets.Play(CameraPosition, assets.Sound1);
+    }
 
     /// <summary>The end of the opening animation starts the fight, as the briefing's start button does.</summary>
     public void StartUpEnding()

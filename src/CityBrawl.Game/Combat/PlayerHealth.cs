@@ -26,7 +26,8 @@ public sealed class PlayerHealth : HealthManager
         if (health != 0 || !gm.isGame) return;
         gm.isGame = false;
         MeleeCombatInput.instance.anim?.CrossFade("Death", 0f);
-        gm.AddAudio(World.MainCamera?.Owner.Position ?? Position, gm.playerDeathSoundEffect);
+        var assets = World.System<FightAssets>();
+        assets.Play(World.MainCamera?.Owner.Position ?? Position, assets.playerDeathSoundEffect);
         if (RewardedAdReady())
         {
             gm.gamePlayPanel.SetActive(false);

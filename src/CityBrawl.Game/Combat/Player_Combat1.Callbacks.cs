@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Combat;
 
@@ -18,31 +17,31 @@ public sealed partial class Player_Combat1
     /// <summary>Releases a shuriken at the right hand; it flies and strikes by itself.</summary>
     public void ShurikenInstancite()
     {
-        var gm = GameManager.instance;
-        if (gm.shuriken != null) World.Instantiate(gm.shuriken, LimbMarkers.Position(Owner, Limb.RightHand), Quaternion.Identity);
-        gm.AddAudio(Position, gm.whooshAudio);
+        var assets = World.System<FightAssets>();
+        if (assets.shuriken != null) World.Instantiate(assets.shuriken, LimbMarkers.Position(Owner, Limb.RightHand), Quaternion.Identity);
+        assets.Play(Position, assets.whooshAudio);
     }
 
     /// <summary>The ground slam's impact: the burst at the left hand, and its crack.</summary>
     public void instantiateParticals()
     {
         anim?.ResetTrigger("effect");
-        var gm = GameManager.instance;
-        if (gm.GroundHitParticals != null) World.Instantiate(gm.GroundHitParticals, LimbMarkers.Position(Owner, Limb.LeftHand), Quaternion.Identity);
+        var assets = World.System<FightAssets>();
+        if (assets.GroundHitParticals != null) World.Instantiate(assets.GroundHitParticals, LimbMarkers.Position(Owner, Limb.LeftHand), Quaternion.Identity);
         // the crack is placed at the world's origin, where the training floor's centre is
-        if (gm.punchHit1.Count > 1) gm.AddAudio(Vector3.Zero, gm.punchHit1[1]);
+        assets.Play(Vector3.Zero, FightAssets.At(assets.punchHit1, 1));
     }
 
     public void JumpEffect()
     {
-        var gm = GameManager.instance;
-        if (gm.JumpEffect != null) World.Instantiate(gm.JumpEffect, Position, Quaternion.Identity);
+        var jump = World.System<FightAssets>().JumpEffect;
+        if (jump != null) World.Instantiate(jump, Position, Quaternion.Identity);
     }
 
     public void LandEffect()
     {
-        var gm = GameManager.instance;
-        if (gm.dustEffect != null) World.Instantiate(gm.dustEffect, Position, Quaternion.Identity);
+        var dust = World.System<FightAssets>().dustEffect;
+        if (dust != null) World.Instantiate(dust, Position, Quaternion.Identity);
     }
 
     /// <summary>The knock-down on <see cref="enemy"/>: down after three counted hits of a knock-down blow, else a stagger.</summary>

@@ -71,11 +71,11 @@ public sealed class ShurikenScript : Component
         }
         enemy = hit.GetComponent<EnemyAI_2>();
         if (enemy == null || !enemy.CheckNockDownState()) return;
-        var gm = GameManager.instance;
-        gm.AddAudio(Position, gm.knifeHit);
-        if (gm.bloodEffect != null)
+        var assets = World.System<FightAssets>();
+        assets.Play(Position, assets.knifeHit);
+        if (assets.bloodEffect != null)
         {
-            var blood = World.Instantiate(gm.bloodEffect, Position, Quaternion.Identity);
+            var blood = World.Instantiate(assets.bloodEffect, Position, Quaternion.Identity);
             blood.SetParent(hit, keepWorldPose: true);
             World.Remove(blood, 1f);
         }

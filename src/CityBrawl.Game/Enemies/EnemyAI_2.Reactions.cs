@@ -20,29 +20,36 @@ public sealed partial class EnemyAI_2
         var player = Player;
         if (player.isInknockDownState()) return;
         if (Vector3.Distance(Position, player.Position) > Reach) return;
-        var gm = GameManager.instance;
-        if (stateInfo.IsName("Punch1")) Land("Hit1", GetComponentInChildren<leftHand>(true), gm.heavyHit1, 0);
-        if (stateInfo.IsName("Punch2")) Land("Hit1", GetComponentInChildren<rightHand>(true), gm.heavyHit2, 1);
-        if (stateInfo.IsName("Kick1")) Land("Hit2", GetComponentInChildren<rightFoot>(true), gm.heavyHit3, 2);
+        var assets = World.System<FightAssets>();
+        if (stateInfo.IsName("Punch1")) Land("Hit1", GetComponentInChildren<leftHand>(true), assets.heavyHit1, 0);
+        if (stateInfo.IsName("Punch2")) Land("Hit1", GetComponentInChildren<rightHand>(true), assets.heavyHit2, 1);
+        if (stateInfo.IsName("Kick1")) Land("Hit2", GetComponentInChildren<rightFoot>(true), assets.heavyHit3, 2);
     }
 
+    /// <summary>One of his blows reaching the fighter: met by the guard, or landed with the fighter's reel, fall and damage.</summary>
     private void Land(string reaction, Component? limb, Engine.Audio.AudioClip? impact, int hurt)
     {
-        var gm = GameManager.instance;
         var p = limb?.Position ?? Position;
         if (Player.BlocksBlowFrom(Position))
         {
             Player.TakeBlockedBlow(Owner, p);
             return;
         }
-        Player.anim?.CrossFade(reaction, 0.001f);
-        var weight = KnocksPlayerDown() ? HitWeight.Heavy : reaction == "Hit2" ? HitWeight.Kick : HitWeight.Light;
-        if (hitParticals != null) HitConfirm.Sparks(World, hitParticals, Owner, Player.Owner, p, weight);
-        gm.AddAudio(p, impact, HitConfirm.VariedPitch(World), 1f);
-        if (hurt < gm.hurtSounds.Count) gm.AddAudio(p, gm.hurtSounds[hurt], HitConfirm.VariedPitch(World), 1f);
-        StartRoutine(CheckForknockdown());
-        ApplyForce();
-        HitConfirm.Landed(World, Owner, Player.Owner, p, weight, BlowDamage);
+        Blows.Land(World, new Blow(Owner, Player.Owner, p, HitWeight.Light, BlowDamage)
+        {
+            Hurt = () =>
+            {
+                Player.anim?.CrossFade(reaction, 0.001f);
+                var weight = KnocksPlayerDown() ? HitWeight.Heavy : reaction == "Hit2" ? HitWeight.Kick : HitWeight.Light;
+                // the knock-down reads his health before the push deals the blow's damage
+                StartRoutine(CheckForknockdown());
+                ApplyForce();
+                return weight;
+            },
+            Sparks = hitParticals,
+            Impact = impact,
+            Cry = FightAssets.At(World.System<FightAssets>().hurtSounds, hurt),
+        });
     }
 
     /// <summary>What one gang blow takes off the fighter.</summary>
@@ -88,9 +95,9 @@ public sealed partial class EnemyAI_2
     /// <summary>A body hitting the ground: the thump, the dust and a jolt of the camera.</summary>
     private void BodyLanded(Vector3 at)
     {
-        var gm = GameManager.instance;
-        gm.AddAudio(at, gm.dropClip, HitConfirm.VariedPitch(World), 1f);
-        if (gm.dustEffect != null) World.Instantiate(gm.dustEffect, at, Quaternion.Identity);
+        var assets = World.System<FightAssets>();
+        assets.Play(at, assets.dropClip, HitConfirm.VariedPitch(World));
+        if (assets.dustEffect != null) World.Instantiate(assets.dustEffect, at, Quaternion.Identity);
         HitConfirm.Shake(World, 0.06f);
     }
 
@@ -121,7 +128,7 @@ public sealed partial class EnemyAI_2
         {
             StartRoutine(lastShort());
             anim?.SetTrigger("Death");
-            GameManager.instance.AddAudio(Position, GameManager.instance.DeathSound);
+            DeathCry();
             World.Remove(Owner, 3f);
         }
     }
@@ -170,6 +177,12 @@ public sealed partial class EnemyAI_2
 
     public void Drop() => BodyLanded(Position);
 
+    private void DeathCry()
+    {
+        var assets = World.System<FightAssets>();
+        assets.Play(Position, assets.DeathSound);
+    }
+
     public void ForceBolean() => stopForce = false;
 
     public void ExplosionEffect() => StartRoutine(StartExplosionEffect());
@@ -182,7 +195,7 @@ public sealed partial class EnemyAI_2
         if ((health?.health ?? 0) <= 0)
         {
             anim?.SetTrigger("Death");
-            GameManager.instance.AddAudio(Position, GameManager.instance.DeathSound);
+            DeathCry();
             World.Remove(Owner, 3f);
         }
         else

@@ -19,7 +19,7 @@ public sealed class Move : Component
         if (Owner.IsRemovalPending || other.Owner.Tag != "Enemy") return;
         if (other.Owner.GetComponent<EnemyAI_2>() is not { } ai || !ai.CheckNockDownState()) return;
         ai.ExplosionEffect();
-        var effect = GameManager.instance.explosionEffect;
+        var effect = World.System<Combat.FightAssets>().explosionEffect;
         if (effect != null) World.Instantiate(effect, Position, Quaternion.Identity);
         Combat.HitConfirm.Shake(World, 0.14f);
         World.Remove(Owner);

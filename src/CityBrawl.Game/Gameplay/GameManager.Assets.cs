@@ -7,67 +7,29 @@ using CityBrawl.Game.Cameras;
 namespace CityBrawl.Game.Gameplay;
 
 /// <summary>
-/// The scene's shared sounds, effect templates, fighter templates, names and HUD parts, which
-/// other components fetch from here instead of holding their own; one-shot sounds; the saved
-/// sound, music and sensitivity settings.
+/// The scene's fighter templates and names, the HUD parts the fighter's health shows itself in,
+/// the traffic's horn; one-shot sounds; the saved sound, music and sensitivity settings. The
+/// fight's own sounds and effects are the world's <see cref="Combat.FightAssets"/>.
 /// </summary>
 public sealed partial class GameManager
 {
     public List<string> PlayerName = new();
-    public List<string> enemynames = new();
-    public AudioClip? whooshAudio;
-    public List<AudioClip> punchHit1 = new();
-    public List<AudioClip> punchHit2 = new();
-    public List<AudioClip> punchHit3 = new();
-    public AudioClip? dropClip;
-    public AudioClip? heavyHit1;
-    public AudioClip? heavyHit2;
-    public AudioClip? heavyHit3;
-    public List<AudioClip> hurtSounds = new();
-    public AudioClip? DeathSound;
-    public AudioClip? knifeHit;
-    public SceneObject bloodEffect = null!;
-    public SceneObject dustEffect = null!;
-    public SceneObject JumpEffect = null!;
-    public SceneObject shuriken = null!;
     public List<SceneObject> players = new();
     public UiText introductionTxt = null!;
     public AudioClip? HornSound;
     public UiText nameTxt = null!;
     public UiImage healthBar = null!;
     public UiText healthPercentageTxt = null!;
-    public AudioClip? playerDeathSoundEffect;
-    public AudioClip? Sound1;
-    public SceneObject GroundHitParticals = null!;
-    public SceneObject hitParticals = null!;
     public Sprite? OffSprite;
     public Sprite? OnSprite;
     public UiImage lowSensitivity = null!;
     public UiImage mediumSensitivity = null!;
     public UiImage highSensitivity = null!;
-    public SceneObject explosionEffect = null!;
-
-    /// <summary>The hit-confirm's own assets: the low layer under each blow (lightest first), the guard's sound and sparks, the streak.</summary>
-    public List<AudioClip> impactThuds = new();
-    public List<AudioClip> blockSounds = new();
-    public SceneObject? blockParticals;
-    public SceneObject? hitStreak;
 
     /// <summary>One play of a clip at a world position, on a temporary source of its own that goes when the clip ends.</summary>
-    public void AddAudio(Vector3 pos, AudioClip? clip) => AddAudio(pos, clip, 1f, 1f);
-
-    /// <summary>The same at another pitch and volume (a blow's sound varied so no two in a row sound alike).</summary>
-    public void AddAudio(Vector3 pos, AudioClip? clip, float pitch, float volume)
+    public void AddAudio(Vector3 pos, AudioClip? clip)
     {
-        var obj = World.CreateObject("One shot audio");
-        obj.Position = pos;
-        var source = obj.AddComponent<AudioSource>();
-        source.Spatial = true;
-        source.Clip = clip;
-        source.Pitch = pitch;
-        source.Volume = volume;
-        source.Play();
-        World.Remove(obj, (clip?.Length ?? 0f) / Math.Max(pitch, 0.01f));
+        if (clip != null) World.System<AudioSystem>().PlayAtPoint(clip, pos);
     }
 
     public void SoundFunction()

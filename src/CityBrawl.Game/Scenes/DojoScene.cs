@@ -16,7 +16,7 @@ namespace CityBrawl.Game.Scenes;
 /// The training dojo (--scene dojo, or the menu's dojo button): the chosen fighter as the
 /// key-combo fighter, with his own animator, driven by V, K, F, G and H; two sparring dummies
 /// within reach and a target dummy across the floor for the shuriken; the keys on screen.
-/// A game manager holds the shared sounds and effects, as in a level, but runs no level.
+/// The fight's shared sounds and effects are filled as in a level; no level runs here.
 /// </summary>
 public static class DojoScene
 {
@@ -63,12 +63,9 @@ public static class DojoScene
     {
         DojoRoom.Build(world, roots);
 
-        var managers = new SceneObject("GameManager");
-        // holds the shared clips and effects the fight code reaches through it; no level runs here
-        var gm = new GameManager { Enabled = false };
-        managers.AddComponent(gm);
-        GameplayScene.FillShared(gm);
-        gm.enemynames = DummyNames.ToList();
+        var managers = new SceneObject("DojoManagers");
+        // the fight's shared sounds and effects, as in a level; the dummies take their names from it
+        FightAssetsSetup.Fill(world.System<FightAssets>().For(managers)).enemynames = DummyNames.ToList();
         var exit = managers.AddComponent<DojoExit>();
         var click = managers.AddComponent<AudioSource>();
         click.Clip = GameSounds.Get(GameSounds.ClickButton);

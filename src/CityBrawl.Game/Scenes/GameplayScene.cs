@@ -7,6 +7,7 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Combat;
 using CityBrawl.Game.Effects;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Guidance;
@@ -59,6 +60,7 @@ public static class GameplayScene
         var click = managers.AddComponent<AudioSource>();
         click.Clip = GameSounds.Get(GameSounds.ClickButton);
         FillShared(gm);
+        FightAssetsSetup.Fill(world.System<FightAssets>().For(managers)).enemynames = EnemyNames.ToList();
         gm.rateUrl = Menus.MenuSettings.Load().StorePage;
         var lm = new SceneObject("LevelManager");
         managers.AddChild(lm);
@@ -142,50 +144,16 @@ public static class GameplayScene
         return cam;
     }
 
-    /// <summary>The shared sounds, effect templates, fighter templates and names a game manager holds for the scene.</summary>
-    internal static void FillShared(GameManager gm)
+    /// <summary>The fighter templates and names, the level's own sounds, the horn and the victory bursts a game manager holds for the scene.</summary>
+    private static void FillShared(GameManager gm)
     {
         gm.players = FighterTemplates.CreateAll();
         gm.PlayerName = FighterTemplates.Names.ToList();
-        gm.enemynames = EnemyNames.ToList();
-
         gm.levelCompleteSound = GameSounds.Get(GameSounds.LevelComplete);
         gm.levelFailedSound = GameSounds.Get(GameSounds.LevelFailed);
         gm.waveEndSound = GameSounds.Get(GameSounds.WaveEnd);
         gm.waveStartSound = GameSounds.Get(GameSounds.WaveStart);
-        gm.whooshAudio = GameSounds.Get(GameSounds.Whoosh);
-        var punches = GameSounds.GetAll(GameSounds.PunchHits);
-        var kicks = GameSounds.GetAll(GameSounds.KickHits);
-        gm.punchHit1 = new List<AudioClip> { punches[0], punches[1], punches[2] };
-        gm.punchHit2 = new List<AudioClip> { punches[3], kicks[0], kicks[1] };
-        gm.punchHit3 = new List<AudioClip> { punches[4], kicks[2], kicks[3] };
-        gm.dropClip = GameSounds.Get(GameSounds.BodyDrop);
-        var heavy = GameSounds.GetAll(GameSounds.HeavyHits);
-        gm.heavyHit1 = heavy[0];
-        gm.heavyHit2 = heavy[1];
-        gm.heavyHit3 = heavy[2];
-        gm.hurtSounds = GameSounds.GetAll(GameSounds.PainVoices).ToList();
-        gm.DeathSound = GameSounds.Get(GameSounds.Death);
-        gm.knifeHit = GameSounds.Get(GameSounds.KnifeHit);
         gm.HornSound = GameSounds.Get(GameSounds.CarHorn);
-        gm.playerDeathSoundEffect = GameSounds.Get(GameSounds.PlayerDeath);
-        gm.Sound1 = GameSounds.Get(GameSounds.Effort);
-
-        gm.bloodEffect = EffectTemplates.Blood();
-        gm.dustEffect = EffectTemplates.Dust();
-        gm.JumpEffect = EffectTemplates.Jump();
-        gm.hitParticals = EffectTemplates.HitSparks();
-        gm.GroundHitParticals = EffectTemplates.GroundHit();
-        gm.impactThuds = GameSounds.GetAll(GameSounds.Thuds).ToList();
-        gm.blockSounds = GameSounds.GetAll(GameSounds.BlockHits).ToList();
-        gm.blockParticals = EffectTemplates.BlockSparks();
-        gm.hitStreak = EffectTemplates.HitStreak();
-        gm.explosionEffect = EffectTemplates.Explosion();
-        var boom = gm.explosionEffect.AddComponent<AudioSource>();
-        boom.Clip = GameSounds.Get(GameSounds.Explosion);
-        boom.Spatial = true;
-        boom.PlayOnEnable = true;
         gm.VectoryEffects = EffectTemplates.Victory();
-        gm.shuriken = FightRig.Shuriken(EffectTemplates.Shuriken());
     }
 }

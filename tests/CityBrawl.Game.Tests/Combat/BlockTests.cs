@@ -21,13 +21,13 @@ public class BlockTests
     private static (FightFixture, EnemyAI_2) Striker(float bearing, bool block, float stamina)
     {
         var f = new FightFixture();
-        f.Gm.blockSounds = new() { FightFixture.Clip("blocked") };
-        f.Gm.blockParticals = new SceneObject("BlockSparks");
+        f.Assets.blockSounds = new() { FightFixture.Clip("blocked") };
+        f.Assets.blockParticals = new SceneObject("BlockSparks");
         var at = Vector3.Transform(new Vector3(0f, 0f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, bearing * MathUtil.Deg2Rad));
         var ai = f.AddEnemy("Gangster", at, awake: false);
         GuardOnBlock(f);
         if (block) f.World.Input.AddSource(new Held(InputNames.Block));
-        ai.hitParticals = f.Gm.hitParticals;
+        ai.hitParticals = f.Assets.hitParticals;
         f.Player.character!.CurrentStamina = stamina;
         // no refill during the test: an empty bar stays empty
         f.Player.character.CurrentStaminaRecoveryDelay = 5f;
@@ -68,8 +68,8 @@ public class BlockTests
         Assert.Equal(("Gangster", FightFeedback.Player, blocked ? 0 : 5, blocked), hit);
         Assert.Equal(blocked, sounds.Contains("blocked"));
         Assert.Equal(!blocked, sounds.Contains("heavy1"));
-        Assert.Equal(blocked ? 1 : 0, f.Effects(f.Gm.blockParticals!).Count);
-        Assert.Equal(blocked ? 0 : 1, f.Effects(f.Gm.hitParticals).Count);
+        Assert.Equal(blocked ? 1 : 0, f.Effects(f.Assets.blockParticals!).Count);
+        Assert.Equal(blocked ? 0 : 1, f.Effects(f.Assets.hitParticals).Count);
         var combat = f.Player.anim!.GetCurrentAnimatorStateInfo(MeleeCombatInput.CombatLayer);
         Assert.Equal(!blocked, combat.IsName("Hit1"));
         if (blocked) Assert.Equal(before - MeleeCombatInput.BlockStaminaCost, f.Player.character.CurrentStamina, 1);

@@ -34,7 +34,7 @@ public class ExplosionTests
         Assert.True(f.Host.StepUntil(() => f.World.FindComponent<Move>() == null, 1));
 
         Assert.Equal(after, ai.GetComponent<EnemyHealth>()!.health);
-        Assert.Single(f.Effects(f.Gm.explosionEffect));
+        Assert.Single(f.Effects(f.Assets.explosionEffect));
         f.Seconds(2.1);
         var state = ai.anim!.GetCurrentAnimatorStateInfo(0);
         if (standsUp)

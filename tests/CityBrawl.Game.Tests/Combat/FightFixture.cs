@@ -15,8 +15,8 @@ using CityBrawl.Game.Gameplay;
 namespace CityBrawl.Game.Tests.Combat;
 
 /// <summary>
-/// The smallest fight: a game manager holding named clips and effect templates (its own first
-/// frame never runs, so no level is set up), the fighter with markers at known places, and gang
+/// The smallest fight: the fight's assets as named clips and effect templates, a game manager
+/// holding the HUD parts (its own first frame never runs, so no level is set up), the fighter with markers at known places, and gang
 /// members on request. Animators run state machines without clips, so tests put fighters into
 /// states directly. No walkable map unless a test asks for one.
 /// </summary>
@@ -42,6 +42,7 @@ public sealed class FightFixture
     public World World { get; }
     public HeadlessHost Host { get; }
     public GameManager Gm { get; }
+    public FightAssets Assets => World.System<FightAssets>();
     public MeleeCombatInput Player { get; }
     public PlayerHealth PlayerHealth => Player.GetComponent<PlayerHealth>()!;
 
@@ -95,8 +96,11 @@ public sealed class FightFixture
     private readonly HashSet<SceneObject> seen = new();
 
     /// <summary>Copies of an effect template standing in the world now.</summary>
-    public List<SceneObject> Effects(SceneObject template) =>
-        World.RootObjects.Where(o => o.Name == template.Name && o != template && !o.IsRemoved).ToList();
+    public List<SceneObject> Effects(SceneObject? template)
+    {
+        Assert.NotNull(template);
+        return World.RootObjects.Where(o => o.Name == template.Name && o != template && !o.IsRemoved).ToList();
+    }
 
     public static AudioClip Clip(string name) => new(name, new float[4410], 44100);
 
@@ -106,25 +110,26 @@ public sealed class FightFixture
         var gm = new GameManager { Enabled = false };
         o.AddComponent(gm);
         GameManager.instance = gm;
-        gm.punchHit1 = new() { Clip("p1.0"), Clip("p1.1") };
-        gm.punchHit2 = new() { Clip("p2.0"), Clip("p2.1") };
-        gm.punchHit3 = new() { Clip("p3.0"), Clip("p3.1") };
-        gm.hurtSounds = new() { Clip("hurt0"), Clip("hurt1"), Clip("hurt2"), Clip("hurt3") };
-        gm.heavyHit1 = Clip("heavy1");
-        gm.heavyHit2 = Clip("heavy2");
-        gm.heavyHit3 = Clip("heavy3");
-        gm.DeathSound = Clip("death");
-        gm.dropClip = Clip("drop");
-        gm.knifeHit = Clip("knife");
-        gm.whooshAudio = Clip("whoosh");
-        gm.playerDeathSoundEffect = Clip("playerDeath");
+        var a = World.System<FightAssets>();
+        a.punchHit1 = new() { Clip("p1.0"), Clip("p1.1") };
+        a.punchHit2 = new() { Clip("p2.0"), Clip("p2.1") };
+        a.punchHit3 = new() { Clip("p3.0"), Clip("p3.1") };
+        a.hurtSounds = new() { Clip("hurt0"), Clip("hurt1"), Clip("hurt2"), Clip("hurt3") };
+        a.heavyHit1 = Clip("heavy1");
+        a.heavyHit2 = Clip("heavy2");
+        a.heavyHit3 = Clip("heavy3");
+        a.DeathSound = Clip("death");
+        a.dropClip = Clip("drop");
+        a.knifeHit = Clip("knife");
+        a.whooshAudio = Clip("whoosh");
+        a.playerDeathSoundEffect = Clip("playerDeath");
         gm.levelFailedSound = Clip("failed");
-        gm.hitParticals = new SceneObject("HitSparks");
-        gm.bloodEffect = new SceneObject("Blood");
-        gm.dustEffect = new SceneObject("Dust");
-        gm.explosionEffect = new SceneObject("Explosion");
-        gm.GroundHitParticals = new SceneObject("GroundHit");
-        gm.enemynames = Enumerable.Range(0, 12).Select(i => "Gang" + i).ToList();
+        a.hitParticals = new SceneObject("HitSparks");
+        a.bloodEffect = new SceneObject("Blood");
+        a.dustEffect = new SceneObject("Dust");
+        a.explosionEffect = new SceneObject("Explosion");
+        a.GroundHitParticals = new SceneObject("GroundHit");
+        a.enemynames = Enumerable.Range(0, 12).Select(i => "Gang" + i).ToList();
         gm.PlayerName = new() { "Jack" };
         gm.nameTxt = o.AddComponent<UiText>();
         gm.healthPercentageTxt = o.AddComponent<UiText>();

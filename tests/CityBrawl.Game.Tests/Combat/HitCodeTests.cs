@@ -51,7 +51,7 @@ public class HitCodeTests
         ai.hitRecived = 2;
         f.Player.Check4Hit(code);
 
-        var sparks = Assert.Single(f.Effects(f.Gm.hitParticals));
+        var sparks = Assert.Single(f.Effects(f.Assets.hitParticals));
         Assert.Equal(MarkerAt(f, limb), sparks.Position);
         var sounds = f.TakeSounds();
         Assert.Equal(2, sounds.Count);
@@ -76,7 +76,7 @@ public class HitCodeTests
     {
         var (f, ai) = Facing();
         f.Player.Check4Hit(code);
-        Assert.Empty(f.Effects(f.Gm.hitParticals));
+        Assert.Empty(f.Effects(f.Assets.hitParticals));
         Assert.Equal(100, ai.GetComponent<EnemyHealth>()!.health);
         Assert.False(ai.enemyKnockdown);
         Assert.Empty(f.TakeSounds());
@@ -100,7 +100,7 @@ public class HitCodeTests
         Assert.Equal(code != 1, ai.enemyKnockdown);
         Assert.Equal(100, ai.GetComponent<EnemyHealth>()!.health);
         Assert.Equal(0, ai.hitRecived);
-        Assert.Empty(f.Effects(f.Gm.hitParticals));
+        Assert.Empty(f.Effects(f.Assets.hitParticals));
         Assert.Empty(f.TakeSounds());
     }
 
@@ -113,7 +113,7 @@ public class HitCodeTests
         ai.distance = distance;
         f.Player.Check4Hit(2);
         Assert.Equal(lands ? 95 : 100, ai.GetComponent<EnemyHealth>()!.health);
-        Assert.Equal(lands ? 1 : 0, f.Effects(f.Gm.hitParticals).Count);
+        Assert.Equal(lands ? 1 : 0, f.Effects(f.Assets.hitParticals).Count);
         Assert.Equal(lands ? 2 : 0, f.TakeSounds().Count);
     }
 
@@ -139,7 +139,7 @@ public class HitCodeTests
         f.World.Remove(ai.Owner);
         f.Step();
         f.Player.Check4Hit(1);
-        Assert.Empty(f.Effects(f.Gm.hitParticals));
+        Assert.Empty(f.Effects(f.Assets.hitParticals));
         Assert.Empty(f.TakeSounds());
     }
 }

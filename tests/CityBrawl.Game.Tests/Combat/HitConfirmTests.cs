@@ -80,9 +80,9 @@ public class HitConfirmTests
     public void The_streak_is_thin_from_the_frame_it_is_made_in_and_gone_soon_after()
     {
         var (f, ai, _, _) = Scene(false);
-        f.Gm.hitStreak = CityBrawl.Game.Effects.EffectTemplates.HitStreak();
+        f.Assets.hitStreak = CityBrawl.Game.Effects.EffectTemplates.HitStreak();
         HitConfirm.Play(f.World, f.Player.Owner, ai.Owner, ai.Position + Vector3.UnitY, HitWeight.Heavy);
-        var streak = f.World.RootObjects.Single(o => o.Name == "HitStreak" && o != f.Gm.hitStreak);
+        var streak = f.World.RootObjects.Single(o => o.Name == "HitStreak" && o != f.Assets.hitStreak);
         // drawn once before its first frame: it must not show the template's cube then
         var bar = streak.GetChild(0);
         Assert.True(bar.LocalScale.X < 0.1f && bar.LocalScale.Y < 0.1f, $"bar {bar.LocalScale}");

@@ -53,9 +53,7 @@ public class PlayerCombat1Tests
             Host = new HeadlessHost(World, Frame);
             World.Input.AddSource(Keys);
             // the shared names a gang member's health tag picks from; no level runs
-            var gm = new SceneObject("GameManager");
-            gm.AddComponent(new CityBrawl.Game.Gameplay.GameManager { Enabled = false, enemynames = new() { "Dummy" } });
-            World.Add(gm);
+            World.System<FightAssets>().enemynames = new() { "Dummy" };
             var o = new SceneObject("KeyFighter") { Tag = "Player" };
             o.AddComponent<Animator>().Controller = FighterAnimation.Alternative;
             C = o.AddComponent<Player_Combat1>();

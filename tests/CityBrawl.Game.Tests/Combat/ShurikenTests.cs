@@ -23,7 +23,7 @@ public class ShurikenTests
     private static (FightFixture, EnemyAI_2, SceneObject) Thrown(int gang)
     {
         var f = new FightFixture();
-        f.Gm.shuriken = Template();
+        f.Assets.shuriken = Template();
         var target = f.AddEnemy("Gangster", new Vector3(0f, 0f, 3f));
         for (int i = 1; i < gang; i++) f.AddEnemy("Gangster " + i, new Vector3(8f * i, 0f, -8f));
         f.Step();
@@ -43,7 +43,7 @@ public class ShurikenTests
         Assert.Equal(95, ai.GetComponent<EnemyHealth>()!.health);
         Assert.True(state.IsName("Hit1") || state.IsName("Hit2"));
         Assert.Contains("knife", f.TakeSounds());
-        var blood = Assert.Single(f.Effects(f.Gm.bloodEffect).Concat(ai.Owner.Children.Where(c => c.Name == "Blood")));
+        var blood = Assert.Single(f.Effects(f.Assets.bloodEffect).Concat(ai.Owner.Children.Where(c => c.Name == "Blood")));
         Assert.Same(ai.Owner, blood.Parent);
 
         f.Step(4);
@@ -63,7 +63,7 @@ public class ShurikenTests
     public void A_shuriken_passes_through_a_fallen_gang_member_and_strikes_the_one_behind()
     {
         var f = new FightFixture();
-        f.Gm.shuriken = Template();
+        f.Assets.shuriken = Template();
         var down = f.AddEnemy("Down", new Vector3(0f, 0f, 2f));
         var behind = f.AddEnemy("Behind", new Vector3(-0.3f, 0f, 4f));
         f.Step();
@@ -81,7 +81,7 @@ public class ShurikenTests
     public void A_shuriken_that_touches_anything_else_is_gone_and_otherwise_falls_after_3_s_and_goes_at_4()
     {
         var f = new FightFixture();
-        f.Gm.shuriken = Template();
+        f.Assets.shuriken = Template();
         f.Step();
         f.Player.ShurikenInstancite();
         var star = f.World.RootObjects.Last(o => o.Name == "Shuriken");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Rendering.Particles;
+using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sounds;
 
@@ -12,7 +13,7 @@ public class SharedAssetsTests
     public void Two_one_shot_sounds_at_once_both_play_in_full_and_their_sources_go_afterwards()
     {
         var g = new GameplayWorld(level: 1);
-        var clip = g.Gm.DeathSound!;
+        var clip = g.World.System<FightAssets>().DeathSound!;
         g.Gm.AddAudio(new Vector3(1, 0, 1), clip);
         g.Gm.AddAudio(new Vector3(2, 0, 2), clip);
         g.Host.Step();
@@ -60,9 +61,9 @@ public class SharedAssetsTests
     public void Every_effect_template_removes_its_copies_once_played()
     {
         var g = new GameplayWorld(level: 1);
-        var gm = g.Gm;
-        var templates = new[] { gm.bloodEffect, gm.dustEffect, gm.JumpEffect, gm.hitParticals, gm.GroundHitParticals, gm.explosionEffect }
-            .Concat(gm.VectoryEffects).ToList();
+        var a = g.World.System<FightAssets>();
+        var templates = new[] { a.bloodEffect!, a.dustEffect!, a.JumpEffect!, a.hitParticals!, a.GroundHitParticals!, a.explosionEffect! }
+            .Concat(g.Gm.VectoryEffects).ToList();
         var copies = templates.Select(t => g.World.Instantiate(t, new Vector3(0, 1, 0), Quaternion.Identity)).ToList();
         g.Host.Step();
         Assert.All(copies, c => Assert.True(c.GetComponent<ParticleSystem>()!.ParticleCount > 0));
