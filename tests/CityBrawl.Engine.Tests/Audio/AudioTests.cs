@@ -71,12 +71,17 @@ public class AudioTests
         Assert.Equal(0f, left[(int)(0.8f * Rate)], 3);
     }
 
-    [Fact]
-    public void A_one_shot_object_is_removed_after_the_clip_length()
+    [Theory]
+    [InlineData(1f, 0.5)]
+    [InlineData(2f, 0.25)]
+    [InlineData(0.5f, 1.0)]
+    // a pitch no voice can play at plays at 1, and the object lasts as long as that play
+    [InlineData(0f, 0.5)]
+    public void A_one_shot_object_is_removed_once_the_clip_has_played_through_at_its_pitch(float pitch, double lasts)
     {
         var (world, host, audio) = Make();
-        var obj = audio.PlayAtPoint(Dc("drop", 0.5f, 0.1f), new Vector3(3, 0, 0));
-        host.StepSeconds(0.45);
+        var obj = audio.PlayAtPoint(Dc("drop", 0.5f, 0.1f), new Vector3(3, 0, 0), pitch: pitch);
+        host.StepSeconds(lasts - 0.05);
         Assert.True(obj.IsLive);
         Assert.True(obj.GetComponent<AudioSource>()!.IsPlaying);
         host.StepSeconds(0.1);

@@ -110,6 +110,12 @@ public class DojoSceneTests
         var trainer = dummy.GetComponent<TrainingDummy>()!;
         Assert.True(d.Host.StepUntil(() => trainer.falls == 1, 1));
         Assert.Equal(85, dummy.GetComponent<EnemyHealth>()!.health);
+        // the dojo's blows take the fight's road: each is logged as a level's are, the felling one heavy
+        var hits = d.Events().Where(e => e.name == "hit_landed").Select(e => e.e).ToList();
+        Assert.Equal(3, hits.Count);
+        Assert.All(hits, h => Assert.Equal(("player", "Dummy", 5, false), (h.GetProperty("by").GetString(), h.GetProperty("target").GetString(), h.GetProperty("damage").GetInt32(), h.GetProperty("blocked").GetBoolean())));
+        var weights = d.Events().Where(e => e.name == "hit_feedback").Select(e => e.e.GetProperty("weight").GetString()).ToArray();
+        Assert.Equal(new[] { "light", "light", "heavy" }, weights);
         // the push carries it away from the fighter
         d.Host.StepSeconds(1.2);
         Assert.True(MathUtil.Flat(dummy.Position - mark).Length() > 0.3f, $"still at {dummy.Position}");
