@@ -4,6 +4,7 @@ using CityBrawl.Desktop.Input;
 using CityBrawl.Desktop.Rendering;
 using CityBrawl.Desktop.UI;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Rendering;
 using Raylib_cs;
 
 namespace CityBrawl.Desktop;
@@ -91,13 +92,17 @@ internal sealed class DesktopFrame : IDisposable
         Renderer.Brightness = ui.FoldDim(world, w, h);
         Raylib.BeginDrawing();
         DrawScene(w, h);
+        // a picture of the view asked for by the game is taken before the UI goes over it
+        if (world.TryGetSystem<ViewCapture>() is { Pending: true } capture) capture.Fulfil(GameWindow.WritePng);
         LastSceneMs = watch.Elapsed.TotalMilliseconds;
         ui.Draw(world, w, h);
         beforeShow?.Invoke();
         Rlgl.DrawRenderBatchActive();
         LastDrawMs = watch.Elapsed.TotalMilliseconds;
+        GameWindow.WithholdBuiltInCapture();
         watch.Restart();
         Raylib.EndDrawing();
+        GameWindow.RestoreKeysAfterFrame();
         LastSwapMs = watch.Elapsed.TotalMilliseconds;
         AfterFrame();
     }

@@ -90,6 +90,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>; false, with the reason printed, when it cannot.</summary>
     public bool Screenshot(string path)
     {
+        var problem = WritePng(path);
+        if (problem != null) Console.Error.WriteLine($"Could not write the screenshot to {path}: {problem}");
+        return problem == null;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/> (its folder made if need be); null, or why it could not.</summary>
+    public static string? WritePng(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         string full;
         try
@@ -100,20 +108,51 @@ public sealed class GameWindow : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
-            return false;
+            return e.Message;
         }
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) return true;
-            Console.Error.WriteLine($"Could not write the screenshot to {full} (the folder is not writable, or the name does not end in .png).");
-            return false;
+            return Raylib.ExportImage(image, full) ? null : $"{full} could not be written (the folder is not writable, or the name does not end in .png)";
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    // raylib writes screenshotNNN.png into the working folder whenever the input it polls at the end of a frame
+    // shows F12 going down (up before the poll, down after it); this game takes its own pictures (photo mode,
+    // --screenshot) and F12 is a key like any other. So F12 is reported down to raylib before each frame ends,
+    // and once the frame has ended it is put back up unless the poll had a real press of it.
+    private static bool f12Feigned;
+
+    /// <summary>Just before the frame ends: raylib sees F12 as held, so a press in the coming poll is no press to it.</summary>
+    public static void WithholdBuiltInCapture()
+    {
+        f12Feigned = !Raylib.IsKeyDown(KeyboardKey.F12);
+        if (f12Feigned) SetKeyState(KeyboardKey.F12, AutomationKeyDown);
+    }
+
+    /// <summary>Just after the frame ended: F12 back up unless the player pressed it.</summary>
+    public static void RestoreKeysAfterFrame()
+    {
+        if (!f12Feigned) return;
+        f12Feigned = false;
+        bool pressed = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            pressed |= key == (int)KeyboardKey.F12;
+        if (!pressed) SetKeyState(KeyboardKey.F12, AutomationKeyUp);
+    }
+
+    // raylib's automation events that set a key's state up or down
+    private const uint AutomationKeyUp = 1, AutomationKeyDown = 2;
+
+    private static unsafe void SetKeyState(KeyboardKey key, uint state)
+    {
+        var e = new AutomationEvent { Type = state };
+        e.Params[0] = (int)key;
+        Raylib.PlayAutomationEvent(e);
     }
 
     public void Dispose() => Raylib.CloseWindow();

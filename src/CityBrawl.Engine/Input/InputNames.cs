@@ -26,6 +26,9 @@ public static class InputNames
     /// <summary>The pause action (Escape and the pad's Start by default; rebindable).</summary>
     public const string Pause = "Pause";
 
+    /// <summary>Photo mode's shutter (F and the pad's right stick press by default; rebindable).</summary>
+    public const string Photo = "Photo";
+
     /// <summary>The back key: Escape, the pad's Start/Back.</summary>
     public const string Cancel = "Cancel";
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Gameplay;
@@ -11,14 +12,16 @@ namespace CityBrawl.Game.Cameras;
 /// (<see cref="FirstPersonRevaroController"/>, mouse look without a click, on real time), kept inside
 /// the level's box, with every HUD canvas hidden (the ads' own overlay stays). Escape, taken before
 /// the pause panel's own back key, flies back to the pause panel with the game's camera as it was.
-/// A hint says how to fly for a few seconds and fades.
+/// A hint says how to fly and which key takes a photo for a few seconds and fades. The photo key (the
+/// player's "Photo" binding) writes a PNG of the view, without the hint, into the pictures folder
+/// (<see cref="PhotoFiles"/>) and a line on screen names the file, or says why none was written.
 /// </summary>
 public sealed class PhotoMode : Component
 {
     /// <summary>The rig: yawed and moved by the free-flight component, its camera a pitched child.</summary>
     public SceneObject? rig;
 
-    /// <summary>The hint's canvas (left out of what photo mode hides).</summary>
+    /// <summary>The hint's canvas; it and photo mode's other canvases (children of its object) are left out of what photo mode hides.</summary>
     public SceneObject? hint;
 
     /// <summary>Canvases that stay up in photo mode besides the hint (the ads' overlay).</summary>
@@ -30,6 +33,24 @@ public sealed class PhotoMode : Component
     public float ceiling = 45f;
 
     public float hintSeconds = 4f;
+
+    /// <summary>The hint's line, made from the player's bindings; the line that names a saved photo or the reason there is none.</summary>
+    public UiText? hintText, notice;
+    public SceneObject? noticePanel;
+    public float noticeSeconds = 4f;
+    public static readonly Color SavedColor = new(0.75f, 1f, 0.75f);
+    public static readonly Color FailedColor = new(1f, 0.55f, 0.5f);
+
+    /// <summary>Where photos go; the environment's pictures folder unless a test says otherwise.</summary>
+    [NotCopied] public Func<string> folder = () => PhotoFiles.Folder();
+
+    [NotCopied] private bool taking;
+    [NotCopied] private double noticeSince = double.NegativeInfinity;
+    [NotCopied] private (int version, InputKind kind) hintShown = (-1, InputKind.Pointer);
+
+    /// <summary>The last photo written, and how many were written in this scene.</summary>
+    public string? LastSaved { get; private set; }
+    public int SavedCount { get; private set; }
 
     [NotCopied] private readonly List<Component> hidden = new();
     [NotCopied] private Camera? gameCamera;
@@ -74,7 +95,7 @@ public sealed class PhotoMode : Component
         hidden.Clear();
         foreach (var c in World.FindComponents<Canvas>())
         {
-            if (!c.Enabled || c.Owner == hint || c.SortOrder >= keepSortOrderFrom) continue;
+            if (!c.Enabled || c.Owner.Parent == Owner || c.SortOrder >= keepSortOrderFrom) continue;
             c.Enabled = false;
             hidden.Add(c);
         }
@@ -83,6 +104,10 @@ public sealed class PhotoMode : Component
         pausePanel.SetActive(false);
         hint?.SetActive(true);
         SetHintAlpha(1f);
+        hintShown = (-1, InputKind.Pointer);
+        ShowHintLine();
+        noticeSince = double.NegativeInfinity;
+        noticePanel?.SetActive(false);
     }
 
     public void Exit()
@@ -98,6 +123,7 @@ public sealed class PhotoMode : Component
         if (pausePanel is { IsLive: true }) pausePanel.SetActive(true);
         pausePanel = null;
         hint?.SetActive(false);
+        noticePanel?.SetActive(false);
     }
 
     protected override void OnFrame()
@@ -109,8 +135,75 @@ public sealed class PhotoMode : Component
             Exit();
             return;
         }
+        if (World.Input.GetButtonDown(InputNames.Photo)) TakePhoto();
         double shown = Time.RealTimeSinceStart - since;
         SetHintAlpha((float)Math.Clamp(hintSeconds + 1.0 - shown, 0.0, 1.0));
+        ShowHintLine();
+        if (noticePanel is { ActiveSelf: true } && Time.RealTimeSinceStart - noticeSince > noticeSeconds) noticePanel.SetActive(false);
+    }
+
+    /// <summary>Asks the window for a picture of the view, named by the time; one at a time.</summary>
+    public void TakePhoto()
+    {
+        if (!IsOn || taking) return;
+        string path;
+        try
+        {
+            path = PhotoFiles.NameFor(folder(), DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Say("Photo not saved: " + e.Message, FailedColor);
+            return;
+        }
+        taking = true;
+        World.System<ViewCapture>().Request(path, problem =>
+        {
+            taking = false;
+            if (problem != null)
+            {
+                Say($"Photo not saved: {problem}", FailedColor);
+                return;
+            }
+            LastSaved = path;
+            SavedCount++;
+            Say("Photo saved: " + Shown(path), SavedColor);
+        });
+    }
+
+    // the home folder as "~", so the line stays short enough to read
+    private static string Shown(string path)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
+    private void Say(string text, Color color)
+    {
+        if (notice == null) return;
+        notice.Text = text;
+        notice.Color = color;
+        noticePanel?.SetActive(true);
+        noticeSince = Time.RealTimeSinceStart;
+    }
+
+    /// <summary>The hint's line for a player on <paramref name="kind"/>: how to fly, the photo key, the way back.</summary>
+    public static string HintLine(BindingSet bindings, InputKind kind)
+    {
+        string photo = ControlsTable.KeyFor(bindings, InputNames.Photo, kind);
+        string shutter = photo.Length > 0 ? $"   {photo} photo" : "";
+        return kind == InputKind.Gamepad
+            ? $"PHOTO MODE   Left stick flies   Right stick looks{shutter}   Start back"
+            : $"PHOTO MODE   W A S D fly   Space / Shift up and down   Mouse looks{shutter}   Esc back";
+    }
+
+    private void ShowHintLine()
+    {
+        var input = World.Input;
+        var kind = input.LastUsed == InputKind.Gamepad ? InputKind.Gamepad : InputKind.Keyboard;
+        if (hintText == null || hintShown == (input.Bindings.Version, kind)) return;
+        hintShown = (input.Bindings.Version, kind);
+        hintText.Text = HintLine(input.Bindings, kind);
     }
 
     protected override void OnRemoved() => World.Input.LookWithoutButton = false;

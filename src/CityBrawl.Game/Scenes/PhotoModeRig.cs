@@ -34,9 +34,22 @@ internal static class PhotoModeRig
         root.AddChild(canvas);
         var bar = Rect("Hint", canvas, new(0.5f, 1f), new(0, -44), new(980, 58), new(0.5f, 0.5f));
         UiImage.Add(bar, Sprite(Sprites.GameSprites.ButtonPill), new Color(0.05f, 0.06f, 0.09f, 0.78f)).RaycastTarget = false;
-        Text("Text", bar.Owner, "PHOTO MODE   W A S D fly   Space / Shift up and down   Mouse looks   Esc back", 22, Color.White).Bold = true;
+        var line = Text("Text", bar.Owner, PhotoMode.HintLine(Engine.Input.BindingSet.Defaults(), Engine.Input.InputKind.Keyboard), 22, Color.White);
+        line.Bold = true;
+        photo.hintText = line;
         canvas.SetActive(false);
         photo.hint = canvas;
+
+        // the saved photo's name (or why none was written), on a canvas of its own so it stays when the hint fades
+        var noticeCanvas = Canvas.Create("PhotoNoticeCanvas", 21).Owner;
+        root.AddChild(noticeCanvas);
+        var plate = Rect("Notice", noticeCanvas, new(0.5f, 0f), new(0, 40), new(1000, 48), new(0.5f, 0.5f));
+        UiImage.Add(plate, Sprite(Sprites.GameSprites.ButtonPill), new Color(0.05f, 0.06f, 0.09f, 0.82f)).RaycastTarget = false;
+        var said = Text("Text", plate.Owner, "", 20, PhotoMode.SavedColor);
+        said.Bold = true;
+        photo.notice = said;
+        photo.noticePanel = plate.Owner;
+        plate.Owner.SetActive(false);
         return root;
     }
 }

@@ -165,6 +165,7 @@ public sealed class GameEventLog : IDisposable
         private string? pausedBy;
         private Cameras.PhotoMode? photo;
         private bool photoOn;
+        private int photosSaved;
         private readonly HashSet<SceneObject> groupsSeen = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<SceneObject> deaths = new(ReferenceEqualityComparer.Instance);
 
@@ -231,7 +232,13 @@ public sealed class GameEventLog : IDisposable
         private void Photo()
         {
             photo ??= world.FindComponent<Cameras.PhotoMode>();
-            if (photo == null || photo.IsOn == photoOn) return;
+            if (photo == null) return;
+            if (photo.SavedCount != photosSaved)
+            {
+                photosSaved = photo.SavedCount;
+                log.Write("photo_saved", ("path", photo.LastSaved));
+            }
+            if (photo.IsOn == photoOn) return;
             photoOn = photo.IsOn;
             log.Write("photo_mode", ("on", photoOn));
         }

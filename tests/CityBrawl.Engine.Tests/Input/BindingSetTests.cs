@@ -68,6 +68,13 @@ public class BindingSetTests
         Assert.Null(problem);
         Assert.Equal(new[] { P }, partial.Of("Kick", BindingColumn.KeyboardMouse));
         Assert.Equal(new[] { Control.Mouse(0), J }, partial.Of("Punch", BindingColumn.KeyboardMouse));
+
+        // Photo came after saves that may hold its defaults elsewhere: it gives up F and keeps its pad button
+        var older = BindingSet.FromJson("""{"Kick": {"keys": ["key:F", ""], "pad": ["pad:Y", ""]}}""", out problem);
+        Assert.Null(problem);
+        Assert.Equal(new[] { Control.Of(Key.F) }, older.Of("Kick", BindingColumn.KeyboardMouse));
+        Assert.Empty(older.Of(InputNames.Photo, BindingColumn.KeyboardMouse));
+        Assert.Equal(new[] { Control.Of(PadButton.RightStick) }, older.Of(InputNames.Photo, BindingColumn.Gamepad));
     }
 
     [Theory]

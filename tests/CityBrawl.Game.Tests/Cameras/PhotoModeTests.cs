@@ -114,4 +114,104 @@ public class PhotoModeTests
         Assert.False(photo.IsOn);
         Assert.False(photo.rig!.ActiveSelf);
     }
+
+    private static List<JsonElement> Events(MemoryStream stream, string name) =>
+        Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == name).ToList();
+
+    [Fact]
+    public void The_photo_key_writes_the_view_into_the_pictures_folder_names_it_on_screen_and_logs_it()
+    {
+        var (g, keys, photo) = Paused();
+        var folder = Path.Combine(Path.GetTempPath(), "citybrawl-photos-" + Guid.NewGuid().ToString("N"));
+        photo.folder = () => folder;
+        var stream = new MemoryStream();
+        using var log = GameEventLog.Attach(g.World, new EventLog(stream, g.World));
+        try
+        {
+            photo.Enter();
+            g.Host.Step();
+            Assert.Contains("F photo", photo.hintText!.Text);
+            // a window draws the view; the stand-in writes a file where the window would
+            g.World.Headless = false;
+            var capture = g.World.System<Engine.Rendering.ViewCapture>();
+            keys.Buttons.Add(InputNames.Photo);
+            g.Host.Step();
+            keys.Buttons.Clear();
+            Assert.True(capture.Pending);
+            capture.Fulfil(path =>
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' });
+                return null;
+            });
+            g.Host.StepFrames(2);
+
+            var written = Assert.Single(Directory.GetFiles(folder));
+            Assert.Matches(@"^\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(written));
+            Assert.Equal(written, photo.LastSaved);
+            Assert.True(photo.noticePanel!.ActiveInHierarchy);
+            Assert.Contains(Path.GetFileName(written), photo.notice!.Text);
+            Assert.Equal(written, Assert.Single(Events(stream, "photo_saved")).GetProperty("path").GetString());
+
+            // a folder that cannot be written says so and photo mode goes on; nothing more is logged
+            keys.Buttons.Add(InputNames.Photo);
+            g.Host.Step();
+            keys.Buttons.Clear();
+            capture.Fulfil(_ => "the folder is read-only");
+            g.Host.StepFrames(2);
+            Assert.True(photo.IsOn);
+            Assert.Equal("Photo not saved: the folder is read-only", photo.notice.Text);
+            Assert.Single(Events(stream, "photo_saved"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_window_the_photo_key_says_there_is_nothing_to_take_it_from()
+    {
+        var (g, keys, photo) = Paused();
+        photo.folder = () => Path.Combine(Path.GetTempPath(), "citybrawl-no-window");
+        photo.Enter();
+        g.Host.Step();
+        keys.Buttons.Add(InputNames.Photo);
+        g.Host.StepFrames(2);
+        Assert.Equal("Photo not saved: " + Engine.Rendering.ViewCapture.NoWindow, photo.notice!.Text);
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), "citybrawl-no-window")));
+    }
+}
+
+public class PhotoFilesTests
+{
+    [Theory]
+    [InlineData("/srv/pics", "/home/ann", "/srv/pics/CityBrawl")]
+    [InlineData("$HOME/Bilder", "/home/ann", "/home/ann/Bilder/CityBrawl")]
+    [InlineData("", "/home/ann", "/home/ann/Pictures/CityBrawl")]
+    [InlineData(null, "/home/ann", "/home/ann/Pictures/CityBrawl")]
+    [InlineData("relative/pics", "/home/ann", "/home/ann/Pictures/CityBrawl")]
+    public void The_folder_is_the_pictures_folder_of_the_environment_or_the_home_folder_s_Pictures(string? pictures, string home, string expected)
+    {
+        Assert.Equal(expected, PhotoFiles.Folder(name => name switch { "XDG_PICTURES_DIR" => pictures, "HOME" => home, _ => null }));
+    }
+
+    [Fact]
+    public void A_second_photo_in_the_same_second_gets_a_name_of_its_own()
+    {
+        var folder = Directory.CreateTempSubdirectory("citybrawl-names").FullName;
+        try
+        {
+            var at = new DateTime(2027, 1, 3, 14, 5, 9);
+            string first = PhotoFiles.NameFor(folder, at);
+            Assert.Equal(Path.Combine(folder, "2027-01-03_14-05-09.png"), first);
+            File.WriteAllText(first, "");
+            Assert.Equal(Path.Combine(folder, "2027-01-03_14-05-09_2.png"), PhotoFiles.NameFor(folder, at));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -139,14 +139,24 @@ public sealed class BindingSet
         try
         {
             if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("not a JSON object");
+            var mentioned = new HashSet<string>(StringComparer.Ordinal);
             foreach (var (id, node) in root)
             {
                 var action = ControlActions.Find(id);
                 if (action == null) continue;
                 if (node is not JsonObject entry) throw new FormatException($"{id} is not an object");
+                mentioned.Add(id);
                 Read(entry, "keys", set.keys, action, BindingColumn.KeyboardMouse);
                 Read(entry, "pad", set.pads, action, BindingColumn.Gamepad);
             }
+            // an action newer than the save gives up a default the player has put elsewhere
+            foreach (var column in new[] { set.keys, set.pads })
+                foreach (var (id, slots) in column)
+                {
+                    if (mentioned.Contains(id) || ControlActions.Find(id) is not { AddedLater: true }) continue;
+                    for (int i = 0; i < slots.Length; i++)
+                        if (slots[i] is { } c && column.Any(o => o.Key != id && mentioned.Contains(o.Key) && o.Value.Contains(c))) slots[i] = null;
+                }
             foreach (var column in new[] { set.keys, set.pads })
             {
                 var seen = new HashSet<Control>();

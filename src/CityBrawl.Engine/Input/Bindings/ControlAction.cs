@@ -24,6 +24,12 @@ public sealed record ControlAction(string Id, string Label, string Input, string
     /// <summary>Listed on the controls panel (false for rows only the README's table shows).</summary>
     public bool InPanel { get; init; } = true;
 
+    /// <summary>
+    /// Came after players had saved their bindings: a save that does not mention it may have put its
+    /// default controls on other actions, and then it gives them up rather than spoil the save.
+    /// </summary>
+    public bool AddedLater { get; init; }
+
     public bool Rebindable(BindingColumn column) => (column == BindingColumn.KeyboardMouse ? FixedKeys : FixedPad) == null;
 
     public Control[] Defaults(BindingColumn column) => column == BindingColumn.KeyboardMouse ? DefaultKeys : DefaultPad;
@@ -69,6 +75,7 @@ public static class ControlActions
         Press(InputNames.Crouch, "Crouch", "", new[] { K(Key.C) }, Array.Empty<Control>()),
         Press(InputNames.Strafe, "Strafe", "", new[] { K(Key.Tab) }, Array.Empty<Control>()),
         Press(InputNames.Pause, "Pause", "pause button", new[] { K(Key.Escape) }, new[] { P(PadButton.Start) }),
+        Press(InputNames.Photo, "Photo", "", new[] { K(Key.F) }, new[] { P(PadButton.RightStick) }) with { AddedLater = true },
         new ControlAction("Back", "Back", "Cancel, Escape", "")
         {
             Button = InputNames.Cancel, FixedKeys = "Escape", FixedPad = "Start, Back", InPanel = false,
