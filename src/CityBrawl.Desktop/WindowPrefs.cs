@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Desktop;
 

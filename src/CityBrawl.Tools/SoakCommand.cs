@@ -5,6 +5,7 @@ using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Autoplay;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Scenes;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Tools;
 

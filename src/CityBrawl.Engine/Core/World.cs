@@ -50,7 +50,6 @@ public sealed class World
     internal Lifecycle Lifecycle { get; }
     internal TagIndex Tags { get; } = new();
     internal LiveCameras Cameras { get; } = new();
-    internal List<Kit.ViewBlocker> ViewBlockers { get; } = new();
     internal List<SceneObject> Roots { get; } = new();
 
     public IReadOnlyList<SceneObject> RootObjects => Roots;

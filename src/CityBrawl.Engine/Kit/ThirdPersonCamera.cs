@@ -267,9 +267,10 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Tells each view blocker standing between the lens and the character's middle that it hides him.</summary>
     private void MarkViewBlockers()
     {
+        if (World.TryGetSystem<ViewBlockerSet>() is not { } blockers) return;
         var lens = Owner.Position;
         var middle = target!.Position + Vector3.UnitY * (Height * 0.6f);
-        foreach (var b in World.ViewBlockers)
+        foreach (var b in blockers.Enabled)
             if (b.Crosses(lens, middle) || b.Crosses(lens, pivot)) b.HidesView();
     }
 

@@ -27,10 +27,10 @@ public sealed class ViewBlocker : Component
     /// <summary>How opaque the thing is drawn now, 1 when it hides nothing.</summary>
     public float Alpha { get; private set; } = 1f;
 
-    protected internal override void OnEnabled() => World.ViewBlockers.Add(this);
+    protected internal override void OnEnabled() => World.System<ViewBlockerSet>().Enabled.Add(this);
     protected internal override void OnDisabled()
     {
-        Owner.World?.ViewBlockers.Remove(this);
+        Owner.World?.TryGetSystem<ViewBlockerSet>()?.Enabled.Remove(this);
         hiding = hidingNow = false;
         Alpha = 1f;
         Apply();

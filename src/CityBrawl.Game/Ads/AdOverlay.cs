@@ -17,6 +17,9 @@ public sealed class AdOverlay : Component
 {
     public const Key InspectorKey = Key.F8;
 
+    /// <summary>Sort order of the overlay's canvas: above every scene's own UI.</summary>
+    public const int SortOrder = 1000;
+
     public SceneObject? adPanel;
     public UiText? networkText, titleText, lineText, statusText, closeText;
     public SceneObject? testTag;

@@ -4,6 +4,7 @@ using CityBrawl.Engine.Input;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Autoplay;
 

@@ -4,6 +4,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering.Particles;
 using CityBrawl.Game.Effects;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Combat;
 

@@ -5,6 +5,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Game.Combat;
 

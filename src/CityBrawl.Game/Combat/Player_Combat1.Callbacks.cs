@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
+using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Game.Combat;
 

@@ -1,5 +1,6 @@
 using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Controls;
 

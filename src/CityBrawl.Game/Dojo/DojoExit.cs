@@ -20,6 +20,6 @@ public sealed class DojoExit : Component
         if (leaving) return;
         leaving = true;
         click?.Play();
-        World.Scenes.Load(Gameplay.BuildIndices.Menu);
+        World.Scenes.Load(Data.BuildIndices.Menu);
     }
 }

@@ -4,6 +4,7 @@ using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Game.Dojo;
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Game.Enemies;
 

@@ -1,5 +1,6 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Gameplay;
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Gameplay;
 

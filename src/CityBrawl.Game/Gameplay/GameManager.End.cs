@@ -4,6 +4,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Combat;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Gameplay;
 

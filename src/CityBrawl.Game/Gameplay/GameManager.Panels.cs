@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Gameplay;
 

@@ -1,5 +1,6 @@
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Gameplay;
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Menus;
 
@@ -199,7 +200,7 @@ public sealed partial class MainMenu_Manager : Component
     public void Dojo()
     {
         UI_Sound_Function(buttonClick);
-        World.Scenes.LoadNamedAsync(Scenes.DojoScene.Name).AllowActivation = true;
+        World.Scenes.LoadNamedAsync(SceneNames.Dojo).AllowActivation = true;
     }
 
     public void Privicy_policy() => OpenPage(privacyPolicyPage);

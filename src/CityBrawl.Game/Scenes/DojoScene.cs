@@ -9,6 +9,7 @@ using CityBrawl.Game.Dojo;
 using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -20,7 +21,7 @@ namespace CityBrawl.Game.Scenes;
 /// </summary>
 public static class DojoScene
 {
-    public const string Name = "dojo";
+    public const string Name = SceneNames.Dojo;
 
     /// <summary>The fighter stands at the world's origin facing +z; the stands, left to right as the camera sees them.</summary>
     public static readonly (string name, float yaw, float distance)[] Stands =

@@ -4,6 +4,7 @@ using CityBrawl.Engine.Input;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sounds;
 using CityBrawl.Game.Sprites;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Scenes;
 
@@ -34,8 +35,8 @@ public static class GameSetup
         if (options.RecordAudioPath != null) AudioRecording.Start(world, options.RecordAudioPath);
         if (options.Autoplay) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
         // the saved render scale holds from the first frame of every scene, panel opened or not
-        Menus.RenderScaleChoice.Apply(world, options.RenderScale);
-        world.Scenes.Loaded += _ => Menus.RenderScaleChoice.Apply(world, options.RenderScale);
+        UI.RenderScaleChoice.Apply(world, options.RenderScale);
+        world.Scenes.Loaded += _ => UI.RenderScaleChoice.Apply(world, options.RenderScale);
         SceneBuilder menu = MenuScene.Build;
         world.Scenes.Register(BuildIndices.Menu, "Menu", menu);
         world.Scenes.Register(BuildIndices.Gameplay, "Gameplay", GameplayScene.Build);
@@ -54,7 +55,7 @@ public static class GameSetup
             GameplayScene.PrepareStart(world, options);
             world.Scenes.LoadNow(BuildIndices.Gameplay);
             // the menu, which brings the ads, was skipped
-            Ads.AdObjects.EnsureIn(world);
+            Scenes.AdObjects.EnsureIn(world);
         }
         else
         {

@@ -13,6 +13,8 @@ using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Guidance;
 using CityBrawl.Game.Sounds;
 using CityBrawl.Game.Traffic;
+using CityBrawl.Game.Data;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.Scenes;
 

@@ -6,6 +6,7 @@ using CityBrawl.Engine.UI;
 using CityBrawl.Game.Controls;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sprites;
+using CityBrawl.Game.UI;
 using static CityBrawl.Game.UI.GameplaySceneUi;
 
 namespace CityBrawl.Game.Scenes;

@@ -47,7 +47,7 @@ internal static class GameplayScenePanels
         Button("StartButton", card.Owner, new(0.5f, 1f), new(0, -58), new(300, 84), "START", Green, gm, nameof(GameManager.IntroductionPanel), 1, GameSprites.IconPlay);
     }
 
-    public static void BuildPause(SceneObject canvas, GameManager gm, Cameras.PhotoMode photo)
+    public static void BuildPause(SceneObject canvas, GameManager gm, UI.PhotoMode photo)
     {
         var panel = FullPanel("PausePanel", canvas, Dim);
         Navigable(panel);
@@ -63,7 +63,7 @@ internal static class GameplayScenePanels
         controls.opener = panel;
         Button("ControlsButton", c, new(0.5f, 0f), new(-80, 324), new(210, 56), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), controls, nameof(ControlsPanel.Open), 0, labelSize: 22).Code = null;
         // the paused level seen through the free-flight rig
-        Button("PhotoButton", c, new(0.5f, 0f), new(110, 324), new(150, 56), "PHOTO", new Color(0.85f, 0.5f, 0.15f), photo, nameof(Cameras.PhotoMode.PhotoButton), 1, labelSize: 22);
+        Button("PhotoButton", c, new(0.5f, 0f), new(110, 324), new(150, 56), "PHOTO", new Color(0.85f, 0.5f, 0.15f), photo, nameof(UI.PhotoMode.PhotoButton), 1, labelSize: 22);
 
         var divider = Rect("Divider", c, new(0.5f, 0f), new(0, 396), new(440, 2));
         UiImage.Add(divider, null, new Color(1, 1, 1, 0.12f));

@@ -71,7 +71,7 @@ public static class MenuScene
         roots.Add(canvas);
         roots.Add(managerObj);
         // the ad object lives for the whole run; a copy brought by a later visit removes itself
-        roots.Add(Ads.AdObjects.Build(world, Ads.AdSettings.Load()));
+        roots.Add(Scenes.AdObjects.Build(world, Ads.AdSettings.Load()));
         AnimationEventCheck.Check(roots);
     }
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Game.UI;
 using static CityBrawl.Game.UI.GameplaySceneUi;
 
 namespace CityBrawl.Game.Scenes;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CityBrawl.Engine.Core;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Telemetry;
 
@@ -163,7 +164,7 @@ public sealed class GameEventLog : IDisposable
         private bool dead;
         private int lastHealth = -1;
         private string? pausedBy;
-        private Cameras.PhotoMode? photo;
+        private UI.PhotoMode? photo;
         private bool photoOn;
         private int photosSaved;
         private readonly HashSet<SceneObject> groupsSeen = new(ReferenceEqualityComparer.Instance);
@@ -231,7 +232,7 @@ public sealed class GameEventLog : IDisposable
 
         private void Photo()
         {
-            photo ??= world.FindComponent<Cameras.PhotoMode>();
+            photo ??= world.FindComponent<UI.PhotoMode>();
             if (photo == null) return;
             if (photo.SavedCount != photosSaved)
             {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Tools.Bench;
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Tests.Gameplay;
+using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Game.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using CityBrawl.Game.Autoplay;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Autoplay;
 

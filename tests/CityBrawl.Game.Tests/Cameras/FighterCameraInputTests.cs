@@ -4,6 +4,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Cameras;
 

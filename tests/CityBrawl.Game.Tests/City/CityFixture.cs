@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Game.Tests.City;
 

@@ -11,6 +11,7 @@ using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Game.Tests.Combat;
 

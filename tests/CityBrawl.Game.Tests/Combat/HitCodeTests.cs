@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Game.Tests.Combat;
 

@@ -5,6 +5,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Combat;
 

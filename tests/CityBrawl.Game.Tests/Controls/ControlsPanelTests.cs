@@ -7,6 +7,7 @@ using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Cameras;
 using CityBrawl.Game.Tests.Gameplay;
 using CityBrawl.Game.Tests.Menus;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Controls;
 

@@ -11,7 +11,7 @@ public class OnScreenControlsTests
 {
     private static (GameplayWorld g, HeldInput keys, OnScreenControlsView view) Level(string? mode)
     {
-        var g = new GameplayWorld(level: 1, prepare: s => { if (mode != null) s.SetString(CityBrawl.Game.Gameplay.PrefKeys.OnScreenControls, mode); });
+        var g = new GameplayWorld(level: 1, prepare: s => { if (mode != null) s.SetString(CityBrawl.Game.Data.PrefKeys.OnScreenControls, mode); });
         var keys = new HeldInput();
         g.World.Input.AddSource(keys);
         g.Start();

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Controls;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Controls;
 

@@ -29,12 +29,12 @@ public class DojoSceneTests
         {
             Host = new HeadlessHost(World, Frame);
             World.Input.AddSource(Keys);
-            World.Scenes.Register(CityBrawl.Game.Gameplay.BuildIndices.Menu, "Menu", MenuScene.Build);
+            World.Scenes.Register(CityBrawl.Game.Data.BuildIndices.Menu, "Menu", MenuScene.Build);
             World.Scenes.RegisterNamed(DojoScene.Name, DojoScene.Build);
             GameEventLog.Attach(World, new EventLog(Log, World));
             if (fromMenu)
             {
-                World.Scenes.LoadNow(CityBrawl.Game.Gameplay.BuildIndices.Menu);
+                World.Scenes.LoadNow(CityBrawl.Game.Data.BuildIndices.Menu);
                 Host.Step();
             }
             else
@@ -83,13 +83,13 @@ public class DojoSceneTests
 
         d.Press(Key.Escape);
         d.Host.StepFrames(2);
-        Assert.Equal(CityBrawl.Game.Gameplay.BuildIndices.Menu, d.World.Scenes.ActiveIndex);
+        Assert.Equal(CityBrawl.Game.Data.BuildIndices.Menu, d.World.Scenes.ActiveIndex);
 
         MainMenu_Manager.instance.Dojo();
         d.Host.StepFrames(2);
         d.World.FindComponent<DojoExit>()!.BackToMenu();
         d.Host.StepFrames(2);
-        Assert.Equal(CityBrawl.Game.Gameplay.BuildIndices.Menu, d.World.Scenes.ActiveIndex);
+        Assert.Equal(CityBrawl.Game.Data.BuildIndices.Menu, d.World.Scenes.ActiveIndex);
 
         var loads = d.Events().Where(e => e.name == "scene_loaded").Select(e => e.e.GetProperty("name").GetString()).ToArray();
         Assert.Equal(new[] { "Menu", "dojo", "Menu", "dojo", "Menu" }, loads);

@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Gameplay;
 

@@ -4,6 +4,7 @@ using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Scenes;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Gameplay;
 

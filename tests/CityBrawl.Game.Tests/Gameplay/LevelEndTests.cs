@@ -1,5 +1,6 @@
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Gameplay;
 

@@ -4,6 +4,7 @@ using CityBrawl.Engine.Rendering.Particles;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Gameplay;
 

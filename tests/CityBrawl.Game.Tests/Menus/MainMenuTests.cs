@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menus;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Menus;
 

@@ -5,6 +5,7 @@ using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menus;
 using CityBrawl.Game.Scenes;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Menus;
 

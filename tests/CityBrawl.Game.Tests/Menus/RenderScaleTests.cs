@@ -5,6 +5,8 @@ using CityBrawl.Engine.UI;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menus;
 using CityBrawl.Game.Scenes;
+using CityBrawl.Game.Data;
+using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.Tests.Menus;
 

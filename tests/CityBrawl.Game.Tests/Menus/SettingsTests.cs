@@ -1,6 +1,7 @@
 using CityBrawl.Engine.Audio;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Menus;
 

@@ -3,6 +3,7 @@ using CityBrawl.Engine.Audio.Synthesis;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Sounds;
+using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Game.Tests.Scenes;
 

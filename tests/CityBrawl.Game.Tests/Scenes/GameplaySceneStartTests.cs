@@ -2,6 +2,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Scenes;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Scenes;
 

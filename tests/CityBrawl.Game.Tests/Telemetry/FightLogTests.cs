@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Autoplay;
+using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Tests.Telemetry;
 

@@ -2,8 +2,9 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Storage;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
-namespace CityBrawl.Game.Menus;
+namespace CityBrawl.Game.UI;
 
 /// <summary>
 /// The "Render scale" row of the settings and pause panels: the 3D scene drawn at 100%, 75% or 50% of the

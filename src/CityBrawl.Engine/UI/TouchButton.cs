@@ -1,7 +1,7 @@
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Rendering;
-using CityBrawl.Engine.UI;
 
-namespace CityBrawl.Engine.Input;
+namespace CityBrawl.Engine.UI;
 
 /// <summary>
 /// An on-screen button that holds a named input button while pressed. It also shows the pressed

@@ -1,8 +1,8 @@
 using System.Numerics;
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Core;
-using CityBrawl.Engine.UI;
 
-namespace CityBrawl.Engine.Input;
+namespace CityBrawl.Engine.UI;
 
 /// <summary>
 /// A region (usually the empty part of the screen) whose drags turn into "Mouse X" and "Mouse Y",

@@ -1,8 +1,9 @@
 using System.Globalization;
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
 
-namespace CityBrawl.Engine.Input;
+namespace CityBrawl.Engine.Hosting;
 
 /// <summary>
 /// Replays an input script (see <see cref="InputScript"/>) into the frame, so headless runs,

@@ -1,7 +1,8 @@
+using CityBrawl.Game.City;
 using CityBrawl.Game.City.Art;
 using static CityBrawl.Game.City.Art.CityPalette;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>Turns <see cref="CityData"/> into a <see cref="CityModel"/>; the same data always gives the same city.</summary>
 public static class CityGenerator

@@ -1,4 +1,4 @@
-namespace CityBrawl.Game.Gameplay;
+namespace CityBrawl.Game.Data;
 
 /// <summary>
 /// Every key of the persistent store that the game reads or writes. The names are saved data:

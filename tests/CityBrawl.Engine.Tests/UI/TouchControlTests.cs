@@ -2,8 +2,9 @@ using System.Numerics;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Tests.UI;
 using CityBrawl.Engine.UI;
+using CityBrawl.Engine.Hosting;
 
-namespace CityBrawl.Engine.Tests.Input;
+namespace CityBrawl.Engine.Tests.UI;
 
 public class TouchControlTests
 {

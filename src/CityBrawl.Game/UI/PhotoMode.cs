@@ -3,9 +3,10 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Gameplay;
 
-namespace CityBrawl.Game.Cameras;
+namespace CityBrawl.Game.UI;
 
 /// <summary>
 /// The pause panel's photo mode: the paused level seen through the free-flight rig
@@ -25,7 +26,7 @@ public sealed class PhotoMode : Component
     public SceneObject? hint;
 
     /// <summary>Canvases that stay up in photo mode besides the hint (the ads' overlay).</summary>
-    public int keepSortOrderFrom = Ads.AdObjects.OverlaySortOrder;
+    public int keepSortOrderFrom = Ads.AdOverlay.SortOrder;
 
     /// <summary>Metres the level's box reaches past its poses, and its height over the street.</summary>
     public float margin = 30f;

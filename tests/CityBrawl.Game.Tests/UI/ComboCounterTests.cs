@@ -1,7 +1,11 @@
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
+using CityBrawl.Game.UI;
 
-namespace CityBrawl.Game.Tests.Gameplay;
+using CityBrawl.Game.Tests.Gameplay;
+
+namespace CityBrawl.Game.Tests.UI;
 
 public class ComboCounterTests
 {

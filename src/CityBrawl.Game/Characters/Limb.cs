@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 
-namespace CityBrawl.Game.Combat;
+namespace CityBrawl.Game.Characters;
 
 /// <summary>A fighter's striking limbs, found through the marker components on his body.</summary>
 public enum Limb { LeftHand, RightHand, LeftFoot, RightFoot }

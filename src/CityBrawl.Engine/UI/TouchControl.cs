@@ -1,8 +1,8 @@
 using System.Numerics;
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Core;
-using CityBrawl.Engine.UI;
 
-namespace CityBrawl.Engine.Input;
+namespace CityBrawl.Engine.UI;
 
 /// <summary>
 /// Base of the on-screen controls: a UI element that takes the pointer and turns it into named

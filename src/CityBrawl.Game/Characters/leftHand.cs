@@ -1,6 +1,6 @@
 using CityBrawl.Engine.Core;
 
-namespace CityBrawl.Game.Combat;
+namespace CityBrawl.Game.Characters;
 
 /// <summary>Marks a fighter's limb object; where blows land and effects spawn is read from its position.</summary>
-public sealed class leftFoot : Component { }
+public sealed class leftHand : Component { }

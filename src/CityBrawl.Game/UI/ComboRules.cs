@@ -1,4 +1,4 @@
-namespace CityBrawl.Game.Gameplay;
+namespace CityBrawl.Game.UI;
 
 /// <summary>
 /// The combo count: consecutive blows the fighter lands. A blow more than <see cref="Window"/>

@@ -3,11 +3,12 @@ using CityBrawl.Engine.Ads;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Ads;
 using CityBrawl.Game.Sprites;
 using CityBrawl.Game.UI;
 using static CityBrawl.Game.UI.GameplaySceneUi;
 
-namespace CityBrawl.Game.Ads;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// Builds the object that carries the ad facade, both network controllers and the ad overlay,
@@ -17,9 +18,6 @@ namespace CityBrawl.Game.Ads;
 public static class AdObjects
 {
     public const string Name = "Ads";
-
-    /// <summary>Sort order of the overlay's canvas: above every scene's own UI.</summary>
-    public const int OverlaySortOrder = 1000;
 
     /// <summary>The ad object for a scene's roots; gives the world's simulated networks their settings first.</summary>
     public static SceneObject Build(World world, AdSettings settings)
@@ -65,7 +63,7 @@ public static class AdObjects
 
     private static void BuildOverlay(SceneObject root)
     {
-        var canvas = Canvas.Create("AdCanvas", OverlaySortOrder).Owner;
+        var canvas = Canvas.Create("AdCanvas", AdOverlay.SortOrder).Owner;
         root.AddChild(canvas);
         var overlay = root.AddComponent<AdOverlay>();
 

@@ -1,8 +1,9 @@
+using CityBrawl.Game.City;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Engine.Physics;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// On the city's root: when the city goes live, its solids become static colliders (dropped again

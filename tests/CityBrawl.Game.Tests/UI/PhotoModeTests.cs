@@ -6,8 +6,11 @@ using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Telemetry;
 using CityBrawl.Game.Tests.Gameplay;
+using CityBrawl.Game.UI;
 
-namespace CityBrawl.Game.Tests.Cameras;
+using CityBrawl.Game.Tests.Cameras;
+
+namespace CityBrawl.Game.Tests.UI;
 
 public class PhotoModeTests
 {

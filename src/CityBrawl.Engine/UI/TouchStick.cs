@@ -1,7 +1,8 @@
 using System.Numerics;
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Core;
 
-namespace CityBrawl.Engine.Input;
+namespace CityBrawl.Engine.UI;
 
 /// <summary>
 /// An on-screen movement stick: the pointer's offset from the stick's centre, up to its radius,

@@ -1,4 +1,4 @@
-namespace CityBrawl.Game.Gameplay;
+namespace CityBrawl.Game.Data;
 
 /// <summary>The two scenes by build index; both are loaded by index, never by name.</summary>
 public static class BuildIndices

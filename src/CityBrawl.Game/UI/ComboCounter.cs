@@ -1,8 +1,10 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
+using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Data;
 
-namespace CityBrawl.Game.Gameplay;
+namespace CityBrawl.Game.UI;
 
 /// <summary>
 /// The HUD's combo counter and the damage numbers over struck gang members. It watches the level

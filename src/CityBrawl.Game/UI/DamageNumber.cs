@@ -5,7 +5,7 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.UI;
 
-namespace CityBrawl.Game.Gameplay;
+namespace CityBrawl.Game.UI;
 
 /// <summary>A blow's damage floating up from a struck gang member's head and fading, on game time (it waits while paused).</summary>
 public sealed class DamageNumber : Component

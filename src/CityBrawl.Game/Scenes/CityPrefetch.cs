@@ -1,7 +1,8 @@
+using CityBrawl.Game.City;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Navigation;
 
-namespace CityBrawl.Game.City;
+namespace CityBrawl.Game.Scenes;
 
 /// <summary>
 /// The first scene's city made ahead: a host starting up asks for the city and its walkable map on
