@@ -26,6 +26,7 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened: no usable display or OpenGL 3.3. Run with --headless to play without a window.");
 
+        using (StartupTimeline.Measure("window icon")) WindowIcon.Apply();
         var window = new GameWindow { windowedWidth = width, windowedHeight = height };
         if (position is { } at && OnSomeMonitor(at.x, at.y, width))
         {

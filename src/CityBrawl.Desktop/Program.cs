@@ -35,6 +35,19 @@ public static class Program
             Console.WriteLine(BuildInfo.Line);
             return 0;
         }
+        if (options.WriteIconsTo != null)
+        {
+            try
+            {
+                foreach (var path in WindowIcon.WriteFiles(options.WriteIconsTo)) Console.WriteLine(path);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot write the icons into '{options.WriteIconsTo}': {e.Message}");
+                return 5;
+            }
+        }
         if (options.PrintControls)
         {
             Console.Write(ControlsTable.Markdown(BindingSet.Defaults()));

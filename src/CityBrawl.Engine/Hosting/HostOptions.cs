@@ -34,6 +34,9 @@ public sealed class HostOptions
     public bool PrintControls;
     public bool PrintVersion;
 
+    /// <summary>--write-icons: the folder the game's icon files are written to (for a release).</summary>
+    public string? WriteIconsTo;
+
     /// <summary>--record-audio: a WAV file of everything the mixer plays, paced by the run's own clock.</summary>
     public string? RecordAudioPath;
 
@@ -74,6 +77,7 @@ public sealed class HostOptions
           --controls            print the controls table (Markdown, as in README.md)
           --record-audio PATH   write what the game plays as a WAV file (headless too,
                                 paced by the game's clock, not the sound device)
+          --write-icons DIR     write the game's icon as PNGs (16 to 512 px) and a .ico
           --version             print the version and the commit it was built from
           --verbose             also show the sound and window libraries' own messages
           --help                print this text
@@ -145,6 +149,7 @@ public sealed class HostOptions
                 }
                 case "--controls": o.PrintControls = true; break;
                 case "--version": o.PrintVersion = true; break;
+                case "--write-icons": o.WriteIconsTo = NextPath(); break;
                 case "--record-audio": o.RecordAudioPath = NextPath(); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;

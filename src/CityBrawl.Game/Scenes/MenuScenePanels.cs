@@ -201,6 +201,11 @@ internal static class MenuScenePanels
         RowLabel(c, "RENDER SCALE", GameSprites.IconScale, 378, 22);
         UI.RenderScaleRow.Buttons(c, 126, 374);
 
+        // the build, to quote in a bug report, in the screen's corner clear of the card
+        var version = Rect("VersionLabel", panel, new(1f, 1f), new(-18, -12), new(460, 28), new(1f, 1f));
+        UiText.Add(version, $"City Brawl {Engine.Hosting.BuildInfo.Version}  ·  commit {Engine.Hosting.BuildInfo.Commit}", 18,
+            new Color(0.72f, 0.75f, 0.85f), TextAnchor.LowerRight);
+
         Button("BackButton", c, new(0.5f, 1f), new(-140, -34), new(250, 72), "BACK", Grey, m, settings, 5, GameSprites.IconBack);
         var controls = Button("ControlsButton", c, new(0.5f, 1f), new(140, -34), new(250, 72), "CONTROLS", new Color(0.3f, 0.6f, 0.65f), m, nameof(ControlsPanel.Open), 0, labelSize: 26);
         controls.Code = null;

@@ -114,7 +114,7 @@ internal static class IconPainter
         return Sdf.Subtract(coin, Sdf.Union(Sdf.Union(s1, s2), bar));
     }
 
-    private static float Fist(Vector2 p)
+    internal static float Fist(Vector2 p)
     {
         float d = Sdf.RoundBox(p, new(62, 76), new(34, 28), 14);
         for (int i = 0; i < 4; i++) d = Sdf.Union(d, Sdf.RoundBox(p, new(38 + i * 16, 44), new(8, 14), 7));
@@ -136,7 +136,7 @@ internal static class IconPainter
         return Sdf.Union(Sdf.Subtract(body, inner), Sdf.Intersect(inner, Sdf.RoundBox(p, new(44, 60), new(22, 60), 0)));
     }
 
-    private static float Star(Vector2 p, int points, float outer, float inner)
+    internal static float Star(Vector2 p, int points, float outer, float inner)
     {
         var v = new Vector2[points * 2];
         for (int i = 0; i < v.Length; i++)
