@@ -66,6 +66,61 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds; <paramref name="beforeShow"/> runs once all is drawn (screenshots).</summary>
     public void Run(float dt, Action? beforeShow = null)
     {
+        if (Stepper == null) WindowToWorld();
+        else if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            window.ToggleFullscreen();
+            FullscreenChanged?.Invoke(window.IsFullscreen);
+        }
+
+        watch.Restart();
+        // the first frame gets a nominal step so nothing divides by a zero frame time
+        float step = dt > 0f ? Math.Min(dt, MaxFrameTime) : 1f / 60f;
+        if (Stepper != null) Stepper(step);
+        else world.Step(step);
+        audio.Update(world);
+        LastStepMs = watch.Elapsed.TotalMilliseconds;
+
+        watch.Restart();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // a black veil over the whole window is drawn as the scene's and the UI's own dimming, not as a pass of its own
+        Renderer.Brightness = DrawWorldUi ? ui.FoldDim(world, w, h) : 1f;
+        Raylib.BeginDrawing();
+        DrawScene(w, h);
+        // a picture of the view asked for by the game is taken before the UI goes over it
+        if (world.TryGetSystem<ViewCapture>() is { Pending: true } capture) capture.Fulfil(GameWindow.WritePng);
+        LastSceneMs = watch.Elapsed.TotalMilliseconds;
+        if (DrawWorldUi) ui.Draw(world, w, h);
+        beforeShow?.Invoke();
+        Rlgl.DrawRenderBatchActive();
+        LastDrawMs = watch.Elapsed.TotalMilliseconds;
+        GameWindow.WithholdBuiltInCapture();
+        watch.Restart();
+        Raylib.EndDrawing();
+        GameWindow.RestoreKeysAfterFrame();
+        LastSwapMs = watch.Elapsed.TotalMilliseconds;
+        AfterFrame();
+    }
+
+    /// <summary>
+    /// While set, the frame hands its real time to this instead of stepping the world, and the window's
+    /// close button, focus and the world's fullscreen wish are not passed between them (a replay being
+    /// watched brings its own from its recording; the viewer reads the window itself).
+    /// </summary>
+    public Action<float>? Stepper { get; set; }
+
+    /// <summary>False: the world's own UI is not drawn (a replay seen from a director's camera).</summary>
+    public bool DrawWorldUi { get; set; } = true;
+
+    /// <summary>The world stepped and drawn.</summary>
+    public World World => world;
+
+    /// <summary>Draws and steps another world from the next frame (a replay watched), or the first one back.</summary>
+    public void Show(World other) => world = other;
+
+    // the close button, F11 and the focus, given to the world before its step
+    private void WindowToWorld()
+    {
         if (Raylib.WindowShouldClose()) world.Application.RequestClose();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Application.Fullscreen = !world.Application.Fullscreen;
         if (world.Application.Fullscreen != window.IsFullscreen)
@@ -79,32 +134,6 @@ internal sealed class DesktopFrame : IDisposable
             paused = nowPaused;
             world.SetAppPaused(paused);
         }
-
-        watch.Restart();
-        // the first frame gets a nominal step so nothing divides by a zero frame time
-        world.Step(dt > 0f ? Math.Min(dt, MaxFrameTime) : 1f / 60f);
-        audio.Update(world);
-        LastStepMs = watch.Elapsed.TotalMilliseconds;
-
-        watch.Restart();
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // a black veil over the whole window is drawn as the scene's and the UI's own dimming, not as a pass of its own
-        Renderer.Brightness = ui.FoldDim(world, w, h);
-        Raylib.BeginDrawing();
-        DrawScene(w, h);
-        // a picture of the view asked for by the game is taken before the UI goes over it
-        if (world.TryGetSystem<ViewCapture>() is { Pending: true } capture) capture.Fulfil(GameWindow.WritePng);
-        LastSceneMs = watch.Elapsed.TotalMilliseconds;
-        ui.Draw(world, w, h);
-        beforeShow?.Invoke();
-        Rlgl.DrawRenderBatchActive();
-        LastDrawMs = watch.Elapsed.TotalMilliseconds;
-        GameWindow.WithholdBuiltInCapture();
-        watch.Restart();
-        Raylib.EndDrawing();
-        GameWindow.RestoreKeysAfterFrame();
-        LastSwapMs = watch.Elapsed.TotalMilliseconds;
-        AfterFrame();
     }
 
     private int rebuildsSeen;

@@ -45,7 +45,7 @@ public static class DesktopHost
         var (ww, wh, wx, wy) = window.Windowed;
         prefs.SaveWindowed(ww, wh, wx, wy);
         prefs.SaveFullscreen(window.IsFullscreen);
-        GameSetup.Shutdown(world);
+        if (GameSetup.Shutdown(world) is { } recordFailed) return recordFailed;
         if (world.Application.QuitRequested) return world.Application.ExitCode;
         // a run asked for a picture that was not written has failed, whatever else went well
         return shotFailed ? ScreenshotFailed : 0;
@@ -107,6 +107,24 @@ public static class DesktopHost
             window.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// --replay in the window: the replay's world is drawn as it is played, frame for frame, under the
+    /// viewer's own controls (<see cref="ReplayViewer"/>); the window's focus and close button are the
+    /// viewer's, not the replayed run's.
+    /// </summary>
+    public static int Watch(World world, HostOptions options)
+    {
+        // the window opens at --size or the default: the save is not even opened while a replay is watched
+        var store = KeyValueStore.InMemory();
+        var (window, frames, _, _) = Start(_ => world, store, options);
+        using var windowLife = window;
+        using var framesLife = frames;
+        var viewer = new ReplayViewer(world, frames);
+        viewer.Run(window);
+        GameSetup.Shutdown(world);
+        return 0;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using CityBrawl.Engine.Content;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Input;
+using CityBrawl.Engine.Replays;
 using CityBrawl.Engine.Storage;
 using CityBrawl.Game.Scenes;
 using CityBrawl.Tools;
@@ -83,6 +84,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 4;
         }
+        catch (ReplayException e)
+        {
+            Console.Error.WriteLine($"Cannot play the replay {options.ReplayPath}: {e.Message}.");
+            return e.ExitCode;
+        }
     }
 
     private static int Run(HostOptions options)
@@ -101,6 +107,7 @@ public static class Program
 
         if (options.SoakMinutes != null) return SoakCommand.Run(options, Console.Out);
 
+        if (options.ReplayPath != null) return RunReplay(options);
         if (options.Headless) return RunHeadless(CreateWorld(options), options);
         // the window opens on the saved size while the world is made, so the store is opened first;
         // what it had to say is told by the world's log once there is one
@@ -134,7 +141,33 @@ public static class Program
     {
         var host = new HeadlessHost(world);
         host.Run(options);
-        GameSetup.Shutdown(world);
+        if (GameSetup.Shutdown(world) is { } failed) return failed;
         return world.Application.QuitRequested ? world.Application.ExitCode : 0;
+    }
+
+    /// <summary>
+    /// --replay: the world is made as the recorded run's was, on the save as that run found it (in
+    /// memory: nothing is written to a save), and stepped by its frames; headless as fast as they go,
+    /// ending with the recorded run's exit code.
+    /// </summary>
+    private static int RunReplay(HostOptions options)
+    {
+        var replay = ReplayFile.Load(options.ReplayPath!);
+        var run = replay.Options.ToHostOptions();
+        run.Headless = options.Headless;
+        run.LogPath = options.LogPath;
+        run.Replaying = replay;
+        run.Frames = options.Frames;
+        run.Seconds = options.Seconds;
+        run.RenderScale = options.RenderScale ?? run.RenderScale;
+        var world = CreateWorld(run, KeyValueStore.InMemory(replay.StoreEntries));
+        if (!options.Headless) return DesktopHost.Watch(world, run);
+        var player = world.Input.FindSource<ReplayPlayer>()!;
+        long start = world.Time.FrameCount;
+        while (!(options.Frames is { } f && world.Time.FrameCount - start >= f)
+               && !(options.Seconds is { } s && world.Time.RealTimeSinceStart >= s - 1e-6)
+               && player.Step()) { }
+        GameSetup.Shutdown(world);
+        return player.Finished && replay.Quit ? replay.ExitCode : 0;
     }
 }

@@ -55,12 +55,15 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public float Brightness { get; set; } = 1f;
 
+    /// <summary>A camera to see the world through instead of its main camera (a replay's director views, from a world of their own).</summary>
+    public Camera? ViewFrom { get; set; }
+
     /// <summary>Draws the scene into the current frame; the caller is between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
         Stats.BeginFrame();
         var settings = world.Render;
-        var camera = world.MainCamera;
+        var camera = ViewFrom ?? world.MainCamera;
         if (camera == null)
         {
             Raylib.ClearBackground(ToRl(Bright(settings.SkyHorizon)));

@@ -31,9 +31,13 @@ public sealed class GameApplication
     /// </summary>
     public event Func<bool>? CloseRequested;
 
+    /// <summary>How many times the window's close button was pressed (a replay records the frames it was).</summary>
+    public long CloseRequests { get; private set; }
+
     /// <summary>Called by the desktop host when the window's close button is pressed.</summary>
     public void RequestClose()
     {
+        CloseRequests++;
         bool handled = false;
         if (CloseRequested != null)
             foreach (Func<bool> h in CloseRequested.GetInvocationList())

@@ -49,6 +49,18 @@ public sealed class HostOptions
     /// <summary>--difficulty: the gang's difficulty for this run, over the saved one (not saved).</summary>
     public Difficulty? Difficulty;
 
+    /// <summary>--record: where this run's replay is written at its end.</summary>
+    public string? RecordPath;
+
+    /// <summary>--replay: the replay to play (its options, not these, decide the run).</summary>
+    public string? ReplayPath;
+
+    /// <summary>The replay being played, read by the host from <see cref="ReplayPath"/> before the world is made.</summary>
+    public Replays.Replay? Replaying;
+
+    /// <summary>The options given on the command line, by name (for the ones a replay decides).</summary>
+    private readonly HashSet<string> given = new(StringComparer.Ordinal);
+
     public const string Usage =
         """
         Usage: CityBrawl [options]
@@ -74,6 +86,9 @@ public sealed class HostOptions
           --unpaced             do not wait for the display between frames
           --render-scale P      draw the 3D scene at P% (100, 75 or 50) this run, not saved
           --difficulty D        play this run on easy, normal or hard, not saved
+          --record PATH         record this run as a replay in PATH (written at its end)
+          --replay PATH         watch a replay; with --headless, play it again as fast as
+                                it goes (with --log L: its event log)
           --controls            print the controls table (Markdown, as in README.md)
           --record-audio PATH   write what the game plays as a WAV file (headless too,
                                 paced by the game's clock, not the sound device)
@@ -103,6 +118,7 @@ public sealed class HostOptions
                 string path = Next();
                 return string.IsNullOrWhiteSpace(path) ? throw new UsageException($"{a} needs a file path, not an empty one.") : path;
             }
+            o.given.Add(a);
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -147,6 +163,8 @@ public sealed class HostOptions
                     o.Difficulty = Difficulties.Parse(v) ?? throw new UsageException($"{a} takes easy, normal or hard, not '{v}'.");
                     break;
                 }
+                case "--record": o.RecordPath = NextPath(); break;
+                case "--replay": o.ReplayPath = NextPath(); break;
                 case "--controls": o.PrintControls = true; break;
                 case "--version": o.PrintVersion = true; break;
                 case "--write-icons": o.WriteIconsTo = NextPath(); break;
@@ -160,6 +178,12 @@ public sealed class HostOptions
         if (o.ScreenshotPath != null && (o.Headless || o.SoakMinutes != null))
             throw new UsageException("--screenshot needs the window: it writes nothing with --headless or --soak.");
         if (o.Loop && !o.Autoplay && o.SoakMinutes == null) throw new UsageException("--loop needs --autoplay (the bot is what plays on).");
+        if (o.ReplayPath != null)
+        {
+            // the replay holds the options that decide its run; others would play another game
+            foreach (var decided in new[] { "--seed", "--level", "--fighter", "--scene", "--autoplay", "--loop", "--input", "--difficulty", "--record", "--soak", "--bench" })
+                if (o.given.Contains(decided)) throw new UsageException($"--replay plays the run as it was recorded: {decided} cannot be given with it.");
+        }
         o.PrefsPath ??= Environment.GetEnvironmentVariable("CITYBRAWL_PREFS") is { Length: > 0 } env ? env : null;
         return o;
     }

@@ -43,6 +43,30 @@ public sealed class KeyValueStore : IDisposable
 
     public static KeyValueStore InMemory() => new(null, null);
 
+    /// <summary>A store in memory only, holding entries as <see cref="Snapshot"/> gave them.</summary>
+    public static KeyValueStore InMemory(IEnumerable<KeyValuePair<string, object>> snapshot)
+    {
+        var store = InMemory();
+        foreach (var (key, value) in snapshot)
+            store.entries[key] = value switch
+            {
+                long l => new StoreEntry(StoreKind.Int, l, 0, ""),
+                double d => StoreEntry.Float(d),
+                string s => StoreEntry.Text(s),
+                _ => throw new ArgumentException($"'{key}' holds a {value?.GetType().Name}, not a saved kind of value."),
+            };
+        return store;
+    }
+
+    /// <summary>Every entry as it stands, in key order: ints as long, floats as double, texts as string.</summary>
+    public List<KeyValuePair<string, object>> Snapshot()
+    {
+        var list = new List<KeyValuePair<string, object>>(entries.Count);
+        foreach (var (key, e) in entries.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            list.Add(new(key, e.Kind switch { StoreKind.Int => e.I, StoreKind.Float => (object)e.F, _ => e.S }));
+        return list;
+    }
+
     /// <summary>Opens (or starts) the store at a path. Never throws for a bad file: see the class notes.</summary>
     public static KeyValueStore Open(string path, Action<string>? report = null)
     {

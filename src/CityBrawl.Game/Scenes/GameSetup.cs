@@ -17,6 +17,8 @@ public static class GameSetup
     /// <summary>Registers the scenes and loads the first one (a named scene, or build index 0).</summary>
     public static void Configure(World world, HostOptions options)
     {
+        // the save as the run finds it, for its replay
+        var storeAtStart = world.Store.Snapshot();
         // a window shows its first frame while the rest of the sounds are made; a headless run, which
         // has no frame to show, makes them all first, so its frames are not shared with the synthesiser
         if (world.Headless) GameSounds.Preload();
@@ -30,10 +32,15 @@ public static class GameSetup
         Controls.SavedBindings.Load(world);
         world.System<DifficultySetting>().RunOverride = options.Difficulty;
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
-        if (options.InputScript != null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
-        if (options.LogPath != null) Telemetry.RunEvent.Write(Telemetry.GameEventLog.Attach(world, options.LogPath).Log, options);
+        // a replay puts back the input its run's script, bot and devices gave, so none of them is added
+        var replay = options.Replaying;
+        if (options.InputScript != null && replay == null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
+        if (options.LogPath != null) Telemetry.RunEvent.Write(Telemetry.GameEventLog.Attach(world, options.LogPath).Log, replay?.Options.ToHostOptions() ?? options);
         if (options.RecordAudioPath != null) AudioRecording.Start(world, options.RecordAudioPath);
-        if (options.Autoplay) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
+        if (options.Autoplay && replay == null) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
+        // after every source that puts input in
+        if (replay != null) Engine.Replays.ReplayPlayer.Attach(world, replay);
+        else if (options.RecordPath != null || !world.Headless) Replays.ReplayRecording.Attach(world, options, storeAtStart, options.RecordPath);
         // the saved render scale holds from the first frame of every scene, panel opened or not
         UI.RenderScaleChoice.Apply(world, options.RenderScale);
         world.Scenes.Loaded += _ => UI.RenderScaleChoice.Apply(world, options.RenderScale);
@@ -65,9 +72,11 @@ public static class GameSetup
     }
 
     /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
-    public static void Shutdown(World world)
+    /// <summary>Returns the exit code of a --record replay that could not be written (its message printed), else null.</summary>
+    public static int? Shutdown(World world)
     {
         Telemetry.GameEventLog.Close(world);
         AudioRecording.Finish(world);
+        return Replays.ReplayRecording.Finish(world, Console.Error);
     }
 }
