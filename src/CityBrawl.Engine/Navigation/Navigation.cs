@@ -39,9 +39,10 @@ public sealed class Navigation : WorldSystem
 
     protected internal override void PhysicsStep(float dt)
     {
+        // taken with or without a map, so agents that left (a scene unloaded) are not held on to in a scene with none
+        if (dirty) { snapshot = agents.ToArray(); dirty = false; }
         var map = Map;
         if (map == null) return;
-        if (dirty) { snapshot = agents.ToArray(); dirty = false; }
         foreach (var a in snapshot)
         {
             if (!a.IsActiveAndEnabled) continue;

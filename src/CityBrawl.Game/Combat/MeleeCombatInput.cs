@@ -51,6 +51,12 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
         if (anim != null) stateInfo = anim.GetCurrentAnimatorStateInfo(0);
     }
 
+    // the instance goes with its object: a scene loaded later finds none rather than the last one's
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null!;
+    }
+
     public ThirdPersonController? character => Cc;
 
     public bool lockInventory => isAttacking || (Cc?.IsDead ?? false);

@@ -44,6 +44,12 @@ public sealed partial class Player_Combat1 : Component
 
     protected override void OnCreate() => instance = this;
 
+    // the instance goes with its object: a scene loaded later finds none rather than the last one's
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void OnFirstFrame()
     {
         anim = GetComponent<Animator>();

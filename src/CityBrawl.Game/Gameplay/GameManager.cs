@@ -58,6 +58,12 @@ public sealed partial class GameManager : Component
 
     protected override void OnCreate() => instance = this;
 
+    // the instance goes with its object: a scene loaded later finds none rather than the last one's
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void OnFirstFrame()
     {
         lavaFillImage = lavaHealthImage.GetChild(0).GetComponent<UiImage>()!;

@@ -23,6 +23,12 @@ public sealed class LevelManager : Component
 
     protected override void OnCreate() => instance = this;
 
+    // the instance goes with its object: a scene loaded later finds none rather than the last one's
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null!;
+    }
+
     public void levelManger_Function()
     {
         var store = World.Store;

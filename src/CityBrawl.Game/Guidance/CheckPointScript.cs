@@ -8,4 +8,10 @@ public sealed class CheckPointScript : Component
     public static CheckPointScript? instance;
 
     protected override void OnCreate() => instance = this;
+
+    // the instance goes with its object: a scene loaded later finds none rather than the last one's
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null;
+    }
 }

@@ -16,6 +16,12 @@ public sealed class arrowScript : Component
 
     protected override void OnCreate() => instance = this;
 
+    // the instance goes with its object: a scene loaded later finds none rather than the last one's
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void OnFirstFrame() => playerTransform = World.FindWithTag("Player");
 
     protected override void OnFrame()

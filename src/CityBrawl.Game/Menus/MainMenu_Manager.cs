@@ -60,7 +60,12 @@ public sealed partial class MainMenu_Manager : Component
         World.Application.CloseRequested += OnCloseRequested;
     }
 
-    protected override void OnRemoved() => World.Application.CloseRequested -= OnCloseRequested;
+    protected override void OnRemoved()
+    {
+        World.Application.CloseRequested -= OnCloseRequested;
+        // the instance goes with its object: a scene loaded later finds none rather than the menu's
+        if (instance == this) instance = null!;
+    }
 
     protected override void OnFirstFrame()
     {

@@ -25,6 +25,12 @@ public sealed class Car_Instantiate : Component
 
     protected override void OnCreate() => instance = this;
 
+    // the instance goes with its object: a scene loaded later finds none rather than the last one's
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null!;
+    }
+
     protected override void OnFirstFrame()
     {
         playerCar = World.FindWithTag("Player");
