@@ -35,7 +35,7 @@ public static class GameSetup
         // a replay puts back the input its run's script, bot and devices gave, so none of them is added
         var replay = options.Replaying;
         if (options.InputScript != null && replay == null) world.Input.AddSource(InputScriptSource.FromFile(options.InputScript), InputScriptSource.SourceOrder);
-        if (options.LogPath != null) Telemetry.RunEvent.Write(Telemetry.GameEventLog.Attach(world, options.LogPath).Log, replay?.Options.ToHostOptions() ?? options);
+        if (options.LogPath != null) Telemetry.RunEvent.Write(Telemetry.GameEventLog.Attach(world, options.LogPath).Log, world, replay?.Options.ToHostOptions() ?? options);
         if (options.RecordAudioPath != null) AudioRecording.Start(world, options.RecordAudioPath);
         if (options.Autoplay && replay == null) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
         // after every source that puts input in

@@ -1,3 +1,4 @@
+using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 
 namespace CityBrawl.Game.Telemetry;
@@ -11,11 +12,13 @@ public static class RunEvent
 {
     public const string Name = "run";
 
-    public static void Write(EventLog log, HostOptions options) =>
+    public static void Write(EventLog log, World world, HostOptions options) =>
         log.Write(Name,
             ("version", BuildInfo.Version),
             ("commit", BuildInfo.Commit),
             ("seed", options.Seed),
+            // the run's own choice, else the saved one: what the levels of this run play on
+            ("difficulty", Difficulties.Name(options.Difficulty ?? Gameplay.DifficultySetting.Saved(world))),
             ("headless", options.Headless),
             ("level", options.Level),
             ("fighter", options.Fighter),

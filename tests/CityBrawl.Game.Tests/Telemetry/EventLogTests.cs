@@ -176,6 +176,7 @@ public class EventLogPathTests
             Assert.Equal("run", run.GetProperty("event").GetString());
             Assert.Equal((BuildInfo.Version, BuildInfo.Commit, 1), (run.GetProperty("version").GetString(), run.GetProperty("commit").GetString(), run.GetProperty("seed").GetInt32()));
             Assert.Equal(index == 0 ? JsonValueKind.Null : JsonValueKind.Number, run.GetProperty("level").ValueKind);
+            Assert.Equal("normal", run.GetProperty("difficulty").GetString());
             var loaded = events.First(e => e.GetProperty("event").GetString() == "scene_loaded");
             Assert.Equal((index, name), (loaded.GetProperty("index").GetInt32(), loaded.GetProperty("name").GetString()));
             var requests = events.Where(e => e.GetProperty("event").GetString() == "ad_requested").Select(e => e.GetProperty("operation").GetString());
