@@ -88,7 +88,7 @@ internal sealed class DesktopFrame : IDisposable
         Raylib.BeginDrawing();
         DrawScene(w, h);
         // a picture of the view asked for by the game is taken before the UI goes over it
-        if (world.TryGetSystem<ViewCapture>() is { Pending: true } capture) capture.Fulfil(GameWindow.WritePng);
+        if (world.TryGetSystem<ViewCapture>() is { Pending: true } capture) capture.Fulfil(path => GameWindow.WritePng(path, world.Store.FilePath));
         LastSceneMs = watch.Elapsed.TotalMilliseconds;
         if (DrawWorldUi) ui.Draw(world, w, h);
         beforeShow?.Invoke();

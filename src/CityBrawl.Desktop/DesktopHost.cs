@@ -11,7 +11,7 @@ namespace CityBrawl.Desktop;
 public static class DesktopHost
 {
     /// <summary>Exit code of a run whose --screenshot could not be written.</summary>
-    public const int ScreenshotFailed = 5;
+    public const int ScreenshotFailed = ExitCodes.Screenshot;
 
     /// <summary>
     /// Runs the game in a window, started by <see cref="Start"/>: <paramref name="createWorld"/> makes
@@ -36,7 +36,7 @@ public static class DesktopHost
                 end = world.Application.QuitRequested || Finished(world, options);
                 if (options.ScreenshotPath != null && !shotTaken && (end || (options.ScreenshotAt is { } at && world.Time.RealTimeSinceStart >= at)))
                 {
-                    shotFailed = !window.Screenshot(options.ScreenshotPath);
+                    shotFailed = !window.Screenshot(options.ScreenshotPath, store.FilePath);
                     shotTaken = true;
                 }
             });
@@ -185,7 +185,7 @@ public static class DesktopHost
             bool end = measureFrom >= 0 && world.Time.RealTimeSinceStart - measureFrom >= seconds;
             frames.Run(dt, () =>
             {
-                if (end && options.ScreenshotPath != null) window.Screenshot(options.ScreenshotPath);
+                if (end && options.ScreenshotPath != null) window.Screenshot(options.ScreenshotPath, world.Store.FilePath);
             });
             if (end) break;
         }

@@ -1,4 +1,5 @@
 using CityBrawl.Engine.Hosting;
+using CityBrawl.Engine.Storage;
 using Raylib_cs;
 
 namespace CityBrawl.Desktop;
@@ -89,36 +90,75 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/>; false, with the reason printed, when it cannot.</summary>
-    public bool Screenshot(string path)
+    public bool Screenshot(string path, string? savePath)
     {
-        var problem = WritePng(path);
+        var problem = WritePng(path, savePath);
         if (problem != null) Console.Error.WriteLine($"Could not write the screenshot to {path}: {problem}");
         return problem == null;
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG at <paramref name="path"/> (its folder made if need be); null, or why it could not.</summary>
-    public static string? WritePng(string path)
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG at <paramref name="path"/> (its folder made if need
+    /// be, never over the save at <paramref name="savePath"/>); null, or why it could not. The picture is encoded
+    /// in memory and written and flushed here, so a full disk or a pipe nobody reads is a failure, not an empty
+    /// file reported as written; a file left part-written is removed.
+    /// </summary>
+    public static string? WritePng(string path, string? savePath)
     {
         Rlgl.DrawRenderBatchActive();
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return e.Message;
-        }
+        byte[] png;
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            return Raylib.ExportImage(image, full) ? null : $"{full} could not be written (the folder is not writable, or the name does not end in .png)";
+            png = EncodePng(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+        bool regular = FileKinds.Of(path) is FileKind.Regular or FileKind.Missing;
+        try
+        {
+            if (png.Length == 0) throw new IOException("the picture could not be encoded as PNG.");
+            using var stream = OutputFile.Create(path, savePath, "the screenshot");
+            stream.Write(png);
+            if (stream is FileStream file) file.Flush(flushToDisk: regular);
+            else stream.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutputRefusedException)
+        {
+            if (regular && e is not OutputRefusedException) TryDelete(path);
+            return e.Message;
+        }
+    }
+
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png"u8)
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return Array.Empty<byte>();
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the message above already says the picture is not there
         }
     }
 

@@ -64,6 +64,16 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        catch (OutputRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.Usage;
+        }
+        catch (OutputFailedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"Broken game content: {e.Message}");
@@ -105,6 +115,7 @@ public static class Program
             return 0;
         }
 
+        CheckOutputs(options);
         if (options.SoakMinutes != null) return SoakCommand.Run(options, Console.Out);
 
         if (options.ReplayPath != null) return RunReplay(options);
@@ -119,6 +130,19 @@ public static class Program
             foreach (var m in warnings) world.Log.Warn(m);
             return world;
         }, store, options);
+    }
+
+    /// <summary>
+    /// The paths the run will write are refused before anything starts when they could never take their
+    /// output: the save, its lock or its temporary files, a folder, a socket.
+    /// </summary>
+    private static void CheckOutputs(HostOptions options)
+    {
+        string save = options.PrefsPath ?? KeyValueStore.DefaultPath();
+        if (options.LogPath != null) OutputFile.CheckPath(options.LogPath, save, "the event log");
+        if (options.ScreenshotPath != null) OutputFile.CheckPath(options.ScreenshotPath, save, "the screenshot");
+        if (options.RecordPath != null) OutputFile.CheckPath(options.RecordPath, save, "the replay");
+        if (options.RecordAudioPath != null) OutputFile.CheckPath(options.RecordAudioPath, save, "the sound recording");
     }
 
     /// <summary>A world configured as the game, with its saved progress and first scene chosen by the options.</summary>

@@ -24,6 +24,13 @@ public sealed class CommandLineTests : IDisposable
         { "loop without the bot", new[] { "--headless", "--frames", "5", "--loop" }, "--loop needs --autoplay" },
         { "key code that does not exist", new[] { "--headless", "--frames", "5", "--input", "{dir}/keys.txt" }, "keys.txt:2: no key is called '9999'" },
         { "unknown option", new[] { "--bogus" }, "Unknown option '--bogus'" },
+        // outputs are kept off the save: before, the log truncated it and a screenshot wrote a PNG over it
+        { "log over the save", new[] { "--headless", "--frames", "5", "--log", "{dir}/prefs.json" }, "Refusing to write the event log to {dir}/prefs.json: that is the saved progress" },
+        { "log over the save's lock", new[] { "--headless", "--frames", "5", "--log", "{dir}/prefs.json.lock" }, "that is the saved progress's lock" },
+        { "screenshot over the save", new[] { "--frames", "5", "--screenshot", "{dir}/sub/../prefs.json" }, "Refusing to write the screenshot" },
+        { "replay over the save", new[] { "--headless", "--frames", "5", "--record", "{dir}/prefs.json" }, "Refusing to write the replay" },
+        { "sound recording over the save", new[] { "--headless", "--frames", "5", "--record-audio", "{dir}/prefs.json" }, "Refusing to write the sound recording" },
+        { "log over a temporary file of the save", new[] { "--headless", "--frames", "5", "--log", "{dir}/prefs.json.99-1.tmp" }, "a temporary file of the saved progress" },
     };
 
     [Theory]
@@ -37,10 +44,11 @@ public sealed class CommandLineTests : IDisposable
         var run = GameProcess.Run(argv, new Dictionary<string, string?> { ["CITYBRAWL_PREFS"] = InDir("prefs.json") });
 
         Assert.True(run.ExitCode == 2, $"{name}: exit {run.ExitCode}\n{run.StdErr}");
-        Assert.Contains(said, run.StdErr);
+        Assert.Contains(said.Replace("{dir}", dir.FullName, StringComparison.Ordinal), run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
         Assert.Equal(Saved, File.ReadAllText(InDir("prefs.json")));
         Assert.False(File.Exists(InDir("a.png")));
+        Assert.Empty(Directory.GetFiles(dir.FullName, "prefs.json.damaged-*"));
     }
 
     public static TheoryData<string, string, string> DamagedSaves => new()
@@ -115,6 +123,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(Saved, File.ReadAllText(InDir("prefs.json")));
     }
 
+    private const string EndOfTest = "end of test";
+
     // scripts stream the log into another program and make input scripts on the fly
     [Theory]
     [InlineData("log to a device")]
@@ -136,12 +146,15 @@ public sealed class CommandLineTests : IDisposable
             case "log to a pipe with a reader":
                 // opened both ways a pipe's end is there at once, without waiting for a writer
                 var end = new StreamReader(new FileStream(pipe, FileMode.Open, FileAccess.ReadWrite));
+                // read to the end (the test's own last line, written once the game has ended): a reader that
+                // leaves early has the log end there, and the run says so with its exit code
                 read = Task.Factory.StartNew(() =>
                 {
+                    string found = "";
                     using (end)
-                        for (string? line; (line = end.ReadLine()) != null;)
-                            if (line.Contains("\"scene_loaded\"", StringComparison.Ordinal)) return line;
-                    return "";
+                        for (string? line; (line = end.ReadLine()) != null && line != EndOfTest;)
+                            if (found.Length == 0 && line.Contains("\"scene_loaded\"", StringComparison.Ordinal)) found = line;
+                    return found;
                 }, TaskCreationOptions.LongRunning);
                 args = new[] { "--log", pipe };
                 break;
@@ -153,6 +166,7 @@ public sealed class CommandLineTests : IDisposable
 
         var run = GameProcess.Run(new[] { "--headless", "--frames", "30", "--prefs", InDir("prefs.json") }.Concat(args), timeoutSeconds: 60);
 
+        if (read != null) File.AppendAllText(pipe, EndOfTest + "\n");
         Assert.True(run.ExitCode == 0, $"{how}: exit {run.ExitCode}\n{run.StdErr}");
         if (read != null) Assert.Contains("\"scene_loaded\"", await read.WaitAsync(TimeSpan.FromSeconds(10)));
         if (write != null) await write.WaitAsync(TimeSpan.FromSeconds(10));

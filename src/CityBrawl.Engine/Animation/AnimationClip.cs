@@ -32,12 +32,7 @@ public sealed class AnimationClip
     /// <summary>Reads a file of clips ({"clips": [...]}); a fault is a content error naming the file and the entry.</summary>
     public static IReadOnlyDictionary<string, AnimationClip> LoadFile(string path)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new Content.ContentException(Content.ContentRoot.NameOf(path), "(file)", $"cannot be read: {e.Message}");
-        }
+        string text = Content.ContentRoot.ReadText(path);
         var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         AnimationClipReader.ReadFile(Content.ContentRoot.NameOf(path), text, clips);
         return clips;

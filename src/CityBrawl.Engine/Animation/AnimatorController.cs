@@ -60,13 +60,7 @@ public sealed class AnimatorController
     /// <summary>Reads a controller file and the clip files it names (relative to it).</summary>
     public static AnimatorController Load(string path)
     {
-        string json;
-        try { json = System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new Content.ContentException(Content.ContentRoot.NameOf(path), "(file)", $"cannot be read: {e.Message}");
-        }
-        return Parse(json, path);
+        return Parse(Content.ContentRoot.ReadText(path), path);
     }
 
     /// <summary>Parses controller JSON; clip files it names are read relative to <paramref name="fileName"/>'s folder.</summary>

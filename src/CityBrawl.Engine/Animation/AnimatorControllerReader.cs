@@ -38,10 +38,10 @@ internal static class AnimatorControllerReader
             if (cf.Element.ValueKind != JsonValueKind.String) throw cf.Fail("must be a file name");
             var path = Path.Combine(dir, cf.AsString());
             string text;
-            try { text = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            try { text = ContentRoot.ReadText(path); }
+            catch (ContentException e)
             {
-                throw cf.Fail($"clip file '{path}' cannot be read: {e.Message}");
+                throw cf.Fail(e.Problem.StartsWith("cannot be read", StringComparison.Ordinal) ? $"clip file '{path}' {e.Problem}" : $"clip file '{path}' cannot be read: {e.Problem}");
             }
             AnimationClipReader.ReadFile(ContentRoot.NameOf(path), text, clips);
         }

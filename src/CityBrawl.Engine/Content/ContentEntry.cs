@@ -46,14 +46,7 @@ public readonly struct ContentEntry
     /// <summary>Reads a file; errors name it by <see cref="ContentRoot.NameOf"/>.</summary>
     public static ContentEntry Load(string path)
     {
-        string name = ContentRoot.NameOf(path);
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, "(file)", System.IO.File.Exists(path) ? $"cannot be read: {e.Message}" : $"missing: {path}");
-        }
-        return Parse(text, name);
+        return Parse(ContentRoot.ReadText(path), ContentRoot.NameOf(path));
     }
 
     public ContentException Fail(string problem) => new(File, Path, problem);

@@ -24,22 +24,39 @@ public static class InputScript
         InputNames.Horizontal, InputNames.Vertical, InputNames.MouseX, InputNames.MouseY, InputNames.MouseScrollWheel,
     };
 
-    public static List<InputScriptEvent> Parse(string text, string sourceName)
+    // the buttons some source can hold: the actions' named buttons, and the raw names the devices feed
+    // beside them (keys by name, the mouse buttons, the pad's buttons)
+    private static readonly HashSet<string> Buttons = new(
+        ControlActions.All.Select(a => a.Button).OfType<string>()
+            .Concat(Enum.GetNames<Key>().Where(k => k != nameof(Key.None)))
+            .Concat(Enum.GetNames<PadButton>())
+            .Concat(new[] { InputNames.Mouse0, InputNames.Mouse1, "Mouse2" }),
+        StringComparer.Ordinal);
+
+    /// <summary>The most an input script may hold (about a million lines); a longer one is refused, not loaded.</summary>
+    public const long MaxBytes = 16L << 20;
+
+    public static List<InputScriptEvent> Parse(string text, string sourceName) => Parse(new StringReader(text), sourceName);
+
+    /// <summary>Parses a script line by line as it is read, so only its events are kept, never the whole text.</summary>
+    public static List<InputScriptEvent> Parse(TextReader reader, string sourceName)
     {
         var events = new List<InputScriptEvent>();
-        var lines = text.Split('\n');
+        // one string per name, however many lines name it
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         double lastSeconds = double.NegativeInfinity;
         long lastFrame = long.MinValue;
-        for (int i = 0; i < lines.Length; i++)
+        int lineNo = 0;
+        while (reader.ReadLine() is { } raw)
         {
-            int lineNo = i + 1;
-            string line = lines[i];
+            lineNo++;
+            string line = raw;
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
             var fields = line.Split(',');
-            if (fields.Length != 3) throw new InputScriptException(sourceName, lineNo, $"expected 'when, name, value', not '{lines[i].Trim()}'.");
+            if (fields.Length != 3) throw new InputScriptException(sourceName, lineNo, $"expected 'when, name, value', not '{raw.Trim()}'.");
             string when = fields[0].Trim(), name = fields[1].Trim(), value = fields[2].Trim();
             double? seconds = null;
             long? frame = null;
@@ -58,32 +75,33 @@ public static class InputScript
                 seconds = lastSeconds = s;
             }
             if (name.Length == 0) throw new InputScriptException(sourceName, lineNo, "the name is empty.");
-            events.Add(ParseTarget(sourceName, lineNo, seconds, frame, name, value));
+            if (!names.TryGetValue(name, out var shared)) names[name] = shared = name;
+            events.Add(ParseTarget(sourceName, lineNo, seconds, frame, shared, value));
         }
         return events;
     }
 
+    /// <summary>
+    /// Reads a script file as it parses it, up to <see cref="MaxBytes"/>. A pipe is read to its end (a
+    /// script made on the fly, `--input &lt;(...)`), waiting at most a few seconds for each part; a folder, a
+    /// device (which may never end) or a socket is refused.
+    /// </summary>
     public static List<InputScriptEvent> Load(string path)
     {
-        // a pipe is read to its end (a script made on the fly, `--input <(...)`); a device may never end
-        string? what = Storage.FileKinds.Of(path) switch
-        {
-            Storage.FileKind.Directory => "a folder",
-            Storage.FileKind.Device => "a device",
-            Storage.FileKind.Other => "a socket",
-            _ => null,
-        };
-        if (what != null) throw new InputScriptException(path, 0, $"cannot be read: it is {what}, not a regular file.");
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = Storage.BoundedFile.OpenRead(path, MaxBytes, allowPipe: true);
+            using var reader = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 1 << 16);
+            return Parse(reader, path);
+        }
+        catch (Storage.BoundedReadException e)
+        {
+            throw new InputScriptException(path, 0, e.Problem == "missing" ? "cannot be read: it is missing." : $"cannot be read: it is {e.Problem}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptException(path, 0, $"cannot be read: {e.Message}");
         }
-        return Parse(text, path);
     }
 
     private static InputScriptEvent ParseTarget(string src, int lineNo, double? s, long? f, string name, string value)
@@ -110,8 +128,16 @@ public static class InputScript
             return new InputScriptEvent(lineNo, s, f, InputScriptTarget.MouseButton, b.ToString(CultureInfo.InvariantCulture), v);
         }
         if (name.StartsWith("axis:", StringComparison.Ordinal))
-            return new InputScriptEvent(lineNo, s, f, InputScriptTarget.Axis, name[5..], v);
-        return new InputScriptEvent(lineNo, s, f, Axes.Contains(name) ? InputScriptTarget.Axis : InputScriptTarget.Button, name, v);
+        {
+            string axis = name[5..];
+            if (!Axes.Contains(axis) && !Buttons.Contains(axis))
+                throw new InputScriptException(src, lineNo, $"no input is called '{axis}' (axes: {string.Join(", ", Axes)}).");
+            return new InputScriptEvent(lineNo, s, f, InputScriptTarget.Axis, axis, v);
+        }
+        if (Axes.Contains(name)) return new InputScriptEvent(lineNo, s, f, InputScriptTarget.Axis, name, v);
+        if (!Buttons.Contains(name))
+            throw new InputScriptException(src, lineNo, $"no input is called '{name}' (buttons are the actions such as Punch or Jump, key names such as K, Mouse0 to Mouse2 and pad buttons such as RB).");
+        return new InputScriptEvent(lineNo, s, f, InputScriptTarget.Button, name, v);
     }
 
     private static bool TryFloat(string s, out float v) =>

@@ -71,12 +71,18 @@ public static class GameSetup
         contentChecked.GetAwaiter().GetResult();
     }
 
-    /// <summary>Called by the hosts once before the process ends (flush logs, close files).</summary>
-    /// <summary>Returns the exit code of a --record replay that could not be written (its message printed), else null.</summary>
+    /// <summary>
+    /// Called by the hosts once before the process ends (flush logs, close files). Returns the exit code of an
+    /// output that failed on the way (a --record replay that could not be written, an event log that stopped
+    /// early: <see cref="ExitCodes.Log"/>), its message printed, else null.
+    /// </summary>
     public static int? Shutdown(World world)
     {
-        Telemetry.GameEventLog.Close(world);
+        string? logFailure = Telemetry.GameEventLog.Close(world);
         AudioRecording.Finish(world);
-        return Replays.ReplayRecording.Finish(world, Console.Error);
+        if (Replays.ReplayRecording.Finish(world, Console.Error) is { } recordFailed) return recordFailed;
+        if (logFailure == null) return null;
+        Console.Error.WriteLine($"The event log was not written to its end: {logFailure}");
+        return ExitCodes.Log;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Hosting;
 
 namespace CityBrawl.Game.Telemetry;
 
@@ -25,39 +26,26 @@ public sealed class EventLog : IDisposable
         json = new Utf8JsonWriter(line);
     }
 
-    /// <summary>Opens a log file, creating its folder; a path that cannot be written fails with the path in the message.</summary>
+    /// <summary>
+    /// Opens a log file, creating its folder. A path that names the save, a folder or a socket is refused
+    /// (<see cref="Engine.Storage.OutputRefusedException"/>); one that cannot be opened (a full disk, a pipe
+    /// nobody reads) fails with the path in the message and the log's exit code.
+    /// </summary>
     public static EventLog Open(string path, World world)
     {
-        // a device (/dev/null, a terminal) and a pipe with a reader take the log as it is written; a pipe
-        // nobody reads would hold the start until someone does
-        switch (Engine.Storage.FileKinds.Of(path))
-        {
-            case Engine.Storage.FileKind.Directory:
-                throw new IOException($"Cannot write the event log '{path}': it is a folder, not a regular file.");
-            case Engine.Storage.FileKind.Other:
-                throw new IOException($"Cannot write the event log '{path}': it is a socket, not a regular file.");
-            case Engine.Storage.FileKind.Pipe:
-                try
-                {
-                    return new EventLog(Engine.Storage.PipeWriter.OpenIfRead(path)
-                        ?? throw new IOException("it is a pipe and nothing is reading it."), world);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new IOException($"Cannot write the event log '{path}': {e.Message}", e);
-                }
-        }
+        const string what = "the event log";
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            return new EventLog(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), world);
+            return new EventLog(Engine.Storage.OutputFile.Create(path, world.Store.FilePath, what), world);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (IOException e)
         {
-            throw new IOException($"Cannot write the event log '{path}': {e.Message}", e);
+            throw new OutputFailedException($"Cannot write the event log '{path}': {e.Message}", ExitCodes.Log, e);
         }
     }
+
+    /// <summary>Why the log stopped before its end (a write failed), or null while every event was written.</summary>
+    public string? Failure { get; private set; }
 
     public int Count { get; private set; }
 
@@ -84,6 +72,7 @@ public sealed class EventLog : IDisposable
         {
             // a full disk or a vanished file stops the log, never the game whose event it was
             failed = true;
+            Failure = e.Message;
             world.Log.Warn($"The event log cannot be written ({e.Message}); later events are not logged.");
             return;
         }

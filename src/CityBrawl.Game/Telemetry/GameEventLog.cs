@@ -128,10 +128,13 @@ public sealed class GameEventLog : IDisposable
         return l;
     }
 
-    /// <summary>Closes the world's log, if it has one (the hosts call this at shutdown).</summary>
-    public static void Close(World world)
+    /// <summary>Closes the world's log, if it has one (the hosts call this at shutdown); returns why it stopped early, or null.</summary>
+    public static string? Close(World world)
     {
-        if (attached.TryGetValue(world, out var l)) l.Dispose();
+        if (!attached.TryGetValue(world, out var l)) return null;
+        string? failure = l.log.Failure;
+        l.Dispose();
+        return failure;
     }
 
     public void Dispose()

@@ -43,6 +43,8 @@ public class InputScriptTests
     [InlineData("0, key:None, 1", 1, "no key")]
     [InlineData("fx, Punch, 1", 1, "not a frame")]
     [InlineData("0, pointer, 12", 1, "x y")]
+    [InlineData("0.2, Punch, 1\n0.5, Teleport, 1", 2, "no input is called 'Teleport'")]
+    [InlineData("0, axis:Warp, 1", 1, "no input is called 'Warp'")]
     public void A_malformed_line_stops_the_script_with_its_line_number(string text, int line, string fragment)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "walk.txt"));
