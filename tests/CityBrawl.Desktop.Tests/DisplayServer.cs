@@ -4,30 +4,77 @@ using System.Runtime.InteropServices;
 namespace CityBrawl.Desktop.Tests;
 
 /// <summary>
-/// A display for the window tests: the session's own when DISPLAY is set, otherwise a private Xvfb
-/// started for the test run and stopped after it.
+/// A display for the window tests: the session's own when DISPLAY names one that answers, otherwise a
+/// private Xvfb started the first time a test asks for it and stopped after the class. Making the fixture
+/// never fails, so the tests of a class that need no window run where no display can be had; those that do
+/// are skipped with the reason (<see cref="SkipReason"/>). Tests judge the screen they get by
+/// <see cref="ScreenSize"/>, never a size they assume.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
-    private readonly Process? xvfb;
+    private readonly Lazy<string> display;
+    private Process? xvfb;
 
-    public DisplayServer()
+    public DisplayServer() => display = new Lazy<string>(Find);
+
+    /// <summary>The display to give the game (":N"); only window tests ask, and they are skipped where there is none.</summary>
+    public string Display => display.Value;
+
+    /// <summary>The size of the display's default screen, as its X server tells it.</summary>
+    public (int Width, int Height) ScreenSize
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
+        get
         {
-            Display = existing;
-            return;
+            nint x = XOpenDisplay(Display);
+            if (x == 0) throw new InvalidOperationException($"The display {Display} could not be opened to ask its size.");
+            try
+            {
+                int screen = XDefaultScreen(x);
+                return (XDisplayWidth(x, screen), XDisplayHeight(x, screen));
+            }
+            finally
+            {
+                XCloseDisplay(x);
+            }
         }
+    }
+
+    /// <summary>Whether a window of this size fits the screen, for tests whose case needs a large window.</summary>
+    public bool Fits(int width, int height) => ScreenSize is var (w, h) && width <= w && height <= h;
+
+    public static string? XvfbPath =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
+
+    private static string? Given =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name && X11Display.Problem() == null ? name : null;
+
+    /// <summary>Null when a window can be had; otherwise why not.</summary>
+    public static string? SkipReason
+    {
+        get
+        {
+            if (Given != null || XvfbPath != null) return null;
+            return Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name
+                ? $"No display: DISPLAY={name} cannot be reached and Xvfb is not installed (apt-get install xvfb), so the window cannot be opened."
+                : "No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb), so the window cannot be opened.";
+        }
+    }
+
+    private string Find()
+    {
+        if (Given is { } given) return given;
         var exe = XvfbPath ?? throw new InvalidOperationException(SkipReason);
         // a number of our own, far from the low ones that other servers and test runs pick, so no
-        // second server can take over our socket; -displayfd prints it back once clients may connect
-        var rnd = new Random(Environment.ProcessId);
+        // second server can take over our socket; -displayfd prints it back once clients may connect;
+        // -noreset keeps the server up between clients (a reset refuses the next game that connects)
+        var rnd = new Random(Environment.ProcessId ^ Environment.TickCount);
         for (int attempt = 0; attempt < 20; attempt++)
         {
             int n = rnd.Next(1000, 30000);
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start.");
             p.BeginErrorReadLine();
             var number = p.StandardOutput.ReadLine();
@@ -38,26 +85,28 @@ public sealed class DisplayServer : IDisposable
                 continue;
             }
             xvfb = p;
-            Display = ":" + number.Trim();
-            return;
+            return ":" + number.Trim();
         }
         throw new InvalidOperationException("Xvfb would not start on any of 20 display numbers.");
     }
 
-    public string Display { get; }
-
-    public static string? XvfbPath =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
-
-    /// <summary>Null when a window can be had; otherwise why not.</summary>
-    public static string? SkipReason =>
-        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || XvfbPath != null
-            ? null
-            : "No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb), so the window cannot be opened.";
-
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int SendSignal(int pid, int signal);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
 
     // asked to stop, the server removes its socket and lock; killed outright it would leave them behind
     public void Dispose()

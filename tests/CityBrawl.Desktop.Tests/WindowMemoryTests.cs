@@ -59,14 +59,14 @@ public sealed class WindowMemoryTests(DisplayServer display) : IClassFixture<Dis
             var png = PngImage.Load(shot);
             Assert.Equal((1000, 600), (png.Width, png.Height));
 
-            // left fullscreen, it opens fullscreen (the test display is 1920x1080); the windowed size stays saved
+            // left fullscreen, it opens fullscreen on the screen it is given; the windowed size stays saved
             var third = GameProcess.Run(new[] { "--scene", "demo", "--fullscreen", "--seconds", "1.5", "--prefs", prefs }, env);
             Assert.True(third.ExitCode == 0, third.StdErr);
             Assert.Equal((1000, 600, 1), Saved(prefs));
             var fourth = GameProcess.Run(new[] { "--scene", "demo", "--seconds", "1.5", "--screenshot", shot, "--prefs", prefs }, env);
             Assert.True(fourth.ExitCode == 0, fourth.StdErr);
             png = PngImage.Load(shot);
-            Assert.Equal((1920, 1080), (png.Width, png.Height));
+            Assert.Equal(display.ScreenSize, (png.Width, png.Height));
         }
         finally
         {

@@ -3,11 +3,13 @@ namespace CityBrawl.Desktop.Tests.UI;
 /// <summary>The UI drawn in the real window scales its reference layout to the window: the same element lands at the scaled place.</summary>
 public sealed class GalleryScreenshotTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
+    // the layout at its own size and scaled up; on a screen too small for the larger window, scaled down
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void The_gallery_draws_its_controls_and_panels_where_the_layout_puts_them(int width, int height)
     {
+        if (!display.Fits(width, height)) (width, height) = (960, 540);
         var dir = Directory.CreateTempSubdirectory("citybrawl-gallery-");
         try
         {
