@@ -18,6 +18,7 @@ internal static class Photos
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(Folder(), $"replay-{stamp}.png");
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder(), $"replay-{stamp}-{n}.png");
-        return window.Screenshot(path) ? path : null;
+        // a name the game makes in the pictures folder: the guard is asked all the same, with the default save
+        return window.Screenshot(path, Engine.Storage.KeyValueStore.DefaultPath()) ? path : null;
     }
 }
