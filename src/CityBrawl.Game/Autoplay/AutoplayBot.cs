@@ -41,7 +41,8 @@ public sealed class AutoplayBot : IInputSource
     public AutoplayBot(int seed, bool loop, int fighterIndex = 0)
     {
         var random = new Random(seed);
-        fight = new FightPilot(random);
+        // the counters draw on numbers of their own, so the bot's other choices stay as they were
+        fight = new FightPilot(random, new Random(unchecked(seed * 7919 + 26)));
         menu = new MenuPilot(presser, fighterIndex);
         Loop = loop;
     }

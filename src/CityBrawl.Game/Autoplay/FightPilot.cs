@@ -1,3 +1,4 @@
+using CityBrawl.Game.Data;
 using System.Numerics;
 using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
@@ -83,7 +84,21 @@ public sealed class FightPilot
     private double throwStillSince = -1;
     private double nextThrowAllowed;
 
-    public FightPilot(Random random) => this.random = random;
+    /// <summary>Share of the blows it guards against that it counters instead: Block pressed late, inside the window.</summary>
+    public const double CounterShare = 0.5;
+
+    /// <summary>How far into the counter window (as a share of it, from its start) the bot presses Block.</summary>
+    public const double CounterPressAt = 0.5;
+
+    private readonly Random counterRandom;
+    // for a counter: when Block goes down (until then the guard is planned but not raised)
+    private double pressAt = -1;
+
+    public FightPilot(Random random, Random counterRandom)
+    {
+        this.random = random;
+        this.counterRandom = counterRandom;
+    }
 
     /// <summary>Writes this frame's fight input for the fighter against the level's active gang.</summary>
     public void Contribute(InputFrame frame, World world, GameManager gm, MeleeCombatInput fighter)
@@ -240,7 +255,8 @@ public sealed class FightPilot
         {
             if (now < guardUntil && guardOn.Owner.IsLive && InBlow(guardOn, out _))
             {
-                frame.Hold(InputNames.Block);
+                // a counter waits with the guard down until just before the blow lands
+                if (now >= pressAt) frame.Hold(InputNames.Block);
                 FaceStriker(frame, fighter, guardOn);
                 return true;
             }
@@ -267,6 +283,21 @@ public sealed class FightPilot
         if (striker == null) return false;
         guardOn = striker;
         guardUntil = now + strikesIn + GuardAfter;
+        pressAt = -1;
+        // mid-blow he could not counter: he waits for it behind the ordinary guard
+        if (striker.BlowComing && !fighter.isAttacking && counterRandom.NextDouble() < CounterShare)
+        {
+            double window = DifficultyRules.CounterWindowOn(DifficultySetting.Current(fighter.World));
+            double press = striker.BlowLandsAt - window * (1 - CounterPressAt);
+            // Block must go down afresh: a frame at least with it up
+            if (press > now + 0.02)
+            {
+                pressAt = press;
+                guardUntil = striker.BlowLandsAt + GuardAfter;
+                FaceStriker(frame, fighter, striker);
+                return true;
+            }
+        }
         frame.Hold(InputNames.Block);
         FaceStriker(frame, fighter, striker);
         return true;

@@ -60,10 +60,14 @@ public sealed partial class MeleeCombatInput
     public void InstantiateHitParticals(Vector3 position)
     {
         if (enemy?.GetComponent<EnemyAI_2>() is not { } ai || !ai.CheckNockDownState()) return;
-        var target = enemy;
+        LandBlow(ai, position, blowing.weight, DamageAgainst(enemy), blowing.impact, blowing.cry);
+    }
+
+    /// <summary>A blow of his that reached a standing gang member: the count, the damage and the reaction, then the blow's one road.</summary>
+    private void LandBlow(EnemyAI_2 ai, Vector3 position, HitWeight weight, int damage, AudioClip? impact, AudioClip? cry)
+    {
+        var target = ai.Owner;
         var health = target.GetComponent<EnemyHealth>();
-        int damage = DamageAgainst(target);
-        var weight = blowing.weight;
         Blows.Land(World, new Blow(Owner, target, position, weight, damage)
         {
             Hurt = () =>
@@ -78,8 +82,8 @@ public sealed partial class MeleeCombatInput
                 return ai.Falls != falls || killed ? HitWeight.Heavy : weight;
             },
             Sparks = World.System<FightAssets>().hitParticals,
-            Impact = blowing.impact,
-            Cry = blowing.cry,
+            Impact = impact,
+            Cry = cry,
         });
     }
 

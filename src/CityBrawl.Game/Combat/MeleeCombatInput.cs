@@ -74,6 +74,7 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
             stateInfo5 = anim.GetCurrentAnimatorStateInfo(CombatLayer);
             speed = anim.HasParameter(InputMagnitudeHash) ? anim.GetFloat(InputMagnitudeHash) : 0f;
         }
+        TrackAttacking();
         UpdateMeleeAnimations();
         UpdateAttackBehaviour();
         base.OnPhysicsStep();
@@ -182,6 +183,7 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
     {
         if (Cc?.Animator == null) return;
         isBlocking = blockInput.GetButton(World, InputDevice) && Cc.CurrentStamina > 0f;
+        if (blockInput.GetButtonDown(World, InputDevice)) blockPressedAt = Time.TimeSinceStart;
     }
 
     public void TriggerKickAttack()

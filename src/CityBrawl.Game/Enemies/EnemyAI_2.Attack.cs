@@ -24,9 +24,7 @@ public sealed partial class EnemyAI_2
             default: anim.SetTrigger("kick1"); shortPause = 0.7f; blow = "Kick1"; break;
         }
         World.System<GangRhythm>().BlowStarted(Time.TimeSinceStart);
-        // a hold of his that his animation still makes up brings the impact forward
-        blowLandsAt = Time.TimeSinceStart + ImpactAfter(blow) - (GetComponent<HitStop>()?.Ahead ?? 0f);
-        World.System<FightFeedback>().GangBlowStarted(Owner, BlowLandsAt);
+        Tell(ImpactAfter(blow));
         float pause = waitCounter < waitNumber ? shortPause : LongPause;
         // its first segment (the counters) runs before the series count below, as the series relies on
         StartRoutine(SetWaitFalse(pause));
@@ -41,8 +39,42 @@ public sealed partial class EnemyAI_2
 
     public double BlowLandsAt => blowLandsAt;
 
-    /// <summary>Whether a blow of his is on its way.</summary>
-    public bool BlowComing => BlowLandsAt >= 0;
+    /// <summary>
+    /// Whether a blow of his is on its way. One that never struck (its clip was cut before the
+    /// impact) is taken for gone a moment after it was due.
+    /// </summary>
+    public bool BlowComing => blowLandsAt >= 0 && Time.TimeSinceStart <= blowLandsAt + OverdueAfter;
+
+    /// <summary>Seconds past its moment after which a blow that has not struck is no longer awaited.</summary>
+    public const double OverdueAfter = 0.25;
+
+    /// <summary>Announces his blow, due this many seconds from now, to whoever watches the fight.</summary>
+    private void Tell(float impactIn)
+    {
+        // a hold of his that his animation still makes up brings the impact forward
+        blowLandsAt = Time.TimeSinceStart + impactIn - (GetComponent<HitStop>()?.Ahead ?? 0f);
+        World.System<FightFeedback>().GangBlowStarted(Owner, blowLandsAt);
+    }
+
+    /// <summary>
+    /// A blow his body begins without a fresh start: a trigger set just before a reaction cut in
+    /// plays once the reaction is over. It is told as it begins, so no blow comes unannounced.
+    /// </summary>
+    private void TellResumedBlow()
+    {
+        if (anim == null) return;
+        var s = anim.IsInTransition(0) ? anim.GetNextAnimatorStateInfo(0) : stateInfo;
+        if (BlowComing)
+        {
+            // a reaction that took his body after the blow was told (a blow of the fighter's asked for it just before) cuts it short
+            if (s.IsName("Hit1") || s.IsName("Hit2") || !CheckNockDownState(s)) BlowEnded();
+            return;
+        }
+        string? blow = s.IsName("Punch1") ? "Punch1" : s.IsName("Punch2") ? "Punch2" : s.IsName("Kick1") ? "Kick1" : null;
+        if (blow == null) return;
+        float left = ImpactAfter(blow) - s.NormalizedTime * s.Length;
+        if (left > 0.05f) Tell(left);
+    }
 
     /// <summary>His blow is over: landed, missed, or cut short.</summary>
     internal void BlowEnded() => blowLandsAt = -1;

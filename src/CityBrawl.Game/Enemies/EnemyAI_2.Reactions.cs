@@ -1,3 +1,4 @@
+using CityBrawl.Game.Data;
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
@@ -17,10 +18,16 @@ public sealed partial class EnemyAI_2
     /// <summary>A blow's impact frame: lands on the fighter within reach unless he is down or changing state.</summary>
     public void Check4Hit()
     {
+        bool telegraphed = BlowComing;
         BlowEnded();
         var player = Player;
         if (player.isInknockDownState()) return;
         if (Vector3.Distance(Position, player.Position) > Reach) return;
+        if (telegraphed && CheckNockDownState() && player.CountersBlowOf(this))
+        {
+            player.Counter(this);
+            return;
+        }
         var assets = World.System<FightAssets>();
         if (stateInfo.IsName("Punch1")) Land("Hit1", GetComponentInChildren<leftHand>(true), assets.heavyHit1, 0);
         if (stateInfo.IsName("Punch2")) Land("Hit1", GetComponentInChildren<rightHand>(true), assets.heavyHit2, 1);
@@ -53,8 +60,8 @@ public sealed partial class EnemyAI_2
         });
     }
 
-    /// <summary>What one gang blow takes off the fighter.</summary>
-    public const int BlowDamage = 5;
+    /// <summary>What one gang blow takes off the fighter on the difficulty played.</summary>
+    private int BlowDamage => DifficultyRules.GangBlowDamage(DifficultySetting.Current(World));
 
     /// <summary>Whether the blow landing now knocks the fighter down (more than 3 attacks, a long pause, more than 5 health).</summary>
     private bool KnocksPlayerDown() => hitCount > 3 && knockdown && (Player.GetComponent<PlayerHealth>()?.health ?? 0) > 5;

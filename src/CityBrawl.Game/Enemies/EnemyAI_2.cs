@@ -1,8 +1,10 @@
+using CityBrawl.Game.Data;
 using System.Numerics;
 using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.Combat;
+using CityBrawl.Game.Gameplay;
 
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("CityBrawl.Game.Tests")]
 
@@ -80,6 +82,7 @@ public sealed partial class EnemyAI_2 : Component
     {
         if (anim == null || agent == null) return;
         stateInfo = anim.GetCurrentAnimatorStateInfo(0);
+        TellResumedBlow();
         ThisEnemyState();
         distance = Vector3.Distance(Position, Player.Position);
 
@@ -165,8 +168,10 @@ public sealed partial class EnemyAI_2 : Component
     }
 
     /// <summary>True while standing: not down, getting up or dead.</summary>
-    public bool CheckNockDownState() =>
-        !(stateInfo.IsName("Died1") || stateInfo.IsName("Died2") || stateInfo.IsName("Died3") || stateInfo.IsName("StandingUp") || stateInfo.IsName("Death"));
+    public bool CheckNockDownState() => CheckNockDownState(stateInfo);
+
+    private static bool CheckNockDownState(AnimatorStateInfo s) =>
+        !(s.IsName("Died1") || s.IsName("Died2") || s.IsName("Died3") || s.IsName("StandingUp") || s.IsName("Death"));
 
     public void ThisEnemyState()
     {
@@ -182,6 +187,8 @@ public sealed partial class EnemyAI_2 : Component
         for (int i = 0; i < enemies.Count - 1; i++)
             if (enemies[i].GetComponent<EnemyAI_2>() is { } other && !other.thisEnemyState) return false;
         var p = Player;
+        // on Hard a fighter who keeps attacking is not waited for
+        if (p.AttackingFor > DifficultyRules.TurnTakingPatience(DifficultySetting.Current(World))) return true;
         if (p.anim != null && p.anim.IsInTransition(MeleeCombatInput.CombatLayer)) return false;
         var s5 = p.stateInfo5;
         return !(s5.IsName("A") || s5.IsName("B") || s5.IsName("C") || s5.IsName("Hit1") || s5.IsName("Hit2"));

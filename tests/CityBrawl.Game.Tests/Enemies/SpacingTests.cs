@@ -1,3 +1,4 @@
+using CityBrawl.Game.Data;
 using System.Numerics;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Enemies;
@@ -69,5 +70,50 @@ public class SpacingTests
     public void A_crowd_of_three_takes_turns_except_Player2Rig(string name, int others, bool strikes)
     {
         Assert.Equal(strikes, StrikesWhileSecondAttacks(name, others));
+    }
+}
+
+public class HardTurnTakingTests
+{
+    // difficulty, seconds the fighter has kept punching -> a crowd's gang member may strike
+    [Theory]
+    [InlineData(CityBrawl.Engine.Hosting.Difficulty.Normal, 1.0, false)]
+    [InlineData(CityBrawl.Engine.Hosting.Difficulty.Normal, 2.5, false)]
+    [InlineData(CityBrawl.Engine.Hosting.Difficulty.Easy, 2.5, false)]
+    [InlineData(CityBrawl.Engine.Hosting.Difficulty.Hard, 1.0, false)]
+    [InlineData(CityBrawl.Engine.Hosting.Difficulty.Hard, 2.5, true)]
+    public void On_Hard_a_crowd_stops_waiting_for_a_fighter_who_keeps_attacking(CityBrawl.Engine.Hosting.Difficulty d, double punching, bool allowed)
+    {
+        var f = new FightFixture();
+        f.World.System<CityBrawl.Game.Data.DifficultySetting>().RunOverride = d;
+        var a = f.AddEnemy("Gangster A", new Vector3(0f, 0f, 2.5f));
+        f.AddEnemy("Gangster B", new Vector3(2.5f, 0f, 0f));
+        f.AddEnemy("Gangster C", new Vector3(-2.5f, 0f, 0f));
+        f.Step(3);
+        // the chain's states one after another, with the short rests between them that a press every quarter second leaves
+        string[] chain = { "A", "B", "C" };
+        int i = 0;
+        for (double t = 0; t < punching; t += 0.3)
+        {
+            f.Player.anim!.Play(chain[i++ % 3], MeleeCombatInput.CombatLayer);
+            f.Seconds(0.2);
+            f.Player.anim.Play("Empty", MeleeCombatInput.CombatLayer);
+            f.Seconds(0.1);
+        }
+        f.Player.anim!.Play("A", MeleeCombatInput.CombatLayer);
+        f.Step(3);
+        Assert.Equal(allowed, a.checkForOtherEnemies(f.World.FindAllWithTag("Enemy")));
+    }
+
+    [Fact]
+    public void A_pause_in_his_blows_starts_the_count_again()
+    {
+        var f = new FightFixture();
+        f.Player.anim!.Play("A", MeleeCombatInput.CombatLayer);
+        f.Seconds(2);
+        Assert.InRange(f.Player.AttackingFor, 1.9, 2.1);
+        f.Player.anim.Play("Empty", MeleeCombatInput.CombatLayer);
+        f.Seconds(MeleeCombatInput.AttackGap + 0.1);
+        Assert.Equal(0, f.Player.AttackingFor);
     }
 }

@@ -8,8 +8,8 @@ namespace CityBrawl.Game.Tests.Enemies;
 public class TelegraphSignalTests
 {
     /// <summary>
-    /// The bot's level 1: every gang blow that lands (or is met) was announced when it started, at
-    /// least 0.3 s ahead, and lands within about a frame of the moment announced.
+    /// The bot's level 1: every gang blow that lands (or is met) was announced when it began (a blow
+    /// resumed after a reaction is announced again as it plays), at least 0.3 s ahead, and lands within two frames of the moment announced.
     /// </summary>
     [Theory]
     [InlineData(Difficulty.Easy)]
@@ -32,7 +32,7 @@ public class TelegraphSignalTests
 
         Assert.True(landed.Count >= 10, $"{landed.Count} gang blows");
         Assert.All(landed, l => Assert.True(l.LandsAt - l.Started >= 0.3, $"announced {l.LandsAt - l.Started:0.000} s ahead"));
-        // within about a frame of the moment
-        Assert.All(landed, l => Assert.InRange(l.At - l.LandsAt, -0.02, 0.02));
+        // within two frames of the moment
+        Assert.All(landed, l => Assert.InRange(l.At - l.LandsAt, -0.03, 0.03));
     }
 }

@@ -28,8 +28,13 @@ public class FightLogTests
         Assert.Contains(hits, h => Str(h, "by") == "player" && Str(h, "target") != "player" && h.GetProperty("damage").GetInt32() > 0);
         Assert.Contains(hits, h => Str(h, "target") == "player" && Str(h, "by") != "player" && h.GetProperty("damage").GetInt32() == 5);
         // the bot raises its guard against blows it sees coming: several are met, on the fighter, and do no harm
+        // and counters some of them: each counter is answered by a blow of the fighter's on the striker in the same frame
         var blocked = hits.Where(h => h.GetProperty("blocked").GetBoolean()).ToList();
-        Assert.True(blocked.Count >= 5, $"{blocked.Count} blows blocked");
+        var counters = events.Where(e => Name(e) == "counter").ToList();
+        Assert.True(blocked.Count >= 2 && blocked.Count + counters.Count >= 5, $"{blocked.Count} blows blocked, {counters.Count} countered");
+        Assert.NotEmpty(counters);
+        Assert.All(counters, c => Assert.Contains(hits, h => h.GetProperty("frame").GetInt64() == c.GetProperty("frame").GetInt64()
+            && Str(h, "by") == "player" && h.GetProperty("gang_id").GetInt32() == c.GetProperty("gang_id").GetInt32()));
         Assert.All(blocked, h => Assert.Equal("player", Str(h, "target")));
         Assert.All(blocked, h => Assert.Equal(0, h.GetProperty("damage").GetInt32()));
         Assert.All(hits.Where(h => !h.GetProperty("blocked").GetBoolean()), h => Assert.True(h.GetProperty("damage").GetInt32() > 0));

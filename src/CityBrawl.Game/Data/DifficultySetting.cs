@@ -2,7 +2,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Game.Data;
 
-namespace CityBrawl.Game.Gameplay;
+namespace CityBrawl.Game.Data;
 
 /// <summary>
 /// The difficulty the game plays on: the one-run choice of the command line if there is one,
