@@ -18,7 +18,7 @@ public static class RunEvent
             ("commit", BuildInfo.Commit),
             ("seed", options.Seed),
             // the run's own choice, else the saved one: what the levels of this run play on
-            ("difficulty", Difficulties.Name(options.Difficulty ?? Gameplay.DifficultySetting.Saved(world))),
+            ("difficulty", Difficulties.Name(options.Difficulty ?? Data.DifficultySetting.Saved(world))),
             ("headless", options.Headless),
             ("level", options.Level),
             ("fighter", options.Fighter),
