@@ -142,9 +142,53 @@ public sealed class ThirdPersonCamera : Component
     [NotCopied] private float finishYaw;
     [NotCopied] private float finishPitch;
     [NotCopied] private Quaternion moveRotation = Quaternion.Identity;
+    [NotCopied] private Quaternion lastRotation = Quaternion.Identity;
+    [NotCopied] private bool viewAdded;
 
-    /// <summary>Ahead for the character's stick: the camera's forward without the finishing swing.</summary>
-    public Vector3 MoveForward => finishYaw == 0f && finishPitch == 0f ? Owner.Forward : Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(moveRotation));
+    /// <summary>
+    /// The view's own turns never pitch it further down than this (the street ahead stays in the
+    /// picture, its horizon near the top): the lifts for a hidden target, a finish and a squeeze
+    /// stop here. The player's own pitch may go on to <see cref="YMaxLimit"/>.
+    /// </summary>
+    public float AutoPitchMax = 27f;
+
+    /// <summary>
+    /// A frame target standing behind the character as the lens sees him: the view swings round
+    /// the pivot by up to this many degrees, to the side the target already shows, until the two
+    /// stand apart in the picture. The stick keeps the orbit's directions (<see cref="MoveForward"/>).
+    /// </summary>
+    public float FrameSwingDegrees = 36f;
+    public float SwingSharpness = 8f;
+
+    /// <summary>
+    /// Others near the character (the nearest of a crowd): the view pulls back, up to this much
+    /// further, so each of them stands inside the picture's middle share across.
+    /// </summary>
+    public readonly List<SceneObject> FrameCrowd = new();
+    public float CrowdMaxPullBack = 2.5f;
+    public float CrowdWidthShare = 0.8f;
+
+    /// <summary>Walls pulling the camera in close (a narrow street): the view rises by up to this many degrees, within <see cref="AutoPitchMax"/>, and lifts its pivot by up to this much.</summary>
+    public float SqueezeLiftDegrees = 10f;
+    public float SqueezeRise = 0.6f;
+
+    /// <summary>Half the width of a body as the lens sees it, for telling whether one hides another.</summary>
+    public float BodyHalfWidth = 0.35f;
+
+    [NotCopied] private float sightYaw;
+    [NotCopied] private float crowdExtra;
+    [NotCopied] private float squeeze;
+
+    /// <summary>Degrees the view is turned from the orbit now, and how far it has pulled back for a crowd.</summary>
+    public float ViewYawOffset => finishYaw + sightYaw;
+    public float CrowdPullBack => crowdExtra;
+
+    /// <summary>
+    /// Ahead for the character's stick: the orbit's forward, without what the view adds on its own
+    /// (swings, the crowd's pull-back, the rise in a squeeze). Until the camera next places itself
+    /// after someone else moved it, the pose it was given.
+    /// </summary>
+    public Vector3 MoveForward => !viewAdded || Owner.Rotation != lastRotation ? Owner.Forward : Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(moveRotation));
 
     /// <summary>Ahead for a character's stick as its view object gives it: the orbit's own when the view is this camera.</summary>
     public static Vector3 MoveForwardOf(SceneObject view) =>
@@ -176,7 +220,62 @@ public sealed class ThirdPersonCamera : Component
         frameOffset += (want - frameOffset) * k;
         frameExtra += (extra - frameExtra) * k;
         framePitch += (lift - framePitch) * k;
+        sightYaw += (SightSwing(dt) - sightYaw) * Blend(SwingSharpness, dt);
+        crowdExtra += (CrowdDistance() - crowdExtra) * k;
+        if (MathF.Abs(sightYaw) < 0.01f) sightYaw = 0f;
+        if (crowdExtra < 0.001f) crowdExtra = 0f;
         UpdateFinish(dt);
+    }
+
+    /// <summary>
+    /// The swing that brings a frame target out from behind the character: how squarely one stands
+    /// behind the other in the picture now (by their bearings from the lens, against the widths
+    /// they show), carried past the side he already shows.
+    /// </summary>
+    private float SightSwing(float dt)
+    {
+        if (FrameTarget is not { IsLive: true } t || target == null || !placed) return 0f;
+        var lens = Owner.Position;
+        var toFighter = MathUtil.Flat(target.Position - lens);
+        var toTarget = MathUtil.Flat(t.Position - lens);
+        float dF = toFighter.Length(), dT = toTarget.Length();
+        if (dF < 0.5f || dT <= dF || Vector3.Distance(t.Position, target.Position) > FrameRange) return 0f;
+        float bearing = MathF.Atan2(toFighter.X * toTarget.Z - toFighter.Z * toTarget.X, Vector3.Dot(toFighter, toTarget));
+        float apart = BodyHalfWidth / dF + BodyHalfWidth / dT + 0.04f;
+        // the swing already made counts: measure against where the orbit alone would leave him
+        float behind = Math.Clamp(1f - MathF.Abs(bearing) / apart, 0f, 1f);
+        // well clear, the swing eases back toward the orbit; just clear, it holds
+        if (behind <= 0f) return MathF.Abs(bearing) > apart * 1.5f ? sightYaw * (1f - Blend(0.5f, dt)) : sightYaw;
+        // the lens steps the other way round the pivot from the side the target shows on, so the
+        // nearer character slides across the picture more than the farther target: seen from above, a
+        // target to the character's left (bearing > 0) comes out as the yaw grows
+        float dir = bearing == 0f ? (sightYaw < 0f ? -1f : 1f) : MathF.Sign(bearing);
+        return Math.Clamp(sightYaw + dir * FrameSwingDegrees * behind * 0.5f, -FrameSwingDegrees, FrameSwingDegrees);
+    }
+
+    /// <summary>How much further back the view must stand for the crowd's nearest to fit across the picture.</summary>
+    private float CrowdDistance()
+    {
+        if (target == null || FrameCrowd.Count == 0 || GetComponent<Rendering.Camera>() is not { } camera) return 0f;
+        var view = MathUtil.FromEuler(new Vector3(0f, CurrentYaw + finishYaw + sightYaw, 0f));
+        var right = Vector3.Transform(Vector3.UnitX, view);
+        var ahead = Vector3.Transform(Vector3.UnitZ, view);
+        // across the picture at a depth, as a share of the depth (the vertical field of view at 16:9)
+        float halfAcross = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f) * (16f / 9f) * CrowdWidthShare;
+        float need = 0f;
+        var pivotFlat = MathUtil.Flat(target.Position + frameOffset);
+        float back = distance + frameExtra;
+        foreach (var o in FrameCrowd)
+        {
+            if (!o.IsLive) continue;
+            var rel = MathUtil.Flat(o.Position) - pivotFlat;
+            float side = MathF.Abs(Vector3.Dot(rel, right) - RightOffset) + BodyHalfWidth;
+            float depth = Vector3.Dot(rel, ahead);
+            // depth from the lens = back (behind the pivot, flattened) + depth ahead of the pivot
+            float needed = side / halfAcross - depth - back;
+            need = Math.Max(need, needed);
+        }
+        return Math.Clamp(need, 0f, CrowdMaxPullBack);
     }
 
     private void UpdateFinish(float dt)
@@ -207,7 +306,7 @@ public sealed class ThirdPersonCamera : Component
         if (target == null || !target.IsLive) return;
         float dt = Time.DeltaTime;
         UpdateFraming(dt);
-        var goalPivot = target.Position + Vector3.UnitY * Height + frameOffset;
+        var goalPivot = target.Position + Vector3.UnitY * (Height + squeeze * SqueezeRise) + frameOffset;
 
         if (!placed) Snap(goalPivot);
         else if (Vector3.DistanceSquared(Owner.Position, lastWritten) > 1e-4f) AdoptExternalPose(goalPivot);
@@ -223,14 +322,23 @@ public sealed class ThirdPersonCamera : Component
         CurrentPitch = Follow(CurrentPitch, MouseY, RotationSharpness, dt);
 
         moveRotation = MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch, YMaxLimit), CurrentYaw, 0f));
-        var rot = finishYaw == 0f && finishPitch == 0f ? moveRotation
-            : MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch + finishPitch, YMaxLimit), CurrentYaw + finishYaw, 0f));
-        float framed = distance + frameExtra;
+        float autoPitch = framePitch + finishPitch + squeeze * SqueezeLiftDegrees;
+        // the view's own lifts stop at AutoPitchMax; the player's own pitch is never lowered
+        float pitch = CurrentPitch + Math.Min(autoPitch, Math.Max(0f, AutoPitchMax - CurrentPitch));
+        float yaw = finishYaw + sightYaw;
+        viewAdded = true;
+        var rot = MathUtil.FromEuler(new Vector3(Math.Min(pitch, YMaxLimit), CurrentYaw + yaw, 0f));
+        float framed = distance + frameExtra + crowdExtra;
         float wanted = Follow(CurrentDistance, framed, ZoomSharpness, dt);
         float allowed = Math.Min(ClearDistance(pivot, rot, framed), SightDistance(rot, Math.Min(CurrentDistance, framed)));
         // walls pull in at once, so the view never shows the inside of a building; out again gently
         CurrentDistance = allowed < wanted ? allowed : Follow(CurrentDistance, Math.Min(wanted, allowed), RecoverSharpness, dt);
         if (CurrentDistance > wanted) CurrentDistance = wanted;
+        // walls close behind (a narrow street, not the ground under a low view): rise over the street a little, gently either way
+        float wall = WallBehind(rot, framed);
+        float squeezed = framed > minDistance ? Math.Clamp((framed * 0.75f - wall) / (framed * 0.5f), 0f, 1f) : 0f;
+        squeeze += (squeezed - squeeze) * Blend(2f, dt);
+        if (squeeze < 0.001f) squeeze = 0f;
 
         Place(rot);
         MarkViewBlockers();
@@ -262,6 +370,17 @@ public sealed class ThirdPersonCamera : Component
         if (clear >= length || clear < length * 0.6f) return float.MaxValue;
         // the obstacle stands in the lens's part of the line: come in to a little short of it
         return Math.Max(minDistance, at * (clear - ClipRadius) / length);
+    }
+
+    /// <summary>How far back, level with the pivot and along the view's bearing, the first wall stands.</summary>
+    private float WallBehind(Quaternion rot, float length)
+    {
+        if (physics == null) return length;
+        var back = MathUtil.Flat(Vector3.Transform(-Vector3.UnitZ, rot));
+        if (back.LengthSquared() < 1e-6f) return length;
+        back = Vector3.Normalize(back);
+        var right = new Vector3(back.Z, 0f, -back.X) * -1f;
+        return physics.FirstStatic(pivot + right * RightOffset, back, length);
     }
 
     /// <summary>Tells each view blocker standing between the lens and the character's middle that it hides him.</summary>
@@ -372,6 +491,7 @@ public sealed class ThirdPersonCamera : Component
         Owner.Position = at + ShakeOffset(rot);
         Owner.Rotation = rot;
         lastWritten = Owner.Position;
+        lastRotation = Owner.Rotation;
     }
 
     private static float Blend(float sharpness, float dt) => 1f - MathF.Exp(-sharpness * dt);

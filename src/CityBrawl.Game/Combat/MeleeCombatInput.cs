@@ -120,7 +120,27 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
         {
             TpCamera.FrameTarget = enemy is { IsLive: true, IsRemovalPending: false } ? enemy : null;
             TpCamera.FinishTarget = finished is { IsLive: true, IsRemovalPending: false } && Time.TimeSinceStart < finishedUntil ? finished : null;
+            FillCrowd(TpCamera.FrameCrowd);
         }
+    }
+
+    /// <summary>The camera holds this many of the nearest gang members standing within this many metres in the picture with him.</summary>
+    public const int CrowdFramed = 3;
+    public const float CrowdRange = 5f;
+
+    private void FillCrowd(List<SceneObject> crowd)
+    {
+        crowd.Clear();
+        foreach (var o in World.FindAllWithTag("Enemy"))
+        {
+            if (!o.ActiveInHierarchy || o.IsRemovalPending || o.GetComponent<Enemies.EnemyAI_2>() is not { } ai || !ai.CheckNockDownState()) continue;
+            float d = Vector3.DistanceSquared(o.Position, Position);
+            if (d > CrowdRange * CrowdRange) continue;
+            crowd.Add(o);
+        }
+        if (crowd.Count <= CrowdFramed) return;
+        crowd.Sort((a, b) => Vector3.DistanceSquared(a.Position, Position).CompareTo(Vector3.DistanceSquared(b.Position, Position)));
+        crowd.RemoveRange(CrowdFramed, crowd.Count - CrowdFramed);
     }
 
     protected override void LocomotionInput()

@@ -24,6 +24,9 @@ public sealed partial class GameManager
             // the follow camera and its lock-on let go, so the victory glide can take over
             if (cam.GetComponent<ThirdPersonCamera>() is { } follow) follow.Enabled = false;
             if (cam.GetComponent<LockOn>() is { } lockOn) lockOn.Enabled = false;
+            // seen from the front, on the open side of him
+            if (player.ChildCount > 2 && player.FindChild("lookAt") is { } lookAt)
+                VictoryShot.Frame(cam, player, player.GetChild(2), lookAt);
             if (cam.GetComponent<CameraLerp>() is { } lerp) lerp.Enabled = true;
         }
         AnimatorOf(player)?.CrossFade("Victory", 0f);

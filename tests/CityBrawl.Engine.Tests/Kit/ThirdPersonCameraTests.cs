@@ -215,7 +215,7 @@ public class ThirdPersonCameraTests
 
     // where a finished gang member stands (metres right, ahead), whether the finish is framed -> he shows clear of the character
     [Theory]
-    [InlineData(0f, 1f, false, false)]   // straight behind him: the ordinary framing leaves him covered
+    [InlineData(0f, 1f, false, true)]    // straight behind him: the framing alone swings him out too
     [InlineData(0f, 1f, true, true)]
     [InlineData(0.4f, 1.1f, true, true)] // half hidden
     [InlineData(-0.3f, 0.9f, true, true)]
@@ -269,6 +269,62 @@ public class ThirdPersonCameraTests
     }
 
     private static Vector3 Ahead(Vector3 forward) => Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
+
+    // the player's own pitch; a target straight behind him, a finish and a wall close behind all ask the view to look further down
+    [Theory]
+    [InlineData(14f)]
+    [InlineData(50f)]
+    public void The_views_own_lifts_stop_short_of_losing_the_street_ahead_and_the_players_pitch_wins(float playerPitch)
+    {
+        var (f, cam) = Settled();
+        cam.MouseY = playerPitch;
+        f.Physics.AddStaticBox(new Vector3(0, 5, -2.2f), new Vector3(20, 10, 1));
+        var other = Place(f, "Behind", 0f, 1f);
+        cam.FrameTarget = cam.FinishTarget = other;
+        f.Seconds(1.5);
+        float pitch = MathUtil.ToEuler(cam.Owner.Rotation).X;
+        pitch = pitch > 180f ? pitch - 360f : pitch;
+        Assert.True(pitch <= Math.Max(cam.AutoPitchMax, playerPitch) + 0.5f, $"pitch {pitch}");
+        Assert.True(pitch >= playerPitch - 0.5f, $"pitch {pitch} below the player's {playerPitch}");
+    }
+
+    [Fact]
+    public void A_wall_close_behind_raises_the_view_over_the_street_and_it_settles_back_once_clear()
+    {
+        var (f, cam) = Settled();
+        float open = cam.Owner.Position.Y;
+        var wall = f.World.CreateObject("Wall");
+        wall.IsStatic = true;
+        f.Physics.AddStaticBox(new Vector3(0, 5, -2.2f), new Vector3(20, 10, 1), 0f, wall);
+        f.Seconds(2);
+        Assert.True(cam.Owner.Position.Z > -1.7f, $"camera at z = {cam.Owner.Position.Z}, inside the wall");
+        float pitch = MathUtil.ToEuler(cam.Owner.Rotation).X;
+        Assert.True(pitch > cam.MouseY + 3f && pitch <= cam.AutoPitchMax + 0.5f, $"pitch {pitch}");
+        Assert.True(InView(cam, f.Character.Position + Vector3.UnitY));
+    }
+
+    // others around him (metres right, ahead): the view pulls back until all stand in the picture
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crowd_around_the_character_is_held_in_the_picture_by_pulling_back(bool crowd)
+    {
+        var (f, cam) = Settled();
+        float before = cam.CurrentDistance;
+        var spots = new[] { (-5f, 0f), (4.5f, -1f), (0.5f, 2.5f) };
+        var others = spots.Select((p, i) => Place(f, "Crowd" + i, p.Item1, p.Item2)).ToList();
+        if (crowd) cam.FrameCrowd.AddRange(others);
+        f.Seconds(3);
+        if (!crowd)
+        {
+            Assert.Equal(before, cam.CurrentDistance, 1);
+            Assert.False(others.All(o => InView(cam, o.Position + Vector3.UnitY)));
+            return;
+        }
+        Assert.True(cam.CurrentDistance > before + 0.5f, $"distance {cam.CurrentDistance} from {before}");
+        foreach (var o in others) Assert.True(InView(cam, o.Position + Vector3.UnitY), $"{o.Name} out of the picture");
+        Assert.True(Vector3.Distance(Ahead(cam.Owner.Forward), Ahead(cam.MoveForward)) < 1e-4f);
+    }
 
     [Fact]
     public void The_lens_never_sinks_under_its_height_above_the_characters_feet()

@@ -35,6 +35,33 @@ public class VictoryCameraTests
         Assert.True(Vector3.Distance(cam.Position, lerp.t.Position) < after * 0.1f);
     }
 
+    // a wall in front of him (metres ahead) or none: the celebration is seen from before his face, never through a wall
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.6f)]
+    public void The_celebration_is_seen_from_in_front_of_the_fighter_on_the_open_side(float wallAhead)
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Start();
+        var fighter = g.Gm.player;
+        var physics = g.World.System<CityBrawl.Engine.Physics.PhysicsWorld>();
+        if (wallAhead > 0f)
+            physics.AddStaticBox(fighter.Position + fighter.Forward * (wallAhead + 0.25f) + Vector3.UnitY * 3f, new Vector3(3f, 6f, 0.5f), MathF.Atan2(fighter.Forward.X, fighter.Forward.Z) * 180f / MathF.PI);
+        Assert.True(g.ClearLevel());
+        var cam = g.World.MainCamera!.Owner;
+        var eye = fighter.FindChild("lookAt")!.Position;
+        foreach (var at in new[] { cam.Position, fighter.GetChild(2).Position })
+        {
+            var flat = new Vector3(at.X - fighter.Position.X, 0f, at.Z - fighter.Position.Z);
+            Assert.True(Vector3.Dot(Vector3.Normalize(flat), fighter.Forward) > 0.15f, $"{at} is not in front of him");
+            var d = at - eye;
+            Assert.True(physics.FirstStatic(eye, Vector3.Normalize(d), d.Length()) >= d.Length() - 1e-3f, $"a wall between him and {at}");
+        }
+        g.Seconds(3);
+        var toLook = Vector3.Normalize(eye - cam.Position);
+        Assert.Equal(1f, Vector3.Dot(toLook, cam.Forward), 2);
+    }
+
     [Fact]
     public void The_look_at_camera_takes_over_after_three_real_seconds_even_while_paused()
     {
