@@ -35,6 +35,9 @@ public sealed class InputState
     /// </summary>
     public InputKind LastUsed { get; set; } = InputKind.Pointer;
 
+    /// <summary>Of keyboard-and-mouse input, the last new press was a game mouse button rather than a key.</summary>
+    public bool LastPressWasMouse { get; private set; }
+
     private long backTakenFrame = -1;
 
     public IReadOnlyList<IInputSource> Sources => sources;
@@ -79,7 +82,16 @@ public sealed class InputState
             foreach (var s in sourceSnapshot) s.Contribute(current, world);
         }
         if (current.PadMoved || AnyNew(current.PadButtons, previous.PadButtons)) LastUsed = InputKind.Gamepad;
-        else if (AnyNew(current.Keys, previous.Keys) || AnyNew(current.GameMouseButtons, previous.GameMouseButtons)) LastUsed = InputKind.Keyboard;
+        else if (AnyNew(current.Keys, previous.Keys))
+        {
+            LastUsed = InputKind.Keyboard;
+            LastPressWasMouse = false;
+        }
+        else if (AnyNew(current.GameMouseButtons, previous.GameMouseButtons))
+        {
+            LastUsed = InputKind.Keyboard;
+            LastPressWasMouse = true;
+        }
     }
 
     private IInputSource[] sourceSnapshot = Array.Empty<IInputSource>();

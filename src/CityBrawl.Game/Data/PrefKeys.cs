@@ -38,6 +38,10 @@ public static class PrefKeys
     /// <summary>The gang's difficulty: "easy", "normal" or "hard" (absent or any other value: normal).</summary>
     public const string Difficulty = "Difficulty";
 
+    /// <summary>The first-play hints' progress, one key per hinted action ("Hint.Block"): times shown, or -1 once the action was used.</summary>
+    public const string HintPrefix = "Hint.";
+    public static string Hint(string action) => HintPrefix + action;
+
     /// <summary>Value of <see cref="Panel"/> that asks the menu to open the fighter selection.</summary>
     public const string CarSelection = "carSelection";
 

@@ -59,6 +59,7 @@ public static class GameplayScene
         var gm = managers.AddComponent<GameManager>();
         managers.AddComponent<PauseKeys>();
         managers.AddComponent<UI.GangTags>();
+        var hints = managers.AddComponent<Guidance.FirstPlayHints>();
         var click = managers.AddComponent<AudioSource>();
         click.Clip = GameSounds.Get(GameSounds.ClickButton);
         FillShared(gm);
@@ -70,12 +71,13 @@ public static class GameplayScene
 
         var canvas = Canvas.Create("GameplayCanvas", 10).Owner;
         GameplaySceneHud.Build(canvas, gm);
+        GameplaySceneHud.BuildHint(gm.gamePlayPanel, hints);
         GameplayScenePanels.BuildFade(canvas, gm);
         GameplayScenePanels.BuildBriefing(canvas, gm, level);
         var photo = PhotoModeRig.Build();
         GameplayScenePanels.BuildPause(canvas, gm, photo.GetComponent<PhotoMode>()!);
         GameplayScenePanels.BuildLevelComplete(canvas, gm);
-        GameplayScenePanels.BuildLevelFailed(canvas, gm);
+        GameplayScenePanels.BuildLevelFailed(canvas, gm, hints);
         GameplayScenePanels.BuildRateUs(canvas, gm);
         GameplayScenePanels.BuildReviveOffer(canvas, gm);
         GameplayScenePanels.BuildLoading(canvas, gm);

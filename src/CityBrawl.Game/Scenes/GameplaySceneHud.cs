@@ -26,6 +26,21 @@ internal static class GameplaySceneHud
         new(1060, 180, 200, 120),
     };
 
+    /// <summary>
+    /// The first-play hint's plate on the HUD: at the foot of the screen, between the on-screen stick and the
+    /// action buttons and below the fighter, so it covers neither him nor the HUD.
+    /// </summary>
+    public static void BuildHint(SceneObject hud, Guidance.FirstPlayHints hints)
+    {
+        var plate = Rect("FirstPlayHint", hud, new(0.5f, 1f), new(0, -70), new(360, 56), new(0.5f, 0.5f));
+        UiImage.Add(plate, Sprite(GameSprites.ButtonPill), new Color(0.05f, 0.06f, 0.09f, 0.8f)).RaycastTarget = false;
+        var t = Text("Text", plate.Owner, "", 28, Gold);
+        t.Bold = true;
+        plate.Owner.SetActive(false);
+        hints.plate = plate;
+        hints.text = t;
+    }
+
     public static void Build(SceneObject canvas, GameManager gm)
     {
         var hud = FullPanel("GamePlayPanel", canvas);

@@ -125,15 +125,20 @@ internal static class GameplayScenePanels
         Button("FightersButton", c, new(0.5f, 1f), new(166, -62), new(150, 72), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3, labelSize: 24);
     }
 
-    public static void BuildLevelFailed(SceneObject canvas, GameManager gm)
+    public static void BuildLevelFailed(SceneObject canvas, GameManager gm, Guidance.FirstPlayHints? hints = null)
     {
         var panel = FullPanel("LevelFailedPanel", canvas, new Color(0.25f, 0f, 0f, 0.55f));
         Navigable(panel);
         gm.levelFailedPanel = panel;
-        var card = Card(panel, new(560, 380), "LEVEL FAILED", Red);
+        var card = Card(panel, new(560, 430), "LEVEL FAILED", Red);
         var c = card.Owner;
         var msg = Rect("Message", c, new(0.5f, 0f), new(0, 90), new(480, 120));
         UiText.Add(msg, "The gang got away this time.\nTry again!", 30, new Color(0.92f, 0.92f, 0.92f)).LineSpacing = 1.3f;
+        // a new player's first-play hint: where to practise
+        var dojo = Rect("DojoHint", c, new(0.5f, 0f), new(0, 222), new(500, 44));
+        UiText.Add(dojo, "Practise your blocks and blows in the DOJO, on the main menu.", 21, Gold).Bold = true;
+        dojo.Owner.SetActive(false);
+        if (hints != null) hints.dojoLine = dojo.Owner;
         Button("HomeButton", c, new(0.5f, 1f), new(-120, -66), new(210, 80), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelFailedPanel), 1, GameSprites.IconHome);
         Button("RetryButton", c, new(0.5f, 1f), new(120, -66), new(210, 80), "RETRY", Green, gm, nameof(GameManager.LevelFailedPanel), 2, GameSprites.IconRestart);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
+using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Controls;
@@ -253,7 +254,8 @@ internal static class MenuScenePanels
         var (_, fill) = Bar("LoadingBar", panel, new(0.5f, 0.5f), new(0, 50), new(520, 34), Gold);
         fill.FillAmount = 0f;
         var hint = Rect("Hint", panel, new(0.5f, 0.5f), new(0, 120), new(900, 40));
-        UiText.Add(hint, "Tip: block with the shield, then strike back while they recover", 24, new Color(0.7f, 0.72f, 0.78f));
+        UiText.Add(hint, KeyHints.Text(KeyHints.Lines.Tip, BindingSet.Defaults(), InputKind.Keyboard), 24, new Color(0.7f, 0.72f, 0.78f));
+        hint.Owner.AddComponent<KeyHints>().Line = KeyHints.Lines.Tip;
         panel.AddComponent<loadingScript>();
         panel.AddComponent<LoadingAnimation>().bar = fill;
     }

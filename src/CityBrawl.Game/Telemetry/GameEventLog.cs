@@ -23,6 +23,7 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<int> onLoaded;
     private readonly Action<string, object> onSaved;
     private readonly Action<string> onUrl;
+    private readonly Action<string, string> onHint;
     private readonly Action onFrameEnded;
     private readonly Action<string> onAdRequested;
     private readonly Action<Ads.AdManager> onAdStarted;
@@ -49,7 +50,13 @@ public sealed class GameEventLog : IDisposable
             level = index == BuildIndices.Gameplay ? new LevelWatch(world, log) : null;
             ListenToAdRequests();
         };
-        onSaved = (key, value) => log.Write("key_saved", ("key", key), ("value", value));
+        // the first-play hints' own bookkeeping is told by hint_shown, not as saved keys
+        onSaved = (key, value) =>
+        {
+            if (!key.StartsWith(PrefKeys.HintPrefix, StringComparison.Ordinal)) log.Write("key_saved", ("key", key), ("value", value));
+        };
+        onHint = (action, key) => log.Write("hint_shown", ("action", action), ("key", key));
+        world.System<HintProgress>().HintShown += onHint;
         onUrl = url => log.Write("url_opened", ("url", url));
         onAdRequested = operation => log.Write("ad_requested", ("operation", operation));
         onFrameEnded = () =>
@@ -142,6 +149,7 @@ public sealed class GameEventLog : IDisposable
         world.Scenes.Loaded -= onLoaded;
         world.Store.Saved -= onSaved;
         world.Application.UrlOpened -= onUrl;
+        world.System<HintProgress>().HintShown -= onHint;
         world.FrameEnded -= onFrameEnded;
         fight.HitLanded -= onHit;
         fight.BlowStarted -= onTelegraph;

@@ -73,11 +73,15 @@ public class OnScreenControlsTests
         // as read: the spaces inside an entry are no-break spaces, so a wrapped line never parts a key from its action
         string Read(KeyHints.Lines line, InputKind kind) => KeyHints.Text(line, bindings, kind).Replace(UiText.NoBreakSpace, ' ');
         Assert.Equal("", KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Pointer));
-        Assert.Equal("Escape resume  ·  Mouse L punch  ·  K kick  ·  L strong  ·  Mouse R block  ·  H throw  ·  Space jump", Read(KeyHints.Lines.Pause, InputKind.Keyboard));
+        // at the keyboard its keys; once the last press was a mouse button, the mouse's
+        Assert.Equal("Escape resume  ·  J punch  ·  K kick  ·  L strong  ·  Q block  ·  H throw  ·  Space jump", Read(KeyHints.Lines.Pause, InputKind.Keyboard));
+        Assert.Equal("Escape resume  ·  Mouse L punch  ·  K kick  ·  L strong  ·  Mouse R block  ·  H throw  ·  Space jump",
+            KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Keyboard, mouse: true).Replace(UiText.NoBreakSpace, ' '));
+        Assert.Equal("Tip: hold Q to block, then strike back while they recover", KeyHints.Text(KeyHints.Lines.Tip, bindings, InputKind.Pointer));
         Assert.Equal("A start  ·  X punch  ·  Y kick  ·  RT strong  ·  LB block  ·  B throw  ·  A jump  ·  Start pause", Read(KeyHints.Lines.Briefing, InputKind.Gamepad));
         Assert.All(KeyHints.Text(KeyHints.Lines.Pause, bindings, InputKind.Keyboard).Split("  ·  "), entry => Assert.DoesNotContain(' ', entry));
-        bindings.Clear("Punch", BindingColumn.KeyboardMouse, 0);
-        Assert.Contains("J punch", Read(KeyHints.Lines.Pause, InputKind.Keyboard));
+        bindings.Clear("Punch", BindingColumn.KeyboardMouse, 1);
+        Assert.Contains("Mouse L punch", Read(KeyHints.Lines.Pause, InputKind.Keyboard));
 
         var (g, keys, _) = Level(null);
         g.Gm.GamePlayPanel(1);

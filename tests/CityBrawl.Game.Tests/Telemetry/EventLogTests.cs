@@ -139,7 +139,8 @@ public class EventLogTests
         health.ApplyDemage(70);
         g.Seconds(3);
 
-        var events = Read(stream).Where(e => Name(e) != "key_saved").ToList();
+        // the failed panel of level 2 names the dojo to a new player: a hint, not the fight's
+        var events = Read(stream).Where(e => Name(e) is not ("key_saved" or "hint_shown")).ToList();
         Assert.Equal(new[] { "level_started", "wave_started", "player_damaged", "player_damaged", "player_died", "level_failed" }, events.Select(Name));
         Assert.Equal(new[] { 70, 0 }, events.Where(e => Name(e) == "player_damaged").Select(e => e.GetProperty("health").GetInt32()));
         Assert.Equal(2, events[^1].GetProperty("level").GetInt32());

@@ -48,8 +48,12 @@ public static class ControlsTable
         return sb.ToString().TrimEnd('\n');
     }
 
-    /// <summary>The first control of an action for a player on the keyboard or a gamepad ("J", "X"), or "" when it has none.</summary>
-    public static string KeyFor(BindingSet bindings, string actionId, InputKind kind)
+    /// <summary>
+    /// The control of an action for a player on the keyboard or a gamepad ("J", "X"), or "" when it has none:
+    /// on the keyboard its first key, unless the player's last press was a mouse button
+    /// (<paramref name="mouse"/>), then its first mouse button; else whichever it has.
+    /// </summary>
+    public static string KeyFor(BindingSet bindings, string actionId, InputKind kind, bool mouse = false)
     {
         var column = kind == InputKind.Gamepad ? BindingColumn.Gamepad : BindingColumn.KeyboardMouse;
         var action = ControlActions.Find(actionId);
@@ -57,6 +61,9 @@ public static class ControlsTable
         var fixedText = column == BindingColumn.KeyboardMouse ? action.FixedKeys : action.FixedPad;
         if (fixedText != null) return fixedText;
         var controls = bindings.Of(actionId, column);
+        var wanted = mouse ? Control.Kinds.Mouse : Control.Kinds.Key;
+        foreach (var c in controls)
+            if (column == BindingColumn.Gamepad || c.Kind == wanted) return c.ShortLabel;
         return controls.Count > 0 ? controls[0].ShortLabel : "";
     }
 }
