@@ -33,6 +33,7 @@ public static class ToolSetup
         NavBenchmark.Register();
         FrameBenchmark.Register();
         SimBenchmark.Register();
+        CrowdBenchmark.Register();
         HearingBenchmark.Register();
         FramingBenchmark.Register();
         RenderBenchmark.Register();

@@ -59,6 +59,11 @@ public sealed class SceneRenderer : IDisposable
     public Camera? ViewFrom { get; set; }
 
     /// <summary>Draws the scene into the current frame; the caller is between BeginDrawing and EndDrawing.</summary>
+    /// <remarks>
+    /// The passes in order: the sky's clear, what the scene holds collected, the static batches kept to the
+    /// static renderers, the view set up, the cells in view found (behind the buildings' occlusion picture),
+    /// the moving meshes, the cells nearest first (then the sky behind them), the blended effects, and the view undone.
+    /// </remarks>
     public void Draw(World world, int width, int height)
     {
         Stats.BeginFrame();
@@ -78,6 +83,29 @@ public sealed class SceneRenderer : IDisposable
         long mark = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world);
         Stats.CollectMs = RenderStats.Since(mark);
+        KeepBatchesCurrent(world);
+
+        BeginView(view, settings);
+        var frustum = new Frustum(view.ViewProjection);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
+        FindCellsInView(view, frustum, camera.Near, settings.DetailDistance);
+        Stats.OcclusionMs = RenderStats.Since(mark);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawMovingMeshes(view, frustum, height);
+        Stats.MovingMs = RenderStats.Since(mark);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawCells(view, frustum);
+        if (skyBehind) DrawSkyBehind(settings, view, height);
+        Stats.CityMs = RenderStats.Since(mark);
+        mark = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawEffects(view, frustum);
+        Stats.EffectsMs = RenderStats.Since(mark);
+        EndView();
+    }
+
+    // the static batches merged again when the static renderers changed (or the world did), or taken from a merge made ahead
+    private void KeepBatchesCurrent(World world)
+    {
         int signature = StaticSignature();
         if (signature != batchSignature || world != lastWorld)
         {
@@ -92,7 +120,11 @@ public sealed class SceneRenderer : IDisposable
             SweepUploads();
         }
         Stats.StaticBatches = batches.Count;
+    }
 
+    // the camera's matrices, the depth test and the frame's light; opaque surfaces first, so no blending
+    private void BeginView(ViewMatrices view, RenderSettings settings)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -104,26 +136,30 @@ public sealed class SceneRenderer : IDisposable
         // the view mirrors Z, so outward faces arrive clockwise: cull the other side
         Rlgl.SetCullFace(0);
         shader.SetFrame(settings, view.Position, Brightness);
-
         // opaque surfaces replace what is behind them: blending would only make the GL read every pixel back
         Rlgl.DisableColorBlend();
-        var frustum = new Frustum(view.ViewProjection);
-        mark = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawOccluders(view, frustum, camera.Near);
-        // nearest first: the depth test then spares the shading of whatever they hide
+    }
+
+    // the cells drawn from here, in the view and not behind the buildings, nearest first: the depth test then spares
+    // the shading of whatever they hide
+    private void FindCellsInView(ViewMatrices view, Frustum frustum, float near, float detailDistance)
+    {
+        DrawOccluders(view, frustum, near);
         visibleBatches.Clear();
         foreach (var b in batches)
         {
-            if (!b.DrawnFrom(view.Position, settings.DetailDistance)) continue;
+            if (!b.DrawnFrom(view.Position, detailDistance)) continue;
             if (!frustum.Intersects(b.Bounds.Min, b.Bounds.Max)) { Stats.Culled++; continue; }
             if (occlusion.IsHidden(b.Bounds.Min, b.Bounds.Max)) { Stats.Hidden++; continue; }
             var nearest = Vector3.Clamp(view.Position, b.Bounds.Min, b.Bounds.Max);
             visibleBatches.Add((b, Vector3.DistanceSquared(nearest, view.Position)));
         }
         visibleBatches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        Stats.OcclusionMs = RenderStats.Since(mark);
-        mark = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
+    // the figures, cars and props: merged where they can be, drawn alone where they cannot, see-through ones kept for later
+    private void DrawMovingMeshes(ViewMatrices view, Frustum frustum, int height)
+    {
         blended.Clear();
         moving.Begin();
         foreach (var r in dynamic)
@@ -143,9 +179,11 @@ public sealed class SceneRenderer : IDisposable
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
         moving.Flush(drawMoving);
-        Stats.MovingMs = RenderStats.Since(mark);
-        mark = System.Diagnostics.Stopwatch.GetTimestamp();
-        // the figures in front first, then the city nearest first
+    }
+
+    // the city after the figures in front, nearest cell first, each by its chunks in view
+    private void DrawCells(ViewMatrices view, Frustum frustum)
+    {
         int before = Stats.Triangles;
         for (int i = 0; i < visibleBatches.Count; i++)
         {
@@ -156,11 +194,12 @@ public sealed class SceneRenderer : IDisposable
             // now, while the farther cells, the effects and the UI are still being sent (once: each flush costs)
             if (i == FlushAfterCells - 1) NativeGl.Flush();
         }
-        if (skyBehind) DrawSkyBehind(settings, view, height);
         Stats.CityTriangles = Stats.Triangles - before;
-        Stats.CityMs = RenderStats.Since(mark);
-        mark = System.Diagnostics.Stopwatch.GetTimestamp();
-        // from here on everything is blended: shadows, see-through meshes, particles, then the UI
+    }
+
+    // from here on everything is blended: shadows, see-through meshes far to near, particles, then the UI
+    private void DrawEffects(ViewMatrices view, Frustum frustum)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         particles.DrawShadows(shadows, frustum, Stats);
@@ -173,10 +212,12 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-
         Stats.Particles = particles.Draw(systems, view, frustum, Stats, Brightness);
-        Stats.EffectsMs = RenderStats.Since(mark);
+    }
 
+    // back to the window's own 2D state for the UI
+    private static void EndView()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -278,7 +319,6 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsRemoved) return;
-        bool shadowed = false;
         // by index: a foreach over the read-only lists would box an enumerator for every object of the scene, every frame
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -286,7 +326,6 @@ public sealed class SceneRenderer : IDisposable
             var c = components[i];
             if (c is BlobShadow b)
             {
-                shadowed = true;
                 if (b.Enabled) shadows.Add(new ShadowSpot(obj.Position + new Vector3(0f, b.GroundOffset, 0f), b.Radius, b.Darkness));
                 continue;
             }
@@ -300,8 +339,6 @@ public sealed class SceneRenderer : IDisposable
             else if (c is ParticleSystem p && p.ParticleCount > 0) systems.Add(p);
             else if (c is Occluders o) occluders.Add(o);
         }
-        // fighters stand on the street even where their builder gave them no shadow of their own
-        if (!shadowed && (obj.Tag == "Player" || obj.Tag == "Enemy")) shadows.Add(new ShadowSpot(obj.Position, 0.5f, 0.5f));
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }

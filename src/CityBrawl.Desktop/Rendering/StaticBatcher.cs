@@ -138,37 +138,74 @@ internal static class StaticBatcher
 
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, SurfaceCodes codes)
     {
-        // first every renderer's triangles are sorted into cells and counted, then the cells are filled
-        var cellOf = new Dictionary<(int, int, bool, Detail), int>();
-        var cells = new List<Cell>();
-        var keys = new List<(int X, int Z, bool Unlit, Detail Detail)>();
-        var bucketOf = new Dictionary<(int, int), int>();
-        var bucketKeys = new List<(int, int)>();
-        int triangles = 0, mostVertices = 0, mostTriangles = 0;
-        foreach (var r in renderers)
-        {
-            triangles += r.Mesh!.Indices.Length / 3;
-            mostVertices = Math.Max(mostVertices, r.Mesh.Positions.Length);
-            mostTriangles = Math.Max(mostTriangles, r.Mesh.Indices.Length / 3);
-        }
-        var order = new int[triangles];
-        var groups = new List<Group>();
-        var groupsFrom = new int[renderers.Count + 1];
+        var merge = new Merge(renderers);
+        merge.SortIntoCells();
+        merge.Allocate();
+        merge.Fill(codes);
+        return merge.Batches();
+    }
+
+    /// <summary>
+    /// One merge, step by step: every renderer's triangles are sorted into cells and counted, then each cell's
+    /// arrays are made, then filled renderer by renderer, and last each cell's views become batches.
+    /// </summary>
+    private sealed class Merge
+    {
+        private readonly IReadOnlyList<MeshRenderer> renderers;
+        private readonly Dictionary<(int, int, bool, Detail), int> cellOf = new();
+        private readonly List<Cell> cells = new();
+        private readonly List<(int X, int Z, bool Unlit, Detail Detail)> keys = new();
+        private readonly Dictionary<(int, int), int> bucketOf = new();
+        private readonly List<(int, int)> bucketKeys = new();
+        private readonly int[] order;
+        private readonly List<Group> groups = new();
+        private readonly int[] groupsFrom;
         // the room for one renderer at a time is made once, for the largest
-        var scratch = new Scratch();
-        scratch.Fit(mostVertices);
-        var bucketOfTriangle = new int[mostTriangles];
-        var perBucket = Array.Empty<int>();
-        var touched = new List<int>();
-        int orderAt = 0;
-        for (int ri = 0; ri < renderers.Count; ri++)
+        private readonly Scratch scratch = new();
+        private readonly int[] bucketOfTriangle;
+        private int[] perBucket = Array.Empty<int>();
+        private readonly List<int> touched = new();
+        private int orderAt;
+        private readonly List<(Cell Everyday, Cell View)> fronts = new();
+
+        public Merge(IReadOnlyList<MeshRenderer> renderers)
         {
-            var r = renderers[ri];
-            var mesh = r.Mesh!;
-            var idx = mesh.Indices;
-            ToWorld(mesh, r.Owner.LocalToWorld, scratch);
+            this.renderers = renderers;
+            int triangles = 0, mostVertices = 0, mostTriangles = 0;
+            foreach (var r in renderers)
+            {
+                triangles += r.Mesh!.Indices.Length / 3;
+                mostVertices = Math.Max(mostVertices, r.Mesh.Positions.Length);
+                mostTriangles = Math.Max(mostTriangles, r.Mesh.Indices.Length / 3);
+            }
+            order = new int[triangles];
+            groupsFrom = new int[renderers.Count + 1];
+            scratch.Fit(mostVertices);
+            bucketOfTriangle = new int[mostTriangles];
+        }
+
+        /// <summary>Each renderer's triangles into the order, grouped by cell, and every cell's vertices and indices counted.</summary>
+        public void SortIntoCells()
+        {
+            for (int ri = 0; ri < renderers.Count; ri++)
+            {
+                var r = renderers[ri];
+                var idx = r.Mesh!.Indices;
+                ToWorld(r.Mesh, r.Owner.LocalToWorld, scratch);
+                int count = idx.Length / 3;
+                BucketTriangles(idx, count);
+                OpenGroups(ri, r);
+                for (int t = 0; t < count; t++) order[perBucket[bucketOfTriangle[t]]++] = 3 * t;
+                CountGroups(ri, idx);
+                foreach (int bucket in touched) perBucket[bucket] = 0;
+            }
+            groupsFrom[renderers.Count] = groups.Count;
+        }
+
+        // which square each triangle falls in, by its centre, and how many fall in each
+        private void BucketTriangles(int[] idx, int count)
+        {
             var worldPos = scratch.World;
-            int count = idx.Length / 3;
             touched.Clear();
             for (int t = 0; t < count; t++)
             {
@@ -188,6 +225,11 @@ internal static class StaticBatcher
                 if (perBucket[bucket]++ == 0) touched.Add(bucket);
                 bucketOfTriangle[t] = bucket;
             }
+        }
+
+        // a group of the order for each square the renderer touched, in its cell (made when first met)
+        private void OpenGroups(int ri, MeshRenderer r)
+        {
             // cells are met in the order their squares were first met over all renderers, so the batches keep one order run for run
             touched.Sort();
             groupsFrom[ri] = groups.Count;
@@ -207,7 +249,10 @@ internal static class StaticBatcher
                 perBucket[bucket] = orderAt;
                 orderAt += n;
             }
-            for (int t = 0; t < count; t++) order[perBucket[bucketOfTriangle[t]]++] = 3 * t;
+        }
+
+        private void CountGroups(int ri, int[] idx)
+        {
             for (int g = groupsFrom[ri]; g < groups.Count; g++)
             {
                 var group = groups[g];
@@ -217,74 +262,90 @@ internal static class StaticBatcher
                 cell.VertexCount += CountVertices(idx, order, group, scratch);
                 cell.IndexCount += 3 * group.Count;
             }
-            foreach (int bucket in touched) perBucket[bucket] = 0;
         }
-        groupsFrom[renderers.Count] = groups.Count;
 
-        // a cell's views of its detail are filled where they lie, the everyday geometry in front of the detail: the
-        // everyday cell fills the near view's front itself (or arrays of its own, when a view must show it alone), and
-        // that front is copied to the other view once filled
-        var fronts = new List<(Cell Everyday, Cell View)>();
-        for (int i = 0; i < cells.Count; i++)
+        /// <summary>
+        /// A cell's views of its detail are filled where they lie, the everyday geometry in front of the detail: the
+        /// everyday cell fills the near view's front itself (or arrays of its own, when a view must show it alone), and
+        /// that front is copied to the other view once filled.
+        /// </summary>
+        public void Allocate()
         {
-            var (cx, cz, unlit, detail) = keys[i];
-            if (detail == Detail.Always) continue;
-            var front = cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? cells[always] : null;
-            cells[i].Allocate(front?.VertexCount ?? 0, front?.IndexCount ?? 0);
-        }
-        for (int i = 0; i < cells.Count; i++)
-        {
-            var (cx, cz, unlit, detail) = keys[i];
-            if (detail != Detail.Always) continue;
-            bool near = cellOf.TryGetValue((cx, cz, unlit, Detail.Near), out int ni), far = cellOf.TryGetValue((cx, cz, unlit, Detail.Far), out int fi);
-            if (near && far)
+            for (int i = 0; i < cells.Count; i++)
             {
-                cells[i].FillInto(cells[ni]);
-                fronts.Add((cells[i], cells[fi]));
-                continue;
+                var (cx, cz, unlit, detail) = keys[i];
+                if (detail == Detail.Always) continue;
+                var front = cellOf.TryGetValue((cx, cz, unlit, Detail.Always), out int always) ? cells[always] : null;
+                cells[i].Allocate(front?.VertexCount ?? 0, front?.IndexCount ?? 0);
             }
-            cells[i].Allocate(0, 0);
-            if (near || far) fronts.Add((cells[i], cells[near ? ni : fi]));
+            for (int i = 0; i < cells.Count; i++)
+            {
+                var (cx, cz, unlit, detail) = keys[i];
+                if (detail != Detail.Always) continue;
+                bool near = cellOf.TryGetValue((cx, cz, unlit, Detail.Near), out int ni), far = cellOf.TryGetValue((cx, cz, unlit, Detail.Far), out int fi);
+                if (near && far)
+                {
+                    cells[i].FillInto(cells[ni]);
+                    fronts.Add((cells[i], cells[fi]));
+                    continue;
+                }
+                cells[i].Allocate(0, 0);
+                if (near || far) fronts.Add((cells[i], cells[near ? ni : fi]));
+            }
         }
-        for (int ri = 0; ri < renderers.Count; ri++)
-        {
-            if (groupsFrom[ri] == groupsFrom[ri + 1]) continue;
-            var r = renderers[ri];
-            var mesh = r.Mesh!;
-            var m = r.Owner.LocalToWorld;
-            ToWorld(mesh, m, scratch);
-            Matrix4x4.Invert(m, out var inv);
-            var normalMatrix = Matrix4x4.Transpose(inv);
-            var surface = codes.Texture(r.Texture);
-            var tint = r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission));
-            for (int g = groupsFrom[ri]; g < groupsFrom[ri + 1]; g++)
-                Fill(cells[groups[g].Cell], mesh, order, groups[g], scratch, normalMatrix, tint, surface);
-        }
-        foreach (var (everyday, view) in fronts) everyday.CopyFront(view);
 
-        // a cell with detail of either kind is drawn as one of two views: everyday geometry with the near detail, or with the far stand-ins;
-        // each cell's views read only the filled cells, so they are made side by side and kept in the cells' order
-        var views = new List<StaticBatch>?[cells.Count];
-        Parallel.For(0, cells.Count, i => views[i] = ViewsOf(i, keys, cells, cellOf));
-        var batches = new List<StaticBatch>(cells.Count);
-        foreach (var v in views)
-            if (v != null) batches.AddRange(v);
+        /// <summary>Every renderer's groups into their cells, in world space with its surface, then the everyday fronts copied to the other views.</summary>
+        public void Fill(SurfaceCodes codes)
+        {
+            for (int ri = 0; ri < renderers.Count; ri++)
+            {
+                if (groupsFrom[ri] == groupsFrom[ri + 1]) continue;
+                var r = renderers[ri];
+                var mesh = r.Mesh!;
+                var m = r.Owner.LocalToWorld;
+                ToWorld(mesh, m, scratch);
+                Matrix4x4.Invert(m, out var inv);
+                var normalMatrix = Matrix4x4.Transpose(inv);
+                var surface = codes.Texture(r.Texture);
+                var tint = r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission));
+                for (int g = groupsFrom[ri]; g < groupsFrom[ri + 1]; g++)
+                    StaticBatcher.Fill(cells[groups[g].Cell], mesh, order, groups[g], scratch, normalMatrix, tint, surface);
+            }
+            foreach (var (everyday, view) in fronts) everyday.CopyFront(view);
+        }
+
+        /// <summary>
+        /// A cell with detail of either kind is drawn as one of two views: everyday geometry with the near detail, or with
+        /// the far stand-ins; each cell's views read only the filled cells, so they are made side by side and kept in the cells' order.
+        /// </summary>
+        public List<StaticBatch> Batches()
+        {
+            var views = new List<StaticBatch>?[cells.Count];
+            Parallel.For(0, cells.Count, i => views[i] = ViewsOf(i, keys, cells, cellOf));
+            var batches = new List<StaticBatch>(cells.Count);
+            foreach (var v in views)
+                if (v != null) batches.AddRange(v);
+            AddMissingViews(batches);
+            return batches;
+        }
+
         // a cell with detail of one kind only still needs its other view, or its everyday geometry would vanish there
-        for (int i = 0; i < cells.Count; i++)
+        private void AddMissingViews(List<StaticBatch> batches)
         {
-            var (cx, cz, unlit, detail) = keys[i];
-            if (detail != Detail.Always) continue;
-            foreach (var missing in new[] { Detail.Near, Detail.Far })
+            for (int i = 0; i < cells.Count; i++)
             {
-                var other = missing == Detail.Near ? Detail.Far : Detail.Near;
-                if (cellOf.ContainsKey((cx, cz, unlit, missing)) || !cellOf.ContainsKey((cx, cz, unlit, other))) continue;
-                // the everyday geometry's own arrays: the view that has detail holds a copy of them
-                var mesh = cells[i].ToMesh($"static {cx},{cz} {missing}");
-                var square = Square(cx, cz);
-                batches.Add(Chunked(mesh, unlit, missing, square));
+                var (cx, cz, unlit, detail) = keys[i];
+                if (detail != Detail.Always) continue;
+                foreach (var missing in new[] { Detail.Near, Detail.Far })
+                {
+                    var other = missing == Detail.Near ? Detail.Far : Detail.Near;
+                    if (cellOf.ContainsKey((cx, cz, unlit, missing)) || !cellOf.ContainsKey((cx, cz, unlit, other))) continue;
+                    // the everyday geometry's own arrays: the view that has detail holds a copy of them
+                    var mesh = cells[i].ToMesh($"static {cx},{cz} {missing}");
+                    batches.Add(Chunked(mesh, unlit, missing, Square(cx, cz)));
+                }
             }
         }
-        return batches;
     }
 
     private static List<StaticBatch>? ViewsOf(int i, List<(int X, int Z, bool Unlit, Detail Detail)> keys, List<Cell> cells, Dictionary<(int, int, bool, Detail), int> cellOf)

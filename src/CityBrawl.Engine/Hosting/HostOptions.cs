@@ -60,6 +60,8 @@ public sealed class HostOptions
 
     /// <summary>The options given on the command line, by name (for the ones a replay decides).</summary>
     private readonly HashSet<string> given = new(StringComparer.Ordinal);
+    /// <summary>--crowd: the gang members in the first group of the level played (for measuring), over the level's own few.</summary>
+    public int? Crowd;
 
     public const string Usage =
         """
@@ -89,6 +91,8 @@ public sealed class HostOptions
           --record PATH         record this run as a replay in PATH (written at its end)
           --replay PATH         watch a replay; with --headless, play it again as fast as
                                 it goes (with --log L: its event log)
+          --crowd N             the level played opens with N gang members (1-200) in
+                                its first group, on walkable ground round its own
           --controls            print the controls table (Markdown, as in README.md)
           --record-audio PATH   write what the game plays as a WAV file (headless too,
                                 paced by the game's clock, not the sound device)
@@ -165,6 +169,7 @@ public sealed class HostOptions
                 }
                 case "--record": o.RecordPath = NextPath(); break;
                 case "--replay": o.ReplayPath = NextPath(); break;
+                case "--crowd": o.Crowd = Int(a, Next()); if (o.Crowd is < 1 or > 200) throw new UsageException("--crowd takes 1 to 200."); break;
                 case "--controls": o.PrintControls = true; break;
                 case "--version": o.PrintVersion = true; break;
                 case "--write-icons": o.WriteIconsTo = NextPath(); break;
@@ -181,9 +186,11 @@ public sealed class HostOptions
         if (o.ReplayPath != null)
         {
             // the replay holds the options that decide its run; others would play another game
-            foreach (var decided in new[] { "--seed", "--level", "--fighter", "--scene", "--autoplay", "--loop", "--input", "--difficulty", "--record", "--soak", "--bench" })
+            foreach (var decided in new[] { "--seed", "--level", "--fighter", "--scene", "--autoplay", "--loop", "--input", "--difficulty", "--crowd", "--record", "--soak", "--bench" })
                 if (o.given.Contains(decided)) throw new UsageException($"--replay plays the run as it was recorded: {decided} cannot be given with it.");
         }
+        // a replay's header holds no crowd, so it would play the level as filed
+        if (o.Crowd != null && o.RecordPath != null) throw new UsageException("--record cannot record a --crowd run: its replay would play the level as filed.");
         o.PrefsPath ??= Environment.GetEnvironmentVariable("CITYBRAWL_PREFS") is { Length: > 0 } env ? env : null;
         return o;
     }

@@ -23,7 +23,7 @@ internal static class NavAvoidance
         var steer = Vector3.Zero;
         foreach (var other in agents)
         {
-            if (other == self || !other.IsActiveAndEnabled) continue;
+            if (other == self) continue;
             var rel = other.Owner.Position - pos;
             rel.Y = 0f;
             float reach = self.Radius + other.Radius;
@@ -31,6 +31,8 @@ internal static class NavAvoidance
             if (along <= 0f || along > look + reach || along > remaining) continue;
             float side = Vector3.Dot(rel, right);
             if (MathF.Abs(side) >= reach) continue;
+            // the walk up the other's parents, only for one in the way (in a crowd most are not)
+            if (!other.IsActiveAndEnabled) continue;
             float centred = 1f - MathF.Abs(side) / reach;
             float near = 1f - along / (look + reach);
             // dead ahead counts as a little to the right, so the way round is always to the left

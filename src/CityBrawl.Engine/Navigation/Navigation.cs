@@ -65,13 +65,14 @@ public sealed class Navigation : WorldSystem
                 for (int j = i + 1; j < snapshot.Length; j++)
                 {
                     var b = snapshot[j];
-                    if (!b.IsActiveAndEnabled) continue;
                     var pa = a.Owner.Position;
                     var pb = b.Owner.Position;
                     float min = a.Radius + b.Radius;
                     float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
                     float d2 = dx * dx + dz * dz;
                     if (d2 >= min * min) continue;
+                    // the walk up b's parents, only for a pair that overlaps (in a crowd most do not)
+                    if (!b.IsActiveAndEnabled) continue;
                     float d = MathF.Sqrt(d2);
                     Vector3 n;
                     if (d > 1e-4f) n = new Vector3(dx / d, 0f, dz / d);

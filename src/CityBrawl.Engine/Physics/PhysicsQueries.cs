@@ -5,7 +5,44 @@ namespace CityBrawl.Engine.Physics;
 /// <summary>Ray and overlap queries against the dynamic colliders, the static geometry and the ground.</summary>
 internal static class PhysicsQueries
 {
-    public static bool Raycast(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers)
+    public static bool Raycast(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers) =>
+        Cast(w, origin, direction, maxDistance, out hit, includeTriggers, w.DynamicColliders, gathered: false);
+
+    /// <summary>
+    /// The distance to the first thing that stands still along the ray, looking past moving bodies (see
+    /// <see cref="PhysicsWorld.FirstStatic"/>): ray after ray, each from just past the body the last one met.
+    /// The bodies that come near the whole ray are gathered once; every ray of the walk tests only those.
+    /// </summary>
+    public static float FirstStatic(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        var near = w.RayBodies;
+        near.Clear();
+        float len = direction.Length();
+        if (len >= 1e-9f && maxDistance > 0f)
+        {
+            var dir = direction / len;
+            // each later ray starts further along the line and reaches no further than this
+            float reach = MathF.Min(maxDistance, 1e5f) * MathF.Max(1f, len);
+            var dynamic = w.DynamicColliders;
+            for (int k = 0; k < dynamic.Count; k++)
+            {
+                var c = dynamic[k];
+                if (c.IsTrigger || !c.Live) continue;
+                if (MayMeet(c.CurrentShape().Bounds, origin, dir, reach)) near.Add(c);
+            }
+        }
+        float travelled = 0f;
+        for (int i = 0; i < 8 && travelled < maxDistance; i++)
+        {
+            if (!Cast(w, origin + direction * travelled, direction, maxDistance - travelled, out var hit, false, near, gathered: true)) return maxDistance;
+            if (hit.Collider.Owner.IsStatic) return travelled + hit.Distance;
+            travelled += hit.Distance + 0.05f;
+        }
+        return maxDistance;
+    }
+
+    /// <param name="bodies">The moving colliders to test: all of them, or (<paramref name="gathered"/>) those already found live, solid and near the ray.</param>
+    private static bool Cast(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers, List<Collider> bodies, bool gathered)
     {
         hit = default;
         float len = direction.Length();
@@ -14,13 +51,12 @@ internal static class PhysicsQueries
         maxDistance = MathF.Min(maxDistance, 1e5f);
         float best = float.MaxValue;
 
-        var dynamic = w.DynamicColliders;
-        for (int k = 0; k < dynamic.Count; k++)
+        for (int k = 0; k < bodies.Count; k++)
         {
-            var c = dynamic[k];
-            if ((c.IsTrigger && !includeTriggers) || !c.Live) continue;
+            var c = bodies[k];
+            if (!gathered && ((c.IsTrigger && !includeTriggers) || !c.Live)) continue;
             var s = c.CurrentShape();
-            if (!MayMeet(s.Bounds, origin, dir, MathF.Min(maxDistance, best))) continue;
+            if (!gathered && !MayMeet(s.Bounds, origin, dir, MathF.Min(maxDistance, best))) continue;
             if (ShapeTests.Ray(s, origin, dir, maxDistance, out float t, out var n) && t < best)
             {
                 best = t;
@@ -73,8 +109,20 @@ internal static class PhysicsQueries
     private static bool MayMeet(in Bounds b, Vector3 o, Vector3 d, float length)
     {
         float t0 = 0f, t1 = length;
-        var grown = new Bounds(b.Min - new Vector3(BoundsSlack), b.Max + new Vector3(BoundsSlack));
-        return ClipToBox(grown, o, d, ref t0, ref t1);
+        var min = b.Min - new Vector3(BoundsSlack);
+        var max = b.Max + new Vector3(BoundsSlack);
+        return Slab(o.X, d.X, min.X, max.X, ref t0, ref t1) && Slab(o.Y, d.Y, min.Y, max.Y, ref t0, ref t1) && Slab(o.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+    }
+
+    // one axis of the box: narrows [t0, t1] to where the ray lies between the two planes
+    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-9f) return !(o < min || o > max);
+        float a = (min - o) / d, c = (max - o) / d;
+        if (a > c) (a, c) = (c, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, c);
+        return !(t0 > t1);
     }
 
     /// <summary>Narrows [t0, t1] to the part of the ray inside the box; false when it misses.</summary>

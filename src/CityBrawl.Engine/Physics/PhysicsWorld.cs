@@ -331,17 +331,8 @@ public sealed class PhysicsWorld : WorldSystem
     /// the ground), looking past moving bodies such as characters and cars; <paramref name="maxDistance"/>
     /// when there is none. A ray that starts inside a body looks past that body too.
     /// </summary>
-    public float FirstStatic(Vector3 origin, Vector3 direction, float maxDistance)
-    {
-        float travelled = 0f;
-        for (int i = 0; i < 8 && travelled < maxDistance; i++)
-        {
-            if (!Raycast(origin + direction * travelled, direction, maxDistance - travelled, out var hit)) return maxDistance;
-            if (hit.Collider.Owner.IsStatic) return travelled + hit.Distance;
-            travelled += hit.Distance + 0.05f;
-        }
-        return maxDistance;
-    }
+    public float FirstStatic(Vector3 origin, Vector3 direction, float maxDistance) =>
+        PhysicsQueries.FirstStatic(this, origin, direction, maxDistance);
 
     /// <summary>Colliders and static geometry that meet the sphere (the ground plane is not reported).</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius, bool includeTriggers = false) =>
@@ -350,4 +341,7 @@ public sealed class PhysicsWorld : WorldSystem
     internal List<Collider> DynamicColliders => colliders;
     internal StaticGeometry Statics => statics;
     internal List<int> Scratch => scratch;
+
+    /// <summary>The moving bodies near the ray of a <see cref="FirstStatic"/>, gathered anew by each.</summary>
+    internal List<Collider> RayBodies { get; } = new();
 }

@@ -36,6 +36,7 @@ public static class EnemyTemplates
         // the boss stands a head taller than his gang
         if (entry.Look == "boss") look = look with { Height = look.Height * 1.1f };
         HumanoidBuilder.Build(root, look);
+        FigureShadow.AddTo(root);
         FighterAnimation.AddAnimator(root, FighterAnimation.Gang);
         FightRig.ArmEnemy(root, null, awake: false);
         return root;

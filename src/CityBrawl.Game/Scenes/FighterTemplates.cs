@@ -43,6 +43,7 @@ public static class FighterTemplates
     {
         var root = new SceneObject("Fighter" + index) { Tag = "Player" };
         HumanoidBuilder.Build(root, FighterLooks.Fighters[index]);
+        FigureShadow.AddTo(root);
         FighterAnimation.AddAnimator(root, FighterAnimation.Fighter);
 
         var cameraPosition = new SceneObject("CameraPosition");

@@ -31,6 +31,7 @@ public static class GameSetup
         using (StartupTimeline.Measure("waiting for the sprites")) GameSprites.Preload();
         Controls.SavedBindings.Load(world);
         world.System<DifficultySetting>().RunOverride = options.Difficulty;
+        world.System<CrowdSetting>().Size = options.Crowd;
         // after the window's own devices, so a scripted pointer is not overwritten by the real mouse, and before the UI routes the pointer
         // a replay puts back the input its run's script, bot and devices gave, so none of them is added
         var replay = options.Replaying;

@@ -43,8 +43,10 @@ public static class GameplayScene
         float fov = camera.GetComponent<Camera>()!.FieldOfView;
 
         var levelRoots = new List<SceneObject>();
-        foreach (var plan in layout.Levels)
+        var crowd = world.System<CrowdSetting>();
+        foreach (var filed in layout.Levels)
         {
+            var plan = crowd.Apply(filed, level, p => map.IsWalkable(p));
             var root = LevelBuilder.Build(plan, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
             FightRig.WakeLaterGroups(root);
             if (LevelSign.Build(plan, model, OpeningView.Behind(plan.Start, follow, fov), GameplaySceneHud.KeepClear) is { } sign) root.AddChild(sign);

@@ -27,5 +27,6 @@ public static class RunEvent
             ("loop", options.Loop),
             ("input", options.InputScript),
             ("seconds", options.Seconds),
-            ("frames", options.Frames));
+            ("frames", options.Frames),
+            ("crowd", options.Crowd));
 }

@@ -25,7 +25,7 @@ public static class SimBenchmark
     {
         var world = new World(options.Seed);
         world.Scenes.CollectAfterLoad = true;
-        var bot = CreateLevelWorld(world, options.Seed, Level);
+        var bot = CreateLevelWorld(world, options.Seed, Level, options.Crowd);
         var host = new HeadlessHost(world);
         // a second of the briefing warms the code paths up before the clock starts
         host.StepSeconds(1.0);
@@ -68,9 +68,9 @@ public static class SimBenchmark
     }
 
     /// <summary>Makes a world into the gameplay scene of one level with fighter 0 and the bot at the controls.</summary>
-    public static AutoplayBot CreateLevelWorld(World world, int seed, int level)
+    public static AutoplayBot CreateLevelWorld(World world, int seed, int level, int? crowd = null)
     {
-        var options = new HostOptions { Headless = world.Headless, Level = level, Fighter = 0, Seed = seed };
+        var options = new HostOptions { Headless = world.Headless, Level = level, Fighter = 0, Seed = seed, Crowd = crowd };
         var bot = AutoplayBot.Attach(world, seed, loop: false);
         GameSetup.Configure(world, options);
         return bot;

@@ -7,6 +7,7 @@ using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.Tweening;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Characters;
 using CityBrawl.Game.Sounds;
 using CityBrawl.Game.Sprites;
 using CityBrawl.Game.UI;
@@ -163,6 +164,7 @@ public static class GalleryScene
         {
             var enemy = new SceneObject(names[i]) { Tag = "Enemy" };
             enemy.LocalPosition = new Vector3(-3.1f + i * 5.8f, 0, 6.2f);
+            FigureShadow.AddTo(enemy);
             var body = new SceneObject("Body");
             body.SetParent(enemy, false);
             body.LocalPosition = new Vector3(0, 0.9f, 0);

@@ -40,6 +40,7 @@ public static class WalkScene
         var walker = new SceneObject("Walker") { Tag = "Player" };
         walker.LocalPosition = corners[0];
         HumanoidBuilder.Build(walker, FighterLooks.Fighters[0]);
+        FigureShadow.AddTo(walker);
         FighterAnimation.AddAnimator(walker, FighterAnimation.Fighter).RaiseEvents = false;
         walker.AddComponent<ThirdPersonController>();
         walker.AddComponent<ThirdPersonInput>();

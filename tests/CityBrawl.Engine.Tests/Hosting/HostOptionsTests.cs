@@ -43,6 +43,10 @@ public class HostOptionsTests
     [InlineData("--difficulty", "Hard")]
     [InlineData("--difficulty", "insane")]
     [InlineData("--difficulty")]
+    [InlineData("--crowd", "0")]
+    [InlineData("--crowd", "201")]
+    [InlineData("--crowd", "many")]
+    [InlineData("--crowd", "20", "--record", "r.replay")]
     public void Malformed_options_are_usage_errors(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(args));

@@ -17,9 +17,10 @@ public sealed class GameplayWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameplayWorld(int level = 1, int fighter = 0, Action<KeyValueStore>? prepare = null)
+    public GameplayWorld(int level = 1, int fighter = 0, Action<KeyValueStore>? prepare = null, int? crowd = null)
     {
         World = new World(7);
+        World.System<CrowdSetting>().Size = crowd;
         World.Store.SetInt(PrefKeys.Level, level);
         World.Store.SetInt(PrefKeys.CurrentSelectedCar, fighter);
         prepare?.Invoke(World.Store);
