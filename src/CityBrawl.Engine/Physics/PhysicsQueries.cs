@@ -31,6 +31,14 @@ internal static class PhysicsQueries
                 if (MayMeet(c.CurrentShape().Bounds, origin, dir, reach)) near.Add(c);
             }
         }
+        float clear = WalkPastBodies(w, origin, direction, maxDistance, near);
+        // the room is kept, not the bodies: a scene that goes leaves nothing behind in it
+        near.Clear();
+        return clear;
+    }
+
+    private static float WalkPastBodies(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance, List<Collider> near)
+    {
         float travelled = 0f;
         for (int i = 0; i < 8 && travelled < maxDistance; i++)
         {
