@@ -1,7 +1,6 @@
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Combat;
 

@@ -1,5 +1,4 @@
 using CityBrawl.Engine.Animation;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Combat;
 

@@ -3,7 +3,6 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering.Particles;
 using CityBrawl.Game.Effects;
-using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Combat;

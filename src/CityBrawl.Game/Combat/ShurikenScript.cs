@@ -4,7 +4,6 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Game.Enemies;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Combat;
 

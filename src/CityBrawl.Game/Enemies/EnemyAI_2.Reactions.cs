@@ -3,7 +3,6 @@ using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
 using CityBrawl.Game.Combat;
-using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Characters;
 
 namespace CityBrawl.Game.Enemies;

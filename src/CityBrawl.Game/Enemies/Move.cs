@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Enemies;
 
