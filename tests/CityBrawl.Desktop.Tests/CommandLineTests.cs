@@ -28,6 +28,7 @@ public sealed class CommandLineTests : IDisposable
         { "log over the save", new[] { "--headless", "--frames", "5", "--log", "{dir}/prefs.json" }, "Refusing to write the event log to {dir}/prefs.json: that is the saved progress" },
         { "log over the save's lock", new[] { "--headless", "--frames", "5", "--log", "{dir}/prefs.json.lock" }, "that is the saved progress's lock" },
         { "screenshot over the save", new[] { "--frames", "5", "--screenshot", "{dir}/sub/../prefs.json" }, "Refusing to write the screenshot" },
+        { "unknown name in an input script", new[] { "--headless", "--frames", "5", "--input", "{dir}/teleport.txt" }, "teleport.txt:1: no input is called 'Teleport'" },
         { "replay over the save", new[] { "--headless", "--frames", "5", "--record", "{dir}/prefs.json" }, "Refusing to write the replay" },
         { "sound recording over the save", new[] { "--headless", "--frames", "5", "--record-audio", "{dir}/prefs.json" }, "Refusing to write the sound recording" },
         { "log over a temporary file of the save", new[] { "--headless", "--frames", "5", "--log", "{dir}/prefs.json.99-1.tmp" }, "a temporary file of the saved progress" },
@@ -39,6 +40,7 @@ public sealed class CommandLineTests : IDisposable
     {
         File.WriteAllText(InDir("prefs.json"), Saved);
         File.WriteAllText(InDir("keys.txt"), "0, key:Escape, 1\n0.5, key:9999, 1\n");
+        File.WriteAllText(InDir("teleport.txt"), "0.5, Teleport, 1\n");
         var argv = args.Select(a => a.Replace("{dir}", dir.FullName, StringComparison.Ordinal)).ToArray();
 
         var run = GameProcess.Run(argv, new Dictionary<string, string?> { ["CITYBRAWL_PREFS"] = InDir("prefs.json") });
@@ -107,10 +109,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--log", "folder", "it is a folder")]
     [InlineData("--input", "device", "it is a device")]
     [InlineData("--input", "folder", "it is a folder")]
+    [InlineData("--input", "pipe nobody writes", "a pipe that nothing wrote to for 5 s")]
     public void A_log_or_input_script_that_cannot_be_used_ends_the_start_with_exit_2_without_waiting(string option, string what, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = what switch { "device" => "/dev/zero", "folder" => dir.FullName, _ => MakePipe("named.pipe") };
+        // opened both ways, a writer is there that never writes
+        using var silent = what == "pipe nobody writes" ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite) : null;
         File.WriteAllText(InDir("prefs.json"), Saved);
 
         // before, a pipe nobody read held the start for ever, and /dev/zero as a script never ended
@@ -121,6 +126,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(said, run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
         Assert.Equal(Saved, File.ReadAllText(InDir("prefs.json")));
+    }
+
+    // each failing output ends the run with its own code and words, and the save is left as it was
+    [Theory]
+    [InlineData("a full disk", "The event log was not written to its end: No space left on device")]
+    [InlineData("a reader that never reads", "stopped reading")]
+    public void A_log_that_cannot_be_written_to_its_end_ends_the_run_with_its_own_code(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = what == "a full disk" ? "/dev/full" : MakePipe("stalled.pipe");
+        // the reader's end held open and never read: the pipe fills within the first level's events
+        using var stalled = what == "a full disk" ? null : new FileStream(path, FileMode.Open, FileAccess.ReadWrite);
+        File.WriteAllText(InDir("prefs.json"), Saved);
+
+        var run = GameProcess.Run(new[] { "--headless", "--autoplay", "--loop", "--level", "10", "--seconds", "900", "--prefs", InDir("prefs.json"), "--log", path }, timeoutSeconds: 90);
+
+        Assert.True(run.ExitCode == 6, $"{what}: exit {run.ExitCode}\n{run.StdErr}");
+        Assert.Contains(said, run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.Contains("\"Cash\"", File.ReadAllText(InDir("prefs.json")));
     }
 
     private const string EndOfTest = "end of test";

@@ -38,8 +38,14 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>The backing file as given (a link stays a link: its target is written), or null for a store in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Raised after every write with the key and its new value (int, float or string).</summary>
+    /// <summary>
+    /// Raised after a write that reached the file (or, for a store in memory only, after every write) with the
+    /// key and its new value (int, float or string).
+    /// </summary>
     public event Action<string, object>? Saved;
+
+    /// <summary>Raised instead of <see cref="Saved"/> when a write of a store with a file did not reach it: the key, the value and why.</summary>
+    public event Action<string, object, string>? NotSaved;
 
     public static KeyValueStore InMemory() => new(null, null);
 
@@ -105,13 +111,13 @@ public sealed class KeyValueStore : IDisposable
 
     public void DeleteKey(string key)
     {
-        if (entries.Remove(key)) Persist();
+        if (entries.Remove(key)) _ = Persist();
     }
 
     public void DeleteAll()
     {
         entries.Clear();
-        Persist();
+        _ = Persist();
     }
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
@@ -126,8 +132,8 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         entries[key] = e;
-        Persist();
-        Saved?.Invoke(key, value);
+        if (Persist() is { } why) NotSaved?.Invoke(key, value, why);
+        else Saved?.Invoke(key, value);
     }
 
     // ---- file ------------------------------------------------------------------------
@@ -143,6 +149,9 @@ public sealed class KeyValueStore : IDisposable
         var lockResult = file.Lock();
         if (lockResult == SaveFile.LockResult.Busy)
             Stop($"City Brawl is already running on this save ({FilePath}); this copy reads it but keeps its own progress in memory.");
+        else if (lockResult == SaveFile.LockResult.Unavailable)
+            // without the lock another copy may be writing too: it is taken as one that is
+            Stop($"City Brawl may be already running on this save ({FilePath}): its lock cannot be held ({file.LockProblem}); this copy reads it but keeps its own progress in memory.");
         else if (lockResult == SaveFile.LockResult.Taken)
             file.RemoveLeftovers();
         if (file.Kind != FileKind.Regular) return;
@@ -159,7 +168,11 @@ public sealed class KeyValueStore : IDisposable
         }
         foreach (var (k, v) in parsed.Entries) entries[k] = v;
         if (parsed.Refused.Count > 0)
+        {
             SetAside(move: false, $"holds values the game cannot use ({string.Join("; ", parsed.Refused)})", "those keys start from defaults");
+            // the copy keeps them; the file itself is written without them, so the next start has nothing to set aside
+            if (writable && !file.IsReadOnly) Persist();
+        }
         if (writable && file.IsReadOnly)
             Stop($"Saved progress at {FilePath} is read-only; it is kept as it is and this session's progress is kept in memory.");
     }
@@ -187,25 +200,33 @@ public sealed class KeyValueStore : IDisposable
     private void Stop(string message)
     {
         writable = false;
+        notWritable = message;
         report(message);
     }
 
-    private void Persist()
+    // what stopped the writes, for the writes that follow
+    private string? notWritable;
+
+    /// <summary>Writes the file; null when it now holds the entries (or there is no file), else why it does not.</summary>
+    private string? Persist()
     {
-        if (file == null || !writable) return;
+        if (file == null) return null;
+        if (!writable) return notWritable ?? "this session's progress is kept in memory";
         try
         {
             if (file.IsReadOnly)
             {
                 Stop($"Saved progress at {FilePath} became read-only; it is kept as it is and this session's progress is kept in memory.");
-                return;
+                return notWritable;
             }
             file.Write(SaveFormat.Write(entries.Where(Savable)), BeforeRename);
+            return null;
         }
         catch (Exception ex)
         {
             if (!writeFailureSaid) report($"Saved progress cannot be written to {FilePath} ({ex.Message}); progress is kept in memory for this session.");
             writeFailureSaid = true;
+            return ex.Message;
         }
     }
 

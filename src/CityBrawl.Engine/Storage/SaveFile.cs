@@ -41,8 +41,11 @@ internal sealed class SaveFile : IDisposable
         }
     }
 
-    /// <summary>Taken: this store took the lock from the system; Shared: another store of this process holds it.</summary>
+    /// <summary>Taken: this store took the lock from the system; Shared: another store of this process holds it; Unavailable: see <see cref="LockProblem"/>.</summary>
     public enum LockResult { Taken, Shared, Busy, Unavailable }
+
+    /// <summary>Why the lock could not be taken when <see cref="Lock"/> said Unavailable.</summary>
+    public string? LockProblem { get; private set; }
 
     /// <summary>
     /// Takes the lock file beside the save for as long as this session lives; the system drops it when the
@@ -61,6 +64,12 @@ internal sealed class SaveFile : IDisposable
                     return LockResult.Shared;
                 }
                 Directory.CreateDirectory(Directory_);
+                // only a file of its own can be the lock: a folder, pipe or device there takes no lock that holds
+                if (FileKinds.NotAFile(Target + ".lock") is { } what)
+                {
+                    LockProblem = $"{Target}.lock is {what}";
+                    return LockResult.Unavailable;
+                }
                 Held[Target] = (new FileStream(Target + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), 1);
                 holdsLock = true;
                 return LockResult.Taken;
@@ -70,8 +79,9 @@ internal sealed class SaveFile : IDisposable
         {
             return LockResult.Busy;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            LockProblem = $"{Target}.lock cannot be taken: {e.Message}";
             return LockResult.Unavailable;
         }
     }

@@ -22,6 +22,7 @@ public sealed class GameEventLog : IDisposable
     private readonly EventLog log;
     private readonly Action<int> onLoaded;
     private readonly Action<string, object> onSaved;
+    private readonly Action<string, object, string> onNotSaved;
     private readonly Action<string> onUrl;
     private readonly Action<string, string> onHint;
     private readonly Action onFrameEnded;
@@ -57,6 +58,11 @@ public sealed class GameEventLog : IDisposable
         };
         onHint = (action, key) => log.Write("hint_shown", ("action", action), ("key", key));
         world.System<HintProgress>().HintShown += onHint;
+        // a value the file does not hold is not logged as saved
+        onNotSaved = (key, value, why) =>
+        {
+            if (!key.StartsWith(PrefKeys.HintPrefix, StringComparison.Ordinal)) log.Write("key_not_saved", ("key", key), ("value", value), ("reason", why));
+        };
         onUrl = url => log.Write("url_opened", ("url", url));
         onAdRequested = operation => log.Write("ad_requested", ("operation", operation));
         onFrameEnded = () =>
@@ -85,6 +91,7 @@ public sealed class GameEventLog : IDisposable
         fight.FeedbackPlayed += onFeedback;
         world.Scenes.Loaded += onLoaded;
         world.Store.Saved += onSaved;
+        world.Store.NotSaved += onNotSaved;
         world.Application.UrlOpened += onUrl;
         world.FrameEnded += onFrameEnded;
         onAdStarted = facade =>
@@ -148,6 +155,7 @@ public sealed class GameEventLog : IDisposable
     {
         world.Scenes.Loaded -= onLoaded;
         world.Store.Saved -= onSaved;
+        world.Store.NotSaved -= onNotSaved;
         world.Application.UrlOpened -= onUrl;
         world.System<HintProgress>().HintShown -= onHint;
         world.FrameEnded -= onFrameEnded;

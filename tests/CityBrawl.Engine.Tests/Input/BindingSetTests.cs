@@ -87,6 +87,12 @@ public class BindingSetTests
     [InlineData("""{"Kick": {"keys": ["key:Escape"]}}""")]
     [InlineData("""{"Kick": {"keys": ["key:K", "key:L", "key:M"]}}""")]
     [InlineData("""{"Kick": {"keys": [3]}}""")]
+    // a name twice threw past the handler before, and every start crashed on the same text
+    [InlineData("""{"Kick": {"keys": ["key:K", ""]}, "Kick": {"keys": ["key:K", ""]}}""")]
+    [InlineData("""{"Kick": {"keys": ["key:K", ""], "keys": ["key:P", ""]}}""")]
+    [InlineData("""{"Kick": {"keys": {"a": 1}}}""")]
+    [InlineData("""{"Kick": {"keys": [null]}}""")]
+    [InlineData("""{"Kick": {"keys": [["key:K"]]}}""")]
     public void Damaged_saved_bindings_give_the_defaults_and_the_reason(string text)
     {
         var set = BindingSet.FromJson(text, out var problem);

@@ -53,3 +53,27 @@ public class InputScriptTests
         Assert.Contains(fragment, e.Message);
     }
 }
+
+public sealed class InputScriptFileTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("cb-script-");
+
+    public void Dispose() => dir.Delete(recursive: true);
+
+    // before, a script was loaded whole as text first: 555 MB took about 17 bytes of memory a byte and ran out
+    [Fact]
+    public void A_script_is_read_as_it_is_parsed_and_one_past_its_cap_is_refused_by_name()
+    {
+        string path = Path.Combine(dir.FullName, "long.txt");
+        using (var w = new StreamWriter(path))
+            for (int i = 0; i < 50_000; i++) w.Write($"f{i}, Punch, {i % 2}\n");
+        var events = InputScript.Load(path);
+        Assert.Equal(50_000, events.Count);
+        Assert.Same(events[0].Name, events[49_999].Name);
+
+        using (var f = File.OpenWrite(path)) f.SetLength(InputScript.MaxBytes + 1);
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains("larger than 16 MB", e.Message);
+    }
+}

@@ -95,6 +95,23 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Single(folder.Messages);
     }
 
+    // before, a start that saved nothing left the file as it was, so every later start copied it aside again
+    [Fact]
+    public void A_refused_value_is_set_aside_once_and_the_file_rewritten_without_it_at_that_start()
+    {
+        string text = "{" + GoodCash + ", \"Sensitivity\": {\"type\": \"float\", \"value\": 1e400}}";
+        File.WriteAllText(folder.Save, text);
+
+        folder.Open();
+        folder.Reopen();
+        var third = folder.Reopen();
+
+        Assert.Equal(text, File.ReadAllText(Assert.Single(folder.Aside())));
+        Assert.Single(folder.Messages);
+        Assert.Equal(300, third.GetInt("Cash"));
+        Assert.DoesNotContain("1e400", File.ReadAllText(folder.Save));
+    }
+
     [Fact]
     public void A_byte_order_mark_and_the_extremes_of_each_kind_load_as_they_are()
     {

@@ -126,6 +126,59 @@ public sealed class SaveFileSystemTests : IDisposable
         Assert.Equal(mode, File.GetUnixFileMode(folder.Save));
     }
 
+    // before, a folder at the lock's path took no lock and said nothing: two copies both saved and one's cash was lost
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link to a device")]
+    [InlineData("link to a missing folder")]
+    public void Whatever_stands_at_the_lock_the_lock_holds_or_the_session_runs_in_memory_saying_so(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.WriteAllText(folder.Save, Saved);
+        string lockPath = folder.Save + ".lock";
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "pipe": MakeFifo(lockPath); break;
+            case "link to a device": File.CreateSymbolicLink(lockPath, "/dev/null"); break;
+            case "link to a missing folder": File.CreateSymbolicLink(lockPath, Path.Combine(folder.Dir, "gone", "x.lock")); break;
+        }
+
+        var s = folder.Open();
+        var notSaved = new List<string>();
+        s.NotSaved += (key, _, _) => notSaved.Add(key);
+        s.SetInt("Cash", 1);
+
+        Assert.Equal(1, s.GetInt("Cash"));
+        Assert.Equal(Saved, File.ReadAllText(folder.Save));
+        Assert.Contains("already running on this save", Assert.Single(folder.Messages));
+        Assert.Equal(new[] { "Cash" }, notSaved);
+        folder.CloseAll();
+        if (what != "folder") File.Delete(lockPath);
+    }
+
+    // a write the file did not take is not told as saved: before, the log said key_saved while the file held the old value
+    [Theory]
+    [InlineData("written", true)]
+    [InlineData("the disk full", false)]
+    [InlineData("read-only", false)]
+    public void Saved_is_raised_only_for_a_value_the_file_now_holds(string how, bool saved)
+    {
+        File.WriteAllText(folder.Save, Saved);
+        if (how == "read-only" && !OperatingSystem.IsWindows()) File.SetUnixFileMode(folder.Save, UnixFileMode.UserRead);
+        var s = folder.Open();
+        if (how == "the disk full") s.BeforeRename = () => throw new IOException("No space left on device");
+        var told = new List<string>();
+        s.Saved += (key, value) => told.Add($"saved {key} {value}");
+        s.NotSaved += (key, value, why) => told.Add($"not saved {key} {value}");
+
+        s.SetInt("Cash", 12445);
+
+        Assert.Equal(new[] { $"{(saved ? "saved" : "not saved")} Cash 12445" }, told);
+        Assert.Equal(saved, File.ReadAllText(folder.Save).Contains("12445", StringComparison.Ordinal));
+    }
+
     /// <summary>What another running copy of the game holds while it runs (the lock is the system's, per open file).</summary>
     private FileStream HoldLockAsAnotherCopy() =>
         new(folder.Save + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);

@@ -138,7 +138,9 @@ public sealed class BindingSet
         problem = null;
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("not a JSON object");
+            // a name twice (an action, or "keys" inside one) is damage like any other, said as such
+            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) is not JsonObject root)
+                throw new FormatException("not a JSON object");
             var mentioned = new HashSet<string>(StringComparer.Ordinal);
             foreach (var (id, node) in root)
             {
@@ -164,8 +166,9 @@ public sealed class BindingSet
                     if (c is { } control && !seen.Add(control)) throw new FormatException($"{control} is bound twice");
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // whatever the text holds, it is the player's to lose, never a reason the game cannot start
             problem = e.Message;
             return new BindingSet();
         }
