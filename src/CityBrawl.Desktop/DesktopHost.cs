@@ -3,6 +3,7 @@ using System.Globalization;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Storage;
+using CityBrawl.Game.Replays;
 using CityBrawl.Game.Scenes;
 
 namespace CityBrawl.Desktop;
@@ -41,6 +42,11 @@ public static class DesktopHost
                 }
             });
             if (end) break;
+            if (LevelReplays.Of(world) is { WatchAsked: { } asked } replays)
+            {
+                replays.WatchAsked = null;
+                WatchLevel(window, frames, asked);
+            }
         }
         var (ww, wh, wx, wy) = window.Windowed;
         prefs.SaveWindowed(ww, wh, wx, wy);
@@ -110,6 +116,21 @@ public static class DesktopHost
     }
 
     /// <summary>
+    /// A level's replay watched inside a game: its world is made beside the game's, on a copy of the
+    /// save the recorded run started from, and shown in the game's window until the viewer stops; the
+    /// game's world waits meanwhile, neither stepped nor written to.
+    /// </summary>
+    private static void WatchLevel(GameWindow window, DesktopFrame frames, LevelReplay asked)
+    {
+        var run = asked.Replay.Options.ToHostOptions();
+        run.Headless = false;
+        run.Replaying = asked.Replay;
+        var replay = Program.CreateWorld(run, KeyValueStore.InMemory(asked.Replay.StoreEntries));
+        new ReplayViewer(replay, frames, asked.From, asked.Until, asked.Title).Run(window);
+        GameSetup.Shutdown(replay);
+    }
+
+    /// <summary>
     /// --replay in the window: the replay's world is drawn as it is played, frame for frame, under the
     /// viewer's own controls (<see cref="ReplayViewer"/>); the window's focus and close button are the
     /// viewer's, not the replayed run's.
@@ -121,7 +142,9 @@ public static class DesktopHost
         var (window, frames, _, _) = Start(_ => world, store, options);
         using var windowLife = window;
         using var framesLife = frames;
-        var viewer = new ReplayViewer(world, frames);
+        var level = LevelReplay.Of(options.Replaying!, options.ReplayPath);
+        // a level's replay opens at the level; a whole run's from its first frame
+        var viewer = level.From > 0 ? new ReplayViewer(world, frames, level.From, level.Until, level.Title) : new ReplayViewer(world, frames);
         viewer.Run(window);
         GameSetup.Shutdown(world);
         return 0;

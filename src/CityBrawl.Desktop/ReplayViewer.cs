@@ -3,6 +3,7 @@ using CityBrawl.Desktop.Input;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Replays;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Combat;
 using Raylib_cs;
 using Camera = CityBrawl.Engine.Rendering.Camera;
@@ -17,7 +18,7 @@ namespace CityBrawl.Desktop;
 /// camera is the replay's own follow camera, any fighter's eyes, or the photo mode's free-flight rig;
 /// the rig and the fighter's eyes live in a small world of their own, moved by the mouse and keys,
 /// so nothing the viewer does reaches the replayed game. Keys: P pause, . one frame, 1-5 speed,
-/// N next knock-down, C camera, Enter photo, Esc stop.
+/// N next knock-down, C follow camera and fighters' eyes, V free flight, F photo, Esc stop.
 /// </summary>
 internal sealed class ReplayViewer
 {
@@ -45,7 +46,6 @@ internal sealed class ReplayViewer
     private int knockDowns;
     private string? notice;
     private double noticeUntil;
-    private bool photoWanted;
 
     /// <param name="from">First frame shown (earlier ones are played unseen, as fast as they go).</param>
     /// <param name="until">Last frame shown (0: the replay's last).</param>
@@ -97,6 +97,9 @@ internal sealed class ReplayViewer
                 frames.Run(dt, () => Overlay(window));
                 if (Raylib.WindowShouldClose()) Done = true;
             }
+            // the key that stopped the viewer is let go before the game underneath reads the keyboard again
+            paused = true;
+            while (Raylib.IsKeyDown(KeyboardKey.Escape) && !Raylib.WindowShouldClose()) frames.Run(1f / 60f, () => Overlay(window));
         }
         finally
         {
@@ -155,7 +158,8 @@ internal sealed class ReplayViewer
         if (Raylib.IsKeyPressed(KeyboardKey.Equal)) speed = Math.Min(Speeds.Length - 1, speed + 1);
         if (Raylib.IsKeyPressed(KeyboardKey.N) && Watching && !AtEnd) skipping = true;
         if (Raylib.IsKeyPressed(KeyboardKey.C)) NextView();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter)) photoWanted = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.V)) FreeFlight(view != -1);
+        if (Raylib.IsKeyPressed(KeyboardKey.F)) TakePhoto();
     }
 
     /// <summary>The fighters, the player's first: the live objects tagged "Player" and "Enemy".</summary>
@@ -166,14 +170,21 @@ internal sealed class ReplayViewer
         return list;
     }
 
+    // C: the follow camera, then each fighter's eyes in turn, then the follow camera again
     private void NextView()
     {
         int fighters = Fighters().Count;
-        if (view == -1) view = 0;
-        else if (view < fighters) view++;
-        else view = -1;
-        if (view == -1)
+        view = view == -1 || view >= fighters ? 0 : view + 1;
+        FreeFlight(false);
+        Say(ViewName());
+    }
+
+    // V: the free-flight rig, from where the replay's camera stands, or back to the follow camera
+    private void FreeFlight(bool on)
+    {
+        if (on)
         {
+            view = -1;
             // the rig starts where the replay's camera is, looking the same way
             var from = replay.MainCamera?.Owner;
             flyRig.SetActive(true);
@@ -182,10 +193,18 @@ internal sealed class ReplayViewer
                 var fwd = Vector3.Transform(Vector3.UnitZ, from.Rotation);
                 flyRig.Position = from.Position;
                 flyRig.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(fwd.X, fwd.Z));
+                // the rig yaws, its camera pitches: the view starts looking down as the follow camera did
+                flyCamera.Owner.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)));
             }
+            Say(ViewName());
+            return;
         }
-        else flyRig.SetActive(false);
-        Say(ViewName());
+        if (view == -1)
+        {
+            view = 0;
+            Say(ViewName());
+        }
+        flyRig.SetActive(false);
     }
 
     private string ViewName() => view switch
@@ -217,6 +236,22 @@ internal sealed class ReplayViewer
         frames.DrawWorldUi = through == null;
     }
 
+    // the view as drawn before any UI goes over it, to the pictures folder as photo mode's photos are
+    private void TakePhoto()
+    {
+        string path;
+        try
+        {
+            path = PhotoFiles.NameFor(PhotoFiles.Folder(), DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Say("Photo not saved: " + e.Message);
+            return;
+        }
+        replay.System<ViewCapture>().Request(path, problem => Say(problem == null ? "Photo saved: " + path : "Photo not saved: " + problem));
+    }
+
     private void Say(string text)
     {
         notice = text;
@@ -226,24 +261,19 @@ internal sealed class ReplayViewer
     // drawn after the scene and before the frame is shown; a photo is taken before it, so it shows only the game
     private void Overlay(GameWindow window)
     {
-        if (photoWanted)
-        {
-            photoWanted = false;
-            string? path = Photos.Take(window);
-            Say(path != null ? $"photo saved: {path}" : "the photo could not be saved");
-        }
+
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         const int bar = 34;
         Raylib.DrawRectangle(0, h - bar, w, bar, new Color(8, 10, 16, 200));
         double shown = ShownSeconds(), total = TotalSeconds();
         string state = !Watching ? "finding the level..." : skipping ? "to the next knock-down..." : AtEnd ? "END" : paused ? "PAUSED" : $"{Speeds[speed]:0.##}x";
-        string line = $"{title}   {Clock(shown)} / {Clock(total)}   {state}   P pause  . frame  1-5 speed  N knock-down  C camera  Enter photo  Esc back";
+        string line = $"{title}   {Clock(shown)} / {Clock(total)}   {state}   P pause  . frame  1-5 speed  N knock-down  C camera  V free flight  F photo  Esc back";
         Raylib.DrawText(line, 12, h - bar + 9, 18, Color.RayWhite);
         if (notice != null && Raylib.GetTime() < noticeUntil)
         {
             int tw = Raylib.MeasureText(notice, 20);
-            Raylib.DrawRectangle(w / 2 - tw / 2 - 12, 14, tw + 24, 34, new Color(8, 10, 16, 200));
-            Raylib.DrawText(notice, w / 2 - tw / 2, 21, 20, Color.RayWhite);
+            Raylib.DrawRectangle(w / 2 - tw / 2 - 12, 96, tw + 24, 34, new Color(8, 10, 16, 200));
+            Raylib.DrawText(notice, w / 2 - tw / 2, 103, 20, Color.RayWhite);
         }
     }
 

@@ -41,7 +41,12 @@ public static class GameSetup
         if (options.Autoplay && replay == null) Autoplay.AutoplayBot.Attach(world, options.Seed, options.Loop, options.Fighter ?? 0);
         // after every source that puts input in
         if (replay != null) Engine.Replays.ReplayPlayer.Attach(world, replay);
-        else if (options.RecordPath != null || !world.Headless) Replays.ReplayRecording.Attach(world, options, storeAtStart, options.RecordPath);
+        else if (options.RecordPath != null || !world.Headless)
+        {
+            var recorder = Replays.ReplayRecording.Attach(world, options, storeAtStart, options.RecordPath);
+            // the window keeps the levels it plays beside the save
+            if (!world.Headless) Replays.LevelReplays.Attach(world, recorder, Replays.LevelReplays.FolderFor(world.Store.FilePath ?? Engine.Storage.KeyValueStore.DefaultPath()));
+        }
         // the saved render scale holds from the first frame of every scene, panel opened or not
         UI.RenderScaleChoice.Apply(world, options.RenderScale);
         world.Scenes.Loaded += _ => UI.RenderScaleChoice.Apply(world, options.RenderScale);
@@ -81,6 +86,7 @@ public static class GameSetup
     {
         string? logFailure = Telemetry.GameEventLog.Close(world);
         AudioRecording.Finish(world);
+        Replays.LevelReplays.Of(world)?.Flush();
         if (Replays.ReplayRecording.Finish(world, Console.Error) is { } recordFailed) return recordFailed;
         if (logFailure == null) return null;
         Console.Error.WriteLine($"The event log was not written to its end: {logFailure}");

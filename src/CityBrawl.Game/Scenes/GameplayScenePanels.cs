@@ -123,6 +123,20 @@ internal static class GameplayScenePanels
         Button("HomeButton", c, new(0.5f, 1f), new(-166, -62), new(150, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
         Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(158, 72), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);
         Button("FightersButton", c, new(0.5f, 1f), new(166, -62), new(150, 72), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3, labelSize: 24);
+        ReplayButtons(c, -138);
+    }
+
+    // WATCH and KEEP, side by side above the panel's own buttons; shown once the level's replay exists
+    private static void ReplayButtons(SceneObject card, float y)
+    {
+        var buttons = card.AddComponent<Replays.LevelReplayButtons>();
+        var watch = Button("WatchButton", card, new(0.5f, 1f), new(-82, y), new(150, 54), "WATCH", new Color(0.32f, 0.36f, 0.62f), buttons, nameof(Replays.LevelReplayButtons.ReplayButton), 1, labelSize: 22);
+        var keep = Button("KeepButton", card, new(0.5f, 1f), new(82, y), new(150, 54), "KEEP", new Color(0.32f, 0.36f, 0.62f), buttons, nameof(Replays.LevelReplayButtons.ReplayButton), 2, labelSize: 22);
+        buttons.watchButton = watch.Owner;
+        buttons.keepButton = keep.Owner;
+        buttons.keepLabel = keep.Owner.GetComponentInChildren<UiText>();
+        watch.Owner.SetActive(false);
+        keep.Owner.SetActive(false);
     }
 
     public static void BuildLevelFailed(SceneObject canvas, GameManager gm, Guidance.FirstPlayHints? hints = null)
@@ -141,6 +155,7 @@ internal static class GameplayScenePanels
         if (hints != null) hints.dojoLine = dojo.Owner;
         Button("HomeButton", c, new(0.5f, 1f), new(-120, -66), new(210, 80), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelFailedPanel), 1, GameSprites.IconHome);
         Button("RetryButton", c, new(0.5f, 1f), new(120, -66), new(210, 80), "RETRY", Green, gm, nameof(GameManager.LevelFailedPanel), 2, GameSprites.IconRestart);
+        ReplayButtons(c, -146);
     }
 
     public static void BuildRateUs(SceneObject canvas, GameManager gm)

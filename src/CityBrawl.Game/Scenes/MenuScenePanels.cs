@@ -27,10 +27,38 @@ internal static class MenuScenePanels
         BuildExit(canvas, m);
         BuildLoading(canvas, m);
         BuildCash(canvas, m);
+        BuildKeptReplays(canvas, m);
         // last, so the wide controls card covers the cash badge
         var controls = ControlsPanelBuilder.Build(canvas);
         controls.opener = m.settingsPanel;
         controlsButton.Target = controls;
+    }
+
+    // the kept replays' list, opened by REPLAYS beside the dojo's button (shown where levels are recorded)
+    private static void BuildKeptReplays(SceneObject canvas, MainMenu_Manager m)
+    {
+        var panel = FullPanel("KeptReplaysPanel", canvas, new Color(0f, 0f, 0f, 0.45f));
+        Navigable(panel);
+        var list = canvas.AddComponent<Replays.KeptReplaysPanel>();
+        list.panel = panel;
+        list.mainMenuPanel = m.mainMenuPanel;
+        const string method = nameof(Replays.KeptReplaysPanel.Buttons);
+        var open = Button("ReplaysButton", m.mainMenuPanel!, new(0.5f, 0.5f), new(250, 130), new(170, 56), "REPLAYS", new Color(0.32f, 0.36f, 0.62f), list, method, 1, labelSize: 24);
+        list.openButton = open.Owner;
+        open.Owner.SetActive(false);
+        var card = Card(panel, new(760, 540), "KEPT REPLAYS", new Color(0.32f, 0.36f, 0.62f));
+        var c = card.Owner;
+        for (int i = 0; i < 6; i++)
+        {
+            var row = Rect("Row" + i, c, new(0.5f, 0f), new(0, 78 + i * 62), new(700, 54));
+            UiImage.Add(row, Sprite(GameSprites.ButtonPill), Dark);
+            var label = UiText.Add(Rect("Label", row.Owner, new(0f, 0.5f), new(24, 0), new(500, 50), new(0f, 0.5f)), "", 22, Color.White, TextAnchor.MiddleLeft);
+            var watch = Button("WatchButton", row.Owner, new(1f, 0.5f), new(-76, 0), new(136, 46), "WATCH", Green, list, method, 10 + i, labelSize: 20);
+            list.rows.Add((row.Owner, label, watch.Owner));
+        }
+        var empty = Rect("Empty", c, new(0.5f, 0f), new(0, 200), new(680, 100));
+        list.empty = UiText.Add(empty, "No replay kept yet: KEEP on a level's end panel keeps its replay here.", 24, new Color(0.85f, 0.85f, 0.9f));
+        Button("BackButton", c, new(0.5f, 1f), new(0, -44), new(250, 72), "BACK", Grey, list, method, 0, GameSprites.IconBack);
     }
 
     private static void BuildCash(SceneObject canvas, MainMenu_Manager m)
