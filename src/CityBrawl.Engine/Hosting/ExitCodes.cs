@@ -19,6 +19,15 @@ public static class ExitCodes
 
     /// <summary>--log could not be opened or written to its end (a full disk, a pipe nobody reads).</summary>
     public const int Log = 6;
+
+    /// <summary>--replay names a file that cannot be played: missing, unreadable, not a replay, truncated or damaged.</summary>
+    public const int ReplayUnreadable = 7;
+
+    /// <summary>--replay names a replay another build recorded.</summary>
+    public const int ReplayForeignBuild = 8;
+
+    /// <summary>The --record replay could not be written.</summary>
+    public const int Record = 9;
 }
 
 /// <summary>An output of the run could not be written: the hosts print the message and end with <see cref="ExitCode"/>.</summary>

@@ -21,10 +21,10 @@ public sealed class ReplayException(ReplayProblem problem, string reason) : Exce
     public ReplayProblem Problem { get; } = problem;
 
     /// <summary>Exit code of a replay that cannot be read (missing, not a replay, truncated, damaged).</summary>
-    public const int UnreadableExitCode = 7;
+    public const int UnreadableExitCode = Hosting.ExitCodes.ReplayUnreadable;
 
     /// <summary>Exit code of a replay recorded by another build.</summary>
-    public const int ForeignBuildExitCode = 8;
+    public const int ForeignBuildExitCode = Hosting.ExitCodes.ReplayForeignBuild;
 
     public int ExitCode => Problem == ReplayProblem.ForeignBuild ? ForeignBuildExitCode : UnreadableExitCode;
 }

@@ -12,7 +12,7 @@ namespace CityBrawl.Game.Replays;
 public static class ReplayRecording
 {
     /// <summary>Exit code of a run whose --record replay could not be written.</summary>
-    public const int RecordFailedExitCode = 9;
+    public const int RecordFailedExitCode = ExitCodes.Record;
 
     private static readonly ConditionalWeakTable<World, Entry> recordings = new();
 
@@ -39,7 +39,12 @@ public static class ReplayRecording
         recordings.Remove(world);
         try
         {
-            ReplayStore.WriteWhole(e.Path, ReplayFile.ToBytes(e.Recorder.Snapshot()));
+            // the path was checked against the save before the run; a pipe or a device is written as it is
+            using (var f = Engine.Storage.OutputFile.Create(e.Path, world.Store.FilePath, "the replay"))
+            {
+                f.Write(ReplayFile.ToBytes(e.Recorder.Snapshot()));
+                if (f is FileStream fs) fs.Flush(flushToDisk: true);
+            }
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
