@@ -62,6 +62,7 @@ public static class GameplayScene
         managers.AddComponent<PauseKeys>();
         managers.AddComponent<UI.GangTags>();
         var hints = managers.AddComponent<Guidance.FirstPlayHints>();
+        managers.AddComponent<UI.BlowTelegraphs>();
         var click = managers.AddComponent<AudioSource>();
         click.Clip = GameSounds.Get(GameSounds.ClickButton);
         FillShared(gm);

@@ -56,6 +56,8 @@ public static class GameSprites
     public const string IconThrow = "icon_throw";
     public const string IconJump = "icon_jump";
     public const string IconScale = "icon_scale";
+    /// <summary>The sign over a gang member whose blow is coming: a wedge pointing down at him with an exclamation mark, ringed dark.</summary>
+    public const string Telegraph = "telegraph";
 
     private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> library = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 

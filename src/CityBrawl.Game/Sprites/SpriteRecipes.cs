@@ -29,9 +29,24 @@ internal static class SpriteRecipes
             [GameSprites.ToggleOff] = n => Toggle(n, false),
             [GameSprites.StickBase] = StickBase,
             [GameSprites.StickKnob] = StickKnob,
+            [GameSprites.Telegraph] = Telegraph,
         };
         foreach (var (name, paint) in IconPainter.Icons) r[name] = n => paint(n);
         return r;
+    }
+
+    /// <summary>
+    /// A wedge pointing down with an exclamation mark cut through it, inside a dark rim so it reads
+    /// against sky and street alike; the wedge is white, tinted by the image colour, the rim stays dark.
+    /// </summary>
+    private static Sprite Telegraph(string n)
+    {
+        static float Wedge(Vector2 p) => Sdf.Polygon(p, new(16, 18), new(112, 18), new(64, 110)) - 5;
+        static float Mark(Vector2 p) => Sdf.Union(Sdf.RoundBox(p, new(64, 44), new(7.5f, 16), 4), Sdf.Circle(p, new(64, 74), 8));
+        return new SpritePainter(128, 128)
+            .Fill(p => Wedge(p) - 6, new Color(0.06f, 0.03f, 0.05f, 0.92f))
+            .Fill(p => Sdf.Subtract(Wedge(p), Mark(p) - 1), Color.White)
+            .ToSprite(n);
     }
 
     private static Color Vertical(Vector2 p, float height, Color top, Color bottom) => Color.Lerp(top, bottom, p.Y / height);
