@@ -23,11 +23,15 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // kept within the screen before the window is made: drawn first at a larger size, its buffers would take their memory all the same
+        var (asked, askedHeight) = (width, height);
+        if (OperatingSystem.IsLinux() && X11Display.ScreenSize() is { } screen) (width, height) = Fit(width, height, screen.Width, screen.Height);
         Raylib.InitWindow(width, height, "City Brawl");
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened: no usable display or OpenGL 3.3. Run with --headless to play without a window.");
 
         using (StartupTimeline.Measure("window icon")) WindowIcon.Apply();
+        (width, height) = FitToScreen(width, height, asked, askedHeight);
         var window = new GameWindow { windowedWidth = width, windowedHeight = height };
         if (position is { } at && OnSomeMonitor(at.x, at.y, width))
         {
@@ -46,6 +50,25 @@ public sealed class GameWindow : IDisposable
         if (fullscreen) window.ToggleFullscreen();
         return window;
     }
+
+    /// <summary>
+    /// A window larger than the screen it opened on (from --size, or a size saved on a larger screen) is
+    /// made the screen's size: drawn at a size nobody sees, it would run slowly in a great deal of memory,
+    /// and be saved again at that size when the run ends.
+    /// </summary>
+    private static (int width, int height) FitToScreen(int width, int height, int askedWidth, int askedHeight)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (fw, fh) = Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((fw, fh) != (width, height)) Raylib.SetWindowSize(fw, fh);
+        if ((fw, fh) != (askedWidth, askedHeight))
+            Console.Error.WriteLine($"A window of {askedWidth}x{askedHeight} does not fit the screen ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}); it opens at {fw}x{fh}.");
+        return (fw, fh);
+    }
+
+    /// <summary>The size kept within the screen's (a screen that tells no size keeps the size asked for).</summary>
+    internal static (int width, int height) Fit(int width, int height, int screenWidth, int screenHeight) =>
+        (screenWidth > 0 ? Math.Min(width, screenWidth) : width, screenHeight > 0 ? Math.Min(height, screenHeight) : height);
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace CityBrawl.Desktop;
@@ -6,7 +7,7 @@ namespace CityBrawl.Desktop;
 /// <summary>
 /// Whether the X display named by DISPLAY is there, asked before the window layer tries (raylib's
 /// does not survive a display it cannot reach). Only a local display's socket is checked; the process
-/// keeps no connection and loads no X library of its own.
+/// keeps no connection. The screen's size is asked of the X library the window layer loads anyway.
 /// </summary>
 internal static partial class X11Display
 {
@@ -32,4 +33,42 @@ internal static partial class X11Display
             return $"The display {name} cannot be reached (nothing answers at {socketPath}).";
         }
     }
+
+    /// <summary>The size of the display's default screen (all its monitors), or null where it cannot be asked.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        try
+        {
+            nint display = XOpenDisplay(0);
+            if (display == 0) return null;
+            try
+            {
+                int screen = XDefaultScreen(display);
+                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
 }

@@ -25,7 +25,12 @@ public sealed class DisplayServer : IDisposable
     {
         get
         {
-            nint x = XOpenDisplay(Display);
+            nint x = 0;
+            for (int attempt = 0; attempt < 50 && x == 0; attempt++)
+            {
+                x = XOpenDisplay(Display);
+                if (x == 0) Thread.Sleep(100);
+            }
             if (x == 0) throw new InvalidOperationException($"The display {Display} could not be opened to ask its size.");
             try
             {
@@ -61,9 +66,26 @@ public sealed class DisplayServer : IDisposable
         }
     }
 
+    // a server that resets when its last client leaves (xvfb-run's) refuses whoever connects during the reset:
+    // one connection held for the whole test run keeps it from resetting between the games the tests start
+    private static readonly Lazy<nint> HeldOpen = new(() =>
+    {
+        for (int attempt = 0; attempt < 50; attempt++)
+        {
+            nint x = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+            if (x != 0) return x;
+            Thread.Sleep(100);
+        }
+        return 0;
+    });
+
     private string Find()
     {
-        if (Given is { } given) return given;
+        if (Given is { } given)
+        {
+            _ = HeldOpen.Value;
+            return given;
+        }
         var exe = XvfbPath ?? throw new InvalidOperationException(SkipReason);
         // a number of our own, far from the low ones that other servers and test runs pick, so no
         // second server can take over our socket; -displayfd prints it back once clients may connect;

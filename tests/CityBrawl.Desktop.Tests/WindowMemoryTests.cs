@@ -33,6 +33,41 @@ public sealed class WindowMemoryTests(DisplayServer display) : IClassFixture<Dis
         Assert.Equal(position ? (50, 60) : null, opos);
     }
 
+    // before, 8192x8192 from the prefs or --size opened as asked, ran at 5 fps in 1 GB and was saved again, so it stuck
+    [WindowTheory]
+    [InlineData("saved")]
+    [InlineData("--size")]
+    public void A_window_larger_than_the_screen_opens_at_the_screens_size_and_is_saved_so(string from)
+    {
+        var dir = Directory.CreateTempSubdirectory("citybrawl-window-");
+        try
+        {
+            var prefs = Path.Combine(dir.FullName, "prefs.json");
+            using (var store = KeyValueStore.Open(prefs))
+            {
+                store.SetInt(PrefKeys.WindowWidth, 8192);
+                store.SetInt(PrefKeys.WindowHeight, 8192);
+            }
+            var shot = Path.Combine(dir.FullName, "big.png");
+            var args = new List<string> { "--scene", "demo", "--seconds", "1.5", "--screenshot", shot, "--prefs", prefs };
+            if (from == "--size") args.AddRange(new[] { "--size", "8192x8192" });
+
+            var run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+
+            Assert.True(run.ExitCode == 0, run.StdErr);
+            Assert.Contains("does not fit the screen", run.StdErr);
+            var (sw, sh) = display.ScreenSize;
+            var png = PngImage.Load(shot);
+            Assert.True(png.Width <= sw && png.Height <= sh, $"{png.Width}x{png.Height} on a {sw}x{sh} screen");
+            var (w, h, _) = Saved(prefs);
+            Assert.True(w <= sw && h <= sh, $"saved {w}x{h} on a {sw}x{sh} screen");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     // read and let go at once: a store held open here would keep the game from saving
     private static (int, int, int) Saved(string prefs)
     {
@@ -49,20 +84,22 @@ public sealed class WindowMemoryTests(DisplayServer display) : IClassFixture<Dis
         {
             var prefs = Path.Combine(dir.FullName, "prefs.json");
             var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
-            var first = GameProcess.Run(new[] { "--scene", "demo", "--size", "1000x600", "--seconds", "1.5", "--prefs", prefs }, env);
+            // a size below the screen's, whatever screen the tests are given
+            var (w, h) = display.Fits(1000, 600) ? (1000, 600) : (480, 320);
+            var first = GameProcess.Run(new[] { "--scene", "demo", "--size", $"{w}x{h}", "--seconds", "1.5", "--prefs", prefs }, env);
             Assert.True(first.ExitCode == 0, first.StdErr);
-            Assert.Equal((1000, 600, 0), Saved(prefs));
+            Assert.Equal((w, h, 0), Saved(prefs));
 
             var shot = Path.Combine(dir.FullName, "second.png");
             var second = GameProcess.Run(new[] { "--scene", "demo", "--seconds", "1.5", "--screenshot", shot, "--prefs", prefs }, env);
             Assert.True(second.ExitCode == 0, second.StdErr);
             var png = PngImage.Load(shot);
-            Assert.Equal((1000, 600), (png.Width, png.Height));
+            Assert.Equal((w, h), (png.Width, png.Height));
 
             // left fullscreen, it opens fullscreen on the screen it is given; the windowed size stays saved
             var third = GameProcess.Run(new[] { "--scene", "demo", "--fullscreen", "--seconds", "1.5", "--prefs", prefs }, env);
             Assert.True(third.ExitCode == 0, third.StdErr);
-            Assert.Equal((1000, 600, 1), Saved(prefs));
+            Assert.Equal((w, h, 1), Saved(prefs));
             var fourth = GameProcess.Run(new[] { "--scene", "demo", "--seconds", "1.5", "--screenshot", shot, "--prefs", prefs }, env);
             Assert.True(fourth.ExitCode == 0, fourth.StdErr);
             png = PngImage.Load(shot);

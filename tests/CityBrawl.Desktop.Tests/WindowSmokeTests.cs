@@ -28,7 +28,9 @@ public sealed class WindowSmokeTests(DisplayServer display) : IClassFixture<Disp
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}\n{run.StdOut}");
             Assert.True(File.Exists(shot), $"no screenshot\n{run.StdErr}");
             var png = PngImage.Load(shot);
-            Assert.Equal((1280, 720), (png.Width, png.Height));
+            // the default window, unless the screen given is smaller
+            var (sw, sh) = display.ScreenSize;
+            Assert.Equal((Math.Min(1280, sw), Math.Min(720, sh)), (png.Width, png.Height));
             AssertLooksDrawn(png);
         }
         finally
@@ -53,23 +55,27 @@ public sealed class WindowSmokeTests(DisplayServer display) : IClassFixture<Disp
         Assert.DoesNotContain("   at ", run.StdErr);
     }
 
+    // before, a full disk gave exit 0 and a PNG of 0 bytes
     [WindowTheory]
-    [InlineData("missing-folder-parent")]
-    public void A_screenshot_that_cannot_be_written_fails_the_run(string _)
+    [InlineData("missing-folder-parent", "Could not write the screenshot")]
+    [InlineData("full disk", "Could not write the screenshot to /dev/full: No space left on device")]
+    public void A_screenshot_that_cannot_be_written_fails_the_run(string what, string said)
     {
         var blocker = Path.GetTempFileName();
         try
         {
-            // a file where the folder should be
-            var shot = Path.Combine(blocker, "shot.png");
-            var run = GameProcess.Run(new[] { "--scene", "demo", "--frames", "3", "--screenshot", shot }, new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
+            // a file where the folder should be, or a device that is always full
+            var shot = what == "full disk" ? "/dev/full" : Path.Combine(blocker, "shot.png");
+            var run = GameProcess.Run(new[] { "--scene", "demo", "--frames", "3", "--screenshot", shot, "--prefs", blocker + ".prefs.json" },
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
             Assert.Equal(DesktopHost.ScreenshotFailed, run.ExitCode);
-            Assert.Contains("Could not write the screenshot", run.StdErr);
+            Assert.Contains(said, run.StdErr);
         }
         finally
         {
             File.Delete(blocker);
+            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(blocker)!, Path.GetFileName(blocker) + ".prefs.json*")) File.Delete(f);
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class GalleryScreenshotTests(DisplayServer display) : IClassFixtur
     [InlineData(1920, 1080)]
     public void The_gallery_draws_its_controls_and_panels_where_the_layout_puts_them(int width, int height)
     {
-        if (!display.Fits(width, height)) (width, height) = (960, 540);
+        if (!display.Fits(width, height)) (width, height) = display.Fits(960, 540) ? (960, 540) : (640, 360);
         var dir = Directory.CreateTempSubdirectory("citybrawl-gallery-");
         try
         {
