@@ -40,6 +40,7 @@ public sealed partial class GameManager
             Store.SetInt(PrefKeys.Rate, 0);
         }
         else levelCompletePanel.SetActive(true);
+        levelCompletePanel.FindDescendant("NextButton")?.SetActive(HasNextLevel);
 
         Store.SetInt(PrefKeys.LevelDone(Store.GetInt(PrefKeys.Level) - 1), 1);
         int score = LevelManager.instance.levelScore;

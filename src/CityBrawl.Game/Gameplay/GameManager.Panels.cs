@@ -85,6 +85,14 @@ public sealed partial class GameManager
                 Store.SetString(PrefKeys.Panel, PrefKeys.CarSelection);
                 StartRoutine(LoadScene(levelCompletePanel, 0));
                 break;
+            case 4:
+                // NEXT: the next level, as its button on the level selection starts it (and with its ad)
+                if (!HasNextLevel || nextLevel != null) break;
+                nextLevel = Store.GetInt(PrefKeys.Level) + 1;
+                Store.SetInt(PrefKeys.Level, nextLevel.Value);
+                StartRoutine(LoadScene(levelCompletePanel, BuildIndices.Gameplay));
+                Ads?.Interstitial_Video_First();
+                break;
         }
     }
 

@@ -53,6 +53,12 @@ public sealed partial class GameManager : Component
     /// <summary>What opened the pause panel (<see cref="PauseReasons"/>); null while not paused.</summary>
     public string? pausedBy;
 
+    /// <summary>The level the complete panel's NEXT started, once pressed; null before.</summary>
+    public int? nextLevel;
+
+    /// <summary>NEXT belongs on the complete panel: the level won is not the last.</summary>
+    public bool HasNextLevel => Store.GetInt(PrefKeys.Level) is >= 1 and < LevelSettings.Count;
+
     /// <summary>Address of the store page the rate-us panel opens (the scene sets the menu settings' store page).</summary>
     public string rateUrl = "";
 

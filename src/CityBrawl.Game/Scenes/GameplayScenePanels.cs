@@ -97,7 +97,7 @@ internal static class GameplayScenePanels
         Navigable(panel);
         gm.levelCompletePanel = panel;
         // off to the right, so the fighter's victory stays in view beside it
-        var card = Card(panel, new(530, 460), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
+        var card = Card(panel, new(530, 530), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
         var c = card.Owner;
         var stars = Rect("Stars", c, new(0.5f, 0f), new(0, 96), new(300, 80));
         for (int i = 0; i < 3; i++)
@@ -120,6 +120,8 @@ internal static class GameplayScenePanels
         ticking.PlayOnEnable = true;
         sr.Owner.AddComponent<NumberEffect>();
 
+        // above the three, so it is the button keyboard and pad players find chosen first
+        Button("NextButton", c, new(0.5f, 1f), new(0, -167), new(300, 66), "NEXT", Green, gm, nameof(GameManager.LevelCompletePanel), 4, GameSprites.IconNext);
         Button("HomeButton", c, new(0.5f, 1f), new(-166, -62), new(150, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
         Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(158, 72), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);
         Button("FightersButton", c, new(0.5f, 1f), new(166, -62), new(150, 72), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3, labelSize: 24);

@@ -47,6 +47,7 @@ public sealed class GameEventLog : IDisposable
         this.log = log;
         onLoaded = index =>
         {
+            level?.NextLevel();
             log.Write("scene_loaded", ("index", index), ("name", world.Scenes.ActiveName));
             level = index == BuildIndices.Gameplay ? new LevelWatch(world, log) : null;
             ListenToAdRequests();
@@ -185,9 +186,18 @@ public sealed class GameEventLog : IDisposable
         private string? pausedBy;
         private UI.PhotoMode? photo;
         private bool photoOn;
+        private bool nextLogged;
         private int photosSaved;
         private readonly HashSet<SceneObject> groupsSeen = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<SceneObject> deaths = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>The complete panel's NEXT, told once: at the end of its frame, or before the scene it loads when that comes first.</summary>
+        public void NextLevel()
+        {
+            if (gm?.nextLevel is not { } next || nextLogged) return;
+            nextLogged = true;
+            log.Write("next_level", ("level", next));
+        }
 
         public void Observe()
         {
@@ -217,6 +227,8 @@ public sealed class GameEventLog : IDisposable
                 log.Write("revive_offered");
             }
             else if (!gm.rewardAdPanel.ActiveSelf) reviveOffered = false;
+
+            NextLevel();
 
             if (ended) return;
             if (gm.levelCompletePanel.ActiveSelf || gm.rateUsPanel.ActiveSelf)
