@@ -279,6 +279,18 @@ public sealed class UiSystem : WorldSystem
         return (Component)h;
     }
 
+    /// <summary>
+    /// Lets go of the press in hand without a click (something came over the UI while it was held): its
+    /// handler hears the press end off itself, and the held button starts nothing until it is let go.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (captured is not { } h) return;
+        captured = null;
+        capturedComponent = null;
+        h.PointerUp(lastPointer, false);
+    }
+
     // ---- pointer routing --------------------------------------------------------------
 
     private void RoutePointer(InputFrame frame)

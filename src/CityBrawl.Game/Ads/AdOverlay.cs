@@ -37,9 +37,17 @@ public sealed class AdOverlay : Component
 
     private readonly AdInputGate gate = new();
 
-    protected override void OnCreate() => World.Input.AddSource(gate, AdInputGate.SourceOrder);
+    protected override void OnCreate()
+    {
+        World.Input.AddSource(gate.Guard, AdInputGate.PointerGuard.SourceOrder);
+        World.Input.AddSource(gate, AdInputGate.SourceOrder);
+    }
 
-    protected override void OnRemoved() => World.Input.RemoveSource(gate);
+    protected override void OnRemoved()
+    {
+        World.Input.RemoveSource(gate.Guard);
+        World.Input.RemoveSource(gate);
+    }
 
     protected override void OnLateFrame()
     {
