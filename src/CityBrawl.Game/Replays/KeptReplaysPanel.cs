@@ -59,6 +59,7 @@ public sealed class KeptReplaysPanel : Component
             shown.Add(replay);
             watch.SetActive(replay != null);
             label.Text = replay != null ? Describe(replay, path) : $"{Path.GetFileName(path)}: {problem}";
+            label.FontSize = replay != null ? 22 : 18;
         }
         if (empty != null) empty.Owner.SetActive(kept.Count == 0);
     }
@@ -67,6 +68,6 @@ public sealed class KeptReplaysPanel : Component
     {
         double seconds = r.Replay.FrameCount == 0 ? 0 : r.Replay.Seconds * (r.Until - r.From) / r.Replay.FrameCount;
         string when = File.GetLastWriteTime(path).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        return $"Level {r.Level}   {(r.Won ? "won" : "lost")}   {(int)(seconds / 60)}:{(int)(seconds % 60):00}   {when}";
+        return $"Level {r.Level}   {r.Outcome}   {(int)(seconds / 60)}:{(int)(seconds % 60):00}   {when}";
     }
 }

@@ -149,7 +149,7 @@ public sealed class LevelReplays
             }
             catch (ReplayException e)
             {
-                list.Add((f.FullName, null, e.Message));
+                list.Add((f.FullName, null, e.Problem == ReplayProblem.ForeignBuild ? "recorded by another build of the game" : e.Message));
             }
         }
         return list;
@@ -165,7 +165,7 @@ public static class ReplayMarks
 }
 
 /// <summary>One level inside a replay: the run, and the frames from the level's start to its panel.</summary>
-public sealed record LevelReplay(Replay Replay, int Level, bool Won, long From, long Until, string? Path)
+public sealed record LevelReplay(Replay Replay, int Level, bool Won, bool Ended, long From, long Until, string? Path)
 {
     /// <summary>Seconds a watcher sees after the level's end panel came up.</summary>
     public const float Linger = 2f;
@@ -180,9 +180,12 @@ public sealed record LevelReplay(Replay Replay, int Level, bool Won, long From, 
             else if (m.Name is ReplayMarks.LevelComplete or ReplayMarks.LevelFailed && start != null) end = m;
         }
         long until = end is { } e ? Math.Min(replay.FrameCount, e.Frame + (long)(Linger * 60)) : replay.FrameCount;
-        return new LevelReplay(replay, start?.Value ?? replay.Options.Level ?? 0, end?.Name == ReplayMarks.LevelComplete,
+        return new LevelReplay(replay, start?.Value ?? replay.Options.Level ?? 0, end?.Name == ReplayMarks.LevelComplete, end != null,
             start?.Frame ?? 0, until, path);
     }
 
-    public string Title => Level > 0 ? $"REPLAY  level {Level}  {(Won ? "won" : "lost")}" : "REPLAY";
+    /// <summary>"won" or "lost", or "played" for a run recorded without a level's end.</summary>
+    public string Outcome => !Ended ? "played" : Won ? "won" : "lost";
+
+    public string Title => Level > 0 ? $"REPLAY  level {Level}  {Outcome}" : "REPLAY";
 }
