@@ -69,6 +69,16 @@ public static class HitConfirm
         float size = HitWeights.Size(weight);
         foreach (var p in sparks.GetComponentsInChildren<ParticleSystem>(true))
         {
+            if (p.Owner.Name == "Core")
+            {
+                // the glow at the contact grows less, and thins, with the blow: a heavy one must not
+                // white out the body it lands on, whose outline has to stay readable through it
+                float grow = MathF.Sqrt(size);
+                p.StartSize *= grow;
+                p.EndSize *= grow;
+                p.StartColor = p.StartColor.WithAlpha(p.StartColor.A / grow);
+                continue;
+            }
             p.StartSize *= size;
             p.EndSize *= size;
             p.SpeedMax *= MathF.Sqrt(size);

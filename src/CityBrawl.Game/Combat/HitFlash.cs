@@ -13,7 +13,9 @@ public sealed class HitFlash : Component
     public const float Length = 0.05f;
 
     public static readonly Color FlashColor = new(1f, 0.96f, 0.88f);
-    private const float FlashEmission = 0.85f;
+    // bright, but short of white: the body's own shading, and so his outline, shows through
+    private const float FlashEmission = 0.55f;
+    private const float FlashShare = 0.5f;
 
     private readonly List<(MeshRenderer Renderer, Color Color, float Emission)> saved = new();
     private float left;
@@ -35,7 +37,7 @@ public sealed class HitFlash : Component
         foreach (var r in Owner.GetComponentsInChildren<MeshRenderer>())
         {
             saved.Add((r, r.Color, r.Emission));
-            r.Color = Color.Lerp(r.Color, FlashColor, 0.7f).WithAlpha(r.Color.A);
+            r.Color = Color.Lerp(r.Color, FlashColor, FlashShare).WithAlpha(r.Color.A);
             r.Emission = FlashEmission;
         }
     }

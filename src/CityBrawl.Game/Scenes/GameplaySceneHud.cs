@@ -54,7 +54,8 @@ internal static class GameplaySceneHud
         BuildClock(hud, gm);
         BuildFighterStatus(hud, gm);
         BuildCash(hud, gm);
-        IconButton("PauseButton", hud, new(1f, 0f), new(-58, 58), 76, GameSprites.IconPause, new Color(0.16f, 0.17f, 0.22f, 0.9f), gm, nameof(GameManager.GamePlayPanel), 1);
+        IconButton("PauseButton", hud, new(1f, 0f), new(-58, 58), 76, GameSprites.IconPause, new Color(0.16f, 0.17f, 0.22f, 0.9f), gm, nameof(GameManager.GamePlayPanel), 1)
+            .Owner.AddComponent<KeepLabelsOff>();
         BuildControls(hud);
         BuildCombo(hud);
     }
@@ -62,6 +63,8 @@ internal static class GameplaySceneHud
     private static void BuildCombo(SceneObject hud)
     {
         var box = Rect("Combo", hud, new(1f, 0.5f), new(-120, -120), new(200, 120), new(0.5f, 0.5f));
+        // its own place: tags and numbers keep off it whether it shows or not
+        box.Owner.AddComponent<KeepLabelsOff>().Always = true;
         var number = Rect("ComboCount", box.Owner, new(0.5f, 0f), new(0, 0), new(200, 78), new(0.5f, 0f));
         var count = UiText.Add(number, "", 70, Gold);
         count.Bold = true;
@@ -79,6 +82,7 @@ internal static class GameplaySceneHud
     private static void BuildClock(SceneObject hud, GameManager gm)
     {
         var bg = Rect("TimeBg", hud, new(0.5f, 0f), new(0, 18), new(230, 64), new(0.5f, 0f));
+        bg.Owner.AddComponent<KeepLabelsOff>();
         UiImage.Add(bg, Sprite(GameSprites.ButtonPill), Dark);
         bg.Owner.SetActive(false);
         // the clock has the banner's place at the top of the screen: it steps down while a banner shows
@@ -99,6 +103,7 @@ internal static class GameplaySceneHud
     private static void BuildFighterStatus(SceneObject hud, GameManager gm)
     {
         var box = Rect("FighterStatus", hud, new(0f, 0f), new(22, 18), new(380, 96));
+        box.Owner.AddComponent<KeepLabelsOff>();
         var portrait = Rect("Portrait", box.Owner, new(0f, 0.5f), new(44, 0), new(84, 84), new(0.5f, 0.5f));
         UiImage.Add(portrait, Sprite(GameSprites.Circle), Dark);
         var fist = Rect("Fist", portrait.Owner, new(0.5f, 0.5f), Vector2.Zero, new(48, 48));
@@ -122,6 +127,7 @@ internal static class GameplaySceneHud
     private static void BuildCash(SceneObject hud, GameManager gm)
     {
         var box = Rect("Cash", hud, new(1f, 0f), new(-118, 24), new(190, 60), new(1f, 0f));
+        box.Owner.AddComponent<KeepLabelsOff>();
         UiImage.Add(box, Sprite(GameSprites.ButtonPill), Dark);
         var icon = Rect("CashIcon", box.Owner, new(0f, 0.5f), new(32, 0), new(40, 40), new(0.5f, 0.5f));
         UiImage.Add(icon, Sprite(GameSprites.IconCash), Gold);
@@ -138,6 +144,7 @@ internal static class GameplaySceneHud
         view.Owner.AddComponent<OnScreenControlsView>();
         hud = view.Owner;
         var stickRect = Rect("MoveStick", hud, new(0f, 1f), new(190, -180), new(230, 230), new(0.5f, 0.5f));
+        stickRect.Owner.AddComponent<KeepLabelsOff>();
         UiImage.Add(stickRect, Sprite(GameSprites.StickBase), new Color(1, 1, 1, 0.8f));
         var knob = Rect("Knob", stickRect.Owner, new(0.5f, 0.5f), Vector2.Zero, new(100, 100));
         UiImage.Add(knob, Sprite(GameSprites.StickKnob), Color.White).RaycastTarget = false;
@@ -146,11 +153,14 @@ internal static class GameplaySceneHud
         stick.Radius = 80f;
 
         var pad = Rect("ActionPad", hud, new(1f, 1f), new(-40, -36), new(420, 330), new(1f, 1f));
+
+        pad.Owner.AddComponent<KeepLabelsOff>();
         ActionButton(pad.Owner, "PunchButton", InputNames.Punch, GameSprites.IconPunch, new(-92, -88), 118, Red);
         ActionButton(pad.Owner, "KickButton", InputNames.Kick, GameSprites.IconKick, new(-222, -58), 98, new Color(0.95f, 0.55f, 0.12f));
         ActionButton(pad.Owner, "StrongAttackButton", InputNames.StrongAttack, GameSprites.IconStrong, new(-78, -218), 98, new Color(0.75f, 0.2f, 0.75f));
-        ActionButton(pad.Owner, "ThrowButton", InputNames.Throw, GameSprites.IconThrow, new(-330, -52), 80, Blue);
-        ActionButton(pad.Owner, "BlockButton", InputNames.Block, GameSprites.IconBlock, new(-206, -184), 80, new Color(0.3f, 0.6f, 0.65f));
+        // the colours the controls table names: a teal shuriken button, a blue shield button
+        ActionButton(pad.Owner, "ThrowButton", InputNames.Throw, GameSprites.IconThrow, new(-330, -52), 80, new Color(0.3f, 0.6f, 0.65f));
+        ActionButton(pad.Owner, "BlockButton", InputNames.Block, GameSprites.IconBlock, new(-206, -184), 80, Blue);
         ActionButton(pad.Owner, "JumpButton", InputNames.Jump, GameSprites.IconJump, new(-60, -326), 80, Green);
     }
 

@@ -7,11 +7,13 @@ using CityBrawl.Game.Data;
 namespace CityBrawl.Game.UI;
 
 /// <summary>
-/// The HUD's combo counter and the damage numbers over struck gang members. It watches the level
-/// the way a spectator does: every frame, a gang member whose health fell took a blow from the
-/// fighter (fists, kicks, shuriken, a blast), and a fall of the fighter's own health is a blow
-/// against him. Two blows or more show "N HITS", which pops when it grows. With "Reduce effects"
-/// on, neither the counter nor the numbers show. It only reads the fight.
+/// The HUD's combo counter and the damage numbers over struck gang members. A blow of the fighter
+/// that lands (as the fight reports it to the event log, hit_landed) counts and floats its own
+/// damage, so the number shown is the one logged; what else takes health off a gang member (a
+/// shuriken, a blast, the push of a knock-down) floats its own number beside it, and counts as a
+/// blow only when no blow of his landed on that gang member in the same frame. A fall of the
+/// fighter's own health is a blow against him. Two blows or more show "N HITS", which pops when it
+/// grows. With "Reduce effects" on, neither the counter nor the numbers show. It only reads the fight.
 /// </summary>
 public sealed class ComboCounter : Component
 {
@@ -29,6 +31,29 @@ public sealed class ComboCounter : Component
     [NotCopied] private readonly List<HealthManager> gone = new();
     [NotCopied] private int playerHealth = -1;
     [NotCopied] private float pop;
+    [NotCopied] private readonly Dictionary<HealthManager, int> struck = new(ReferenceEqualityComparer.Instance);
+    [NotCopied] private FightFeedback? feedback;
+
+    protected override void OnEnabled()
+    {
+        feedback = World.System<FightFeedback>();
+        feedback.HitLanded += OnHit;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (feedback != null) feedback.HitLanded -= OnHit;
+        feedback = null;
+        struck.Clear();
+    }
+
+    private void OnHit(SceneObject by, SceneObject target, int damage, bool blocked)
+    {
+        if (blocked || damage <= 0 || by.Tag != "Player" || target.GetComponent<EnemyHealth>() is not { } h) return;
+        struck[h] = struck.GetValueOrDefault(h) + damage;
+        rules.Landed(World.Time.TimeSinceStart);
+        if (World.Store.GetInt(PrefKeys.ReduceEffects) == 0) DamageNumber.Spawn(World, target, damage);
+    }
 
     public bool Visible => box != null && box.Owner.ActiveSelf;
 
@@ -57,13 +82,17 @@ public sealed class ComboCounter : Component
         {
             if (enemy.GetComponent<EnemyHealth>() is not { } h) continue;
             live.Add(h);
-            if (seen.TryGetValue(h, out int last) && h.health < last)
+            int blows = struck.GetValueOrDefault(h);
+            // the blows this frame have shown their own numbers; only what they do not account for is left
+            int rest = seen.TryGetValue(h, out int last) ? last - h.health - blows : 0;
+            if (rest > 0)
             {
-                rules.Landed(now);
-                if (!reduced) DamageNumber.Spawn(World, enemy, last - h.health);
+                if (blows == 0) rules.Landed(now);
+                if (!reduced) DamageNumber.Spawn(World, enemy, rest);
             }
             seen[h] = h.health;
         }
+        struck.Clear();
         gone.Clear();
         foreach (var h in seen.Keys)
             if (!live.Contains(h)) gone.Add(h);

@@ -23,6 +23,19 @@ public sealed class DamageNumber : Component
     /// <summary>The number shown.</summary>
     public int Damage { get; private set; }
 
+    /// <summary>Whom it was struck out of, while he is there.</summary>
+    public SceneObject? Victim => target is { IsLive: true } ? target : null;
+
+    /// <summary>Seconds since it appeared.</summary>
+    public float Age => age;
+
+    /// <summary>How far it has risen, in pixels for a number <paramref name="height"/> pixels tall: a little over its own height by the end.</summary>
+    public float RisePixels(float height)
+    {
+        float t = Math.Clamp(age / Life, 0f, 1f);
+        return height * 1.2f * (1f - (1f - t) * (1f - t));
+    }
+
     /// <summary>
     /// A number over <paramref name="target"/>'s head where his body is (standing, kneeling or down),
     /// a little to one side across the view so quick blows do not stack exactly. It rises from over

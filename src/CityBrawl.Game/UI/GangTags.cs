@@ -7,10 +7,14 @@ using CityBrawl.Game.Combat;
 namespace CityBrawl.Game.UI;
 
 /// <summary>
-/// Keeps a crowd's name and health tags readable: the nearest few gang members and the fighter's
-/// current target show their full tag, the others a slim bar; a tag whose head is behind a
-/// building is hidden; and tags that would overlap on screen are stacked upwards, nearest lowest.
-/// It only moves and fades the tags, after the frame's play, so it changes nothing in the fight.
+/// Keeps everything that floats over the fight readable, through one <see cref="LabelLayout"/>: the
+/// nearest few gang members and the fighter's current target show their full tag, the others a
+/// smaller one, every tag with its name; a tag whose head is behind a building is hidden; tags are
+/// placed nearest the lens first, each moved the least it takes to overlap no other tag and none of
+/// the HUD's places (<see cref="KeepLabelsOff"/>: the panels, the combo counter, the on-screen
+/// controls); then each damage number goes beside its victim's tag, the newest level with it and
+/// older ones stacked above. It only moves and fades labels, after the frame's play, so it changes
+/// nothing in the fight.
 /// </summary>
 public sealed class GangTags : Component
 {
@@ -36,7 +40,12 @@ public sealed class GangTags : Component
     public bool arrangeHeadless;
 
     private readonly List<(SceneObject Member, EnemyHealth Health, Canvas Tag, float Distance)> tags = new();
-    private readonly List<RectF> placed = new();
+    private readonly LabelLayout layout = new();
+    private readonly Dictionary<SceneObject, RectF> tagPlaces = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DamageNumber> numbers = new();
+
+    /// <summary>The screen's labels as last placed (for checking that none overlap).</summary>
+    public LabelLayout Layout => layout;
     private readonly List<(Canvas Tag, TagAnchor? Anchor, Vector3 Head, RectF Screen, float PixelsPerUnit, float Depth)> shown = new();
 
     protected override void OnLateFrame()
@@ -71,13 +80,14 @@ public sealed class GangTags : Component
             if (rect == null) continue;
             bool full = i < fullTags || ReferenceEquals(member, fighter.enemy);
             rect.Scale = full ? 1f : slimScale;
-            SetAlpha(health.nameTxt, full ? 1f : 0f);
+            // every tag says whose it is; the smaller ones leave out the percentage
+            SetAlpha(health.nameTxt, 1f);
             SetAlpha(health.healthPercentageTxt, full ? 1f : 0f);
 
             // over the body where it is (standing, kneeling or down), lifted below only past other tags
             var anchor = tag.Owner.GetComponent<TagAnchor>();
             var head = anchor?.Point ?? member.Position + Vector3.UnitY * height;
-            if (anchor != null) anchor.lift = 0f;
+            if (anchor != null) anchor.offset = Vector3.Zero;
             tag.Owner.Position = head;
             var vp = cam.WorldToViewport(head, w / h);
             if (vp.Z <= cam.Near || Hidden(eye, head))
@@ -100,40 +110,65 @@ public sealed class GangTags : Component
             var screen = new RectF(vp.X * w - rect.Pivot.X * tw, (1f - vp.Y) * h - rect.Pivot.Y * th, tw, th);
             shown.Add((tag, anchor, head, screen, pixelsPerUnit, vp.Z));
         }
-        // the tag nearest the lens keeps its place; farther ones, drawn smaller and higher anyway, step up past it
+        // the tag nearest the lens keeps its place; farther ones, drawn smaller and higher anyway, step past it
         shown.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        placed.Clear();
+        layout.Begin(w, h);
+        foreach (var k in World.FindComponents<KeepLabelsOff>(includeInactive: true))
+            if (k.Place() is { } r && r.Width > 0f && r.Height > 0f) layout.Reserved.Add(r);
+        tagPlaces.Clear();
         foreach (var (tag, anchor, head, start, pixelsPerUnit, _) in shown)
         {
-            var screen = start;
-            float lift = StackAbove(ref screen);
-            if (lift > 0f)
+            var rect = tag.Owner.GetComponent<UiRect>()!;
+            if (!layout.TryPlace(start, out var got))
             {
-                tag.Owner.Position = head + Vector3.UnitY * (lift / pixelsPerUnit);
-                if (anchor != null) anchor.lift = lift / pixelsPerUnit;
+                rect.Alpha = 0f;
+                continue;
             }
-            placed.Add(screen);
+            var offset = Move(cam, tag.Owner, head, start, got, pixelsPerUnit);
+            if (anchor != null) anchor.offset = offset;
+            if (tag.Owner.Parent is { } member) tagPlaces[member] = got;
         }
+        PlaceNumbers(cam, w, h);
     }
 
-    /// <summary>Moves a tag's screen rectangle up past every tag already placed that it overlaps; returns the pixels moved.</summary>
-    private float StackAbove(ref RectF r)
+    /// <summary>Moves a label's world canvas by the screen displacement from where it asked to be; returns the world offset.</summary>
+    private static Vector3 Move(Engine.Rendering.Camera cam, SceneObject label, Vector3 at, RectF from, RectF to, float pixelsPerUnit)
     {
-        float moved = 0f;
-        for (int pass = 0; pass < 8; pass++)
+        float dx = to.X - from.X, dy = to.Y - from.Y;
+        var offset = cam.Owner.Right * (dx / pixelsPerUnit) - cam.Owner.Up * (dy / pixelsPerUnit);
+        label.Position = at + offset;
+        return offset;
+    }
+
+    /// <summary>Each victim's numbers beside his tag, the newest level with its middle and older ones above; without a tag in view, over him.</summary>
+    private void PlaceNumbers(Engine.Rendering.Camera cam, float w, float h)
+    {
+        numbers.Clear();
+        numbers.AddRange(World.FindComponents<DamageNumber>());
+        // the newest first: it takes the place beside the tag, older ones step up past it
+        numbers.Sort((a, b) => a.Age.CompareTo(b.Age));
+        foreach (var n in numbers)
         {
-            bool clear = true;
-            foreach (var p in placed)
+            var rect = n.Owner.GetComponent<UiRect>();
+            var canvas = n.Owner.GetComponent<Canvas>();
+            if (rect == null || canvas == null) continue;
+            var at = n.Owner.Position;
+            var vp = cam.WorldToViewport(at, w / h);
+            if (vp.Z <= cam.Near) continue;
+            float pixelsPerUnit = h / (2f * vp.Z * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f));
+            float ps = canvas.WorldUnitsPerPixel * pixelsPerUnit * rect.Scale;
+            float nw = rect.Size.X * ps, nh = rect.Size.Y * ps;
+            var own = new RectF(vp.X * w - nw / 2f, (1f - vp.Y) * h - nh / 2f, nw, nh);
+            var want = own;
+            if (n.Victim is { } v && tagPlaces.TryGetValue(v, out var tagRect))
+                want = new RectF(tagRect.Right + layout.Gap, tagRect.Y + (tagRect.Height - nh) / 2f - n.RisePixels(nh), nw, nh);
+            if (!layout.TryPlace(want, out var got))
             {
-                if (r.X >= p.X + p.Width || p.X >= r.X + r.Width || r.Y >= p.Y + p.Height || p.Y >= r.Y + r.Height) continue;
-                float up = r.Y + r.Height - p.Y + gapPixels;
-                r = new RectF(r.X, r.Y - up, r.Width, r.Height);
-                moved += up;
-                clear = false;
+                rect.Alpha = 0f;
+                continue;
             }
-            if (clear) break;
+            Move(cam, n.Owner, at, own, got, pixelsPerUnit);
         }
-        return moved;
     }
 
     /// <summary>Whether a building (static geometry) stands between the eye and the tag.</summary>

@@ -15,8 +15,8 @@ public sealed class TagAnchor : Component
     /// <summary>The head bone's height above the figure's origin as he stands at rest; measured when the tag is added.</summary>
     public float restHead;
 
-    /// <summary>How far over its place the tag is lifted this frame, past the tags nearer the fighter (set by <see cref="GangTags"/>).</summary>
-    [NotCopied] public float lift;
+    /// <summary>How far from its place the tag is moved this frame, clear of the other labels and the HUD (set by <see cref="GangTags"/>).</summary>
+    [NotCopied] public Vector3 offset;
 
     [NotCopied] private SceneObject? figure, head, chest;
     [NotCopied] private float given;
@@ -57,7 +57,7 @@ public sealed class TagAnchor : Component
     protected override void OnLateFrame()
     {
         Find();
-        if (figure != null) Owner.Position = Point + Vector3.UnitY * lift;
+        if (figure != null) Owner.Position = Point + offset;
     }
 
     private void Find()

@@ -74,4 +74,35 @@ public class ComboCounterTests
         Assert.Equal(0, counter.rules.Count);
         Assert.False(counter.Visible);
     }
+
+    [Fact]
+    public void A_knock_down_blow_floats_the_damage_the_log_gives_and_the_pushes_own_beside_it_never_their_sum()
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Start();
+        g.HoldGang();
+        g.Seconds(0.2);
+        var counter = g.Gm.gamePlayPanel.GetComponent<ComboCounter>()!;
+        var enemy = g.World.FindAllWithTag("Enemy")[0];
+        var health = enemy.GetComponent<EnemyHealth>()!;
+        var logged = new List<int>();
+        var fight = g.World.System<FightFeedback>();
+        fight.HitLanded += (_, _, damage, _) => logged.Add(damage);
+
+        // in one frame, as a knock-down has it: the blow's damage, the push's, then the blow reported
+        health.ApplyDemage(5);
+        health.ApplyDemage(5);
+        fight.Landed(g.Gm.player, enemy, 5, blocked: false);
+        g.Host.Step();
+
+        var numbers = g.World.FindComponents<DamageNumber>().Select(n => n.Damage).OrderBy(d => d).ToList();
+        Assert.Equal(new[] { 5 }, logged);
+        Assert.Equal(new[] { 5, 5 }, numbers);
+        Assert.Equal(1, counter.rules.Count); // one blow, however much it took
+
+        // a blow the guard stopped floats nothing
+        fight.Landed(g.Gm.player, enemy, 0, blocked: true);
+        g.Host.Step();
+        Assert.Equal(2, g.World.FindComponents<DamageNumber>().Count);
+    }
 }

@@ -42,25 +42,40 @@ public class GangTagsTests
     private static bool Full(EnemyAI_2 ai) => ai.GetComponent<EnemyHealth>()!.nameTxt!.Owner.GetComponent<UiRect>()!.Alpha > 0f && TagOf(ai).Scale == 1f;
 
     [Fact]
-    public void In_a_crowd_the_nearest_three_and_the_target_show_full_tags_the_rest_slim_and_none_overlap()
+    public void In_a_crowd_of_six_every_tag_has_its_name_and_no_tag_number_or_HUD_place_overlaps_another()
     {
         // six abreast and behind each other, close enough that their tags would pile into one stack
         var (f, tags, gang) = Crowd(new(0.4f, 0, 1f), new(-0.4f, 0, 1.3f), new(0.1f, 0, 1.7f), new(-0.2f, 0, 2.2f), new(0.3f, 0, 2.6f), new(0f, 0, 3.4f));
         f.Player.enemy = gang[5].Owner;
+        // a HUD place right where the crowd's tags would go up to, and blows floating numbers out of three of them
+        var hud = Canvas.Create("Hud");
+        f.World.Add(hud.Owner);
+        var counter = UiRect.Create("Counter", hud.Owner).At(new(0.5f, 0.5f), new(0, -140), new(300, 90), new(0.5f, 0.5f));
+        counter.Owner.AddComponent<KeepLabelsOff>().Always = true;
+        counter.Owner.SetActive(false);
+        DamageNumber.Spawn(f.World, gang[0].Owner, 5);
+        f.Step(1);
+        DamageNumber.Spawn(f.World, gang[0].Owner, 5);
+        DamageNumber.Spawn(f.World, gang[2].Owner, 5);
+        DamageNumber.Spawn(f.World, gang[5].Owner, 5);
+        f.Step(1);
         tags.Arrange();
         var ui = f.World.System<UiSystem>();
         ui.Layout();
 
         Assert.Equal(new[] { true, true, true, false, false, true }, gang.Select(Full));
-        var rects = gang.Select(g => TagOf(g).ScreenRect).ToList();
+        Assert.All(gang, g => Assert.Equal(1f, g.GetComponent<EnemyHealth>()!.nameTxt!.Owner.GetComponent<UiRect>()!.Alpha));
+        var labels = gang.Select(g => TagOf(g)).Concat(f.World.FindComponents<DamageNumber>().Select(n => n.Owner.GetComponent<UiRect>()!)).ToList();
+        Assert.Equal(10, labels.Count);
+        Assert.All(labels, l => Assert.Equal(1f, l.Alpha)); // none had to be left out
+        var rects = labels.Select(l => l.ScreenRect).Append(counter.Resolve(new RectF(0, 0, ui.ScreenWidth, ui.ScreenHeight), 1f)).ToList();
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
-            {
-                var a = rects[i];
-                var b = rects[j];
-                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-                Assert.False(overlap, $"tags {i} and {j} overlap: {a} {b}");
-            }
+                Assert.False(LabelLayout.Overlap(rects[i], rects[j]), $"labels {i} and {j} overlap: {rects[i]} {rects[j]}");
+        // a number sits beside its victim's tag
+        var tag0 = TagOf(gang[0]).ScreenRect;
+        var newest = f.World.FindComponents<DamageNumber>().Where(n => n.Victim == gang[0].Owner).MinBy(n => n.Age)!.Owner.GetComponent<UiRect>()!.ScreenRect;
+        Assert.InRange(newest.X - tag0.Right, 0f, 40f);
     }
 
     [Fact]

@@ -41,7 +41,8 @@ public class TagAnchorTests
         Assert.True(g.Until(() => head.Position.Y - member.Position.Y < 0.9f, 3), "the fall never took him down");
         Assert.True(early.Owner.IsLive, "the number is gone before he is down");
         Assert.True(early.Owner.Position.Y - member.Position.Y < numberStanding, "the number stays in the air where he stood");
-        Assert.True(Flat(early.Owner.Position, chest.Position) < 0.6f, "the number stays where he stood");
+        // beside his tag, which rides over him
+        Assert.True(Flat(early.Owner.Position, tag.Position) < 1.4f, "the number stays where he stood");
         Assert.True(g.Until(() => head.Position.Y - member.Position.Y < 0.5f, 3), "the fall never laid him down");
         g.Seconds(0.3);
         float lying = tag.Position.Y - member.Position.Y;
@@ -50,8 +51,9 @@ public class TagAnchorTests
         Assert.True(Flat(tag.Position, chest.Position) < 0.05f, "the tag is not over his body as he lies");
         var number = DamageNumber.Spawn(g.World, member, 5);
         g.Host.Step();
-        Assert.True(number.Owner.Position.Y - member.Position.Y < lying, "a number struck out of him lying starts at standing height");
-        Assert.True(Flat(number.Owner.Position, chest.Position) < 0.6f, "a number struck out of him lying starts away from his body");
+        float numberLying = number.Owner.Position.Y - member.Position.Y;
+        Assert.True(MathF.Abs(numberLying - lying) < 0.35f && numberLying < standing - 0.5f, "a number struck out of him lying starts at standing height, not beside his tag");
+        Assert.True(Flat(number.Owner.Position, tag.Position) < 1.4f, "a number struck out of him lying starts away from his body");
 
         ai.StandUp(fall);
         Assert.True(g.Until(() => ai.CheckNockDownState() && head.Position.Y - member.Position.Y > 1.4f, 5), "he never got up");
