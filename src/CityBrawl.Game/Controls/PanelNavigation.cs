@@ -122,7 +122,41 @@ public sealed class PanelNavigation : Component
         float ps = panel.PixelScale;
         if (ps <= 0f) return;
         var r = focused.Owner.GetComponent<UiRect>()!.ScreenRect;
+        if (!ReferenceEquals(markedFor, focused))
+        {
+            markedFor = focused;
+            markLeft = LeftOfTexts(focused, r, ps) - r.X;
+        }
+        // texts where the marker would stand (a row's label, the cells before this one) keep it off them: it points from before them
         // the panel fills the window: its top left is the marker's origin
-        marker.AnchoredPosition = new Vector2((r.X - panel.ScreenRect.X) / ps - 8f, (r.Y + r.Height / 2 - panel.ScreenRect.Y) / ps);
+        marker.AnchoredPosition = new Vector2((r.X + markLeft - panel.ScreenRect.X) / ps - Gap, (r.Y + r.Height / 2 - panel.ScreenRect.Y) / ps);
+    }
+
+    private const float Gap = 8f;
+
+    [NotCopied] private UiButton? markedFor;
+    [NotCopied] private float markLeft;
+
+    // the left edge the marker stands before: the button's, or that of the texts on its row it would otherwise cover
+    private float LeftOfTexts(UiButton button, RectF r, float ps)
+    {
+        float width = (marker?.Size.X ?? 34f) * ps, gap = Gap * ps, left = r.X;
+        var texts = Owner.GetComponentsInChildren<UiText>();
+        for (int tries = 0; tries < 8; tries++)
+        {
+            var spot = new RectF(left - gap - width, r.Y, width, r.Height);
+            float next = left;
+            foreach (var text in texts)
+            {
+                if (text.Owner == marker?.Owner || text.Text.Length == 0 || text.Owner.GetComponentInParent<UiButton>() is var owner && owner == button) continue;
+                if (text.Owner.GetComponent<UiRect>() is not { } tr || tr.WorldAlpha <= 0.01f) continue;
+                // a text on a button counts as the whole button
+                var t = owner?.Owner.GetComponent<UiRect>() is { } br ? br.ScreenRect : tr.ScreenRect;
+                if (t.X < spot.Right && spot.X < t.Right && t.Y < spot.Bottom && spot.Y < t.Bottom) next = MathF.Min(next, t.X);
+            }
+            if (next >= left) break;
+            left = next;
+        }
+        return left;
     }
 }

@@ -79,8 +79,9 @@ public static class DojoScene
 
         var dummy = DummyTemplate("Dummy", DummyLook);
         var target = DummyTemplate("TargetDummy", TargetLook);
-        // seen past the near dummies, its tag rides higher so the two do not overlap
-        target.FindChild("HealthTag")!.LocalPosition = new Vector3(0f, 2.75f, 0f);
+        // seen past the near dummies, its tag rides higher, over the banner behind it rather than on it, so neither
+        // the near tags nor the banner's cloth and name lie under it in the opening view
+        target.FindChild("HealthTag")!.LocalPosition = new Vector3(0f, 3.5f, 0f);
         var standsRoot = new SceneObject("Stands");
         var byName = new Dictionary<string, DummyStand>();
         // the target's stand goes up last, so its dummy is the last in the tag lookup, the one a throw turns to
