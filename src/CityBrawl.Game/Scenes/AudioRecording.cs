@@ -15,12 +15,10 @@ public static class AudioRecording
         Stream file;
         try
         {
-            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file.");
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            // never over the save; a folder, a socket or a pipe nobody reads is refused before the run
+            file = new BufferedStream(Engine.Storage.OutputFile.Create(path, world.Store.FilePath, "the sound recording"), 1 << 16);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (IOException e)
         {
             throw new IOException($"Cannot write the sound recording '{path}': {e.Message}", e);
         }
