@@ -35,6 +35,12 @@ public sealed class InputState
     /// </summary>
     public InputKind LastUsed { get; set; } = InputKind.Pointer;
 
+    /// <summary>
+    /// The player has pressed where an on-screen control stands since the keyboard or a pad was last
+    /// used (the on-screen controls keep it); kept across scene loads like <see cref="LastUsed"/>.
+    /// </summary>
+    public bool OnScreenControlsUsed { get; set; }
+
     /// <summary>Of keyboard-and-mouse input, the last new press was a game mouse button rather than a key.</summary>
     public bool LastPressWasMouse { get; private set; }
 

@@ -16,7 +16,8 @@ public sealed class KeepLabelsOff : Component
     public RectF? Place()
     {
         if (Owner.GetComponent<UiRect>() is not { } rect) return null;
-        if (Owner.ActiveInHierarchy) return rect.ScreenRect;
+        // faded right out (the on-screen controls in auto, unused) it leaves its place to the labels
+        if (Owner.ActiveInHierarchy) return Always || rect.WorldAlpha > 0.01f ? rect.ScreenRect : null;
         if (!Always || Owner.Parent?.GetComponent<UiRect>() is not { } parent || !Owner.Parent.ActiveInHierarchy) return null;
         return rect.Resolve(parent.ScreenRect, parent.PixelScale);
     }

@@ -22,18 +22,28 @@ public class OnScreenControlsTests
     private static float Alpha(OnScreenControlsView v) => v.GetComponent<UiRect>()!.Alpha;
 
     [Theory]
-    // saved mode, shown on the pointer, shown after a key, shown after a pad button, the controls take presses
-    [InlineData(null, true, false, false, true)]
-    [InlineData("auto", true, false, false, true)]
-    [InlineData("always", true, true, true, true)]
-    [InlineData("never", false, false, false, false)]
-    [InlineData("sideways", true, false, false, true)] // an edited value reads as auto
-    public void The_setting_decides_when_the_on_screen_controls_show(string? mode, bool pointer, bool afterKey, bool afterPad, bool live)
+    // saved mode, shown at the start, shown after a press on the stick, after a key, after a pad button, the controls take presses
+    [InlineData(null, false, true, false, false, true)]
+    [InlineData("auto", false, true, false, false, true)]
+    [InlineData("always", true, true, true, true, true)]
+    [InlineData("never", false, false, false, false, false)]
+    [InlineData("sideways", false, true, false, false, true)] // an edited value reads as auto
+    public void The_setting_decides_when_the_on_screen_controls_show(string? mode, bool atStart, bool afterPress, bool afterKey, bool afterPad, bool live)
     {
         var (g, keys, view) = Level(mode);
-        Assert.Equal(pointer, view.Shown);
-        Assert.Equal(pointer ? 1f : 0f, Alpha(view));
+        Assert.Equal(atStart, view.Shown);
+        Assert.Equal(atStart ? 1f : 0f, Alpha(view));
         Assert.All(view.Owner.GetComponentsInChildren<TouchControl>(includeInactive: true), c => Assert.Equal(live, c.Enabled));
+
+        // a click on the look area is no use of the controls
+        keys.Pointer = new System.Numerics.Vector2(640, 300);
+        keys.Tap(g.Host, mouse: 0);
+        g.Seconds(0.5);
+        Assert.Equal(atStart, view.Shown);
+
+        PressStick(g, keys, view);
+        Assert.Equal(afterPress, view.Shown);
+        Assert.Equal(afterPress ? 1f : 0f, Alpha(view));
 
         keys.Keys.Add(Key.W);
         g.Seconds(0.5);
@@ -41,11 +51,36 @@ public class OnScreenControlsTests
         Assert.Equal(afterKey ? 1f : 0f, Alpha(view));
         keys.Keys.Clear();
 
-        g.World.Input.LastUsed = InputKind.Pointer;
-        g.Seconds(0.5);
+        PressStick(g, keys, view);
         keys.PadButtons.Add(PadButton.X);
         g.Seconds(0.5);
         Assert.Equal(afterPad, view.Shown);
+    }
+
+    private static void PressStick(GameplayWorld g, HeldInput keys, OnScreenControlsView view)
+    {
+        var stick = view.Owner.FindChild("MoveStick")!.GetComponent<UiRect>()!.ScreenRect;
+        // the window's pixels are the reference's at 1280x720
+        keys.Pointer = new System.Numerics.Vector2(stick.X + stick.Width / 2, stick.Y + stick.Height / 2);
+        keys.Tap(g.Host, mouse: 0);
+        g.Seconds(0.4);
+    }
+
+    [Fact]
+    public void The_bot_plays_a_level_without_the_on_screen_controls_showing()
+    {
+        var world = new World(3);
+        var bot = CityBrawl.Game.Autoplay.AutoplayBot.Attach(world, 3, loop: false);
+        CityBrawl.Game.Scenes.GameSetup.Configure(world, new CityBrawl.Engine.Hosting.HostOptions { Headless = true, Level = 1, Fighter = 0, Seed = 3 });
+        var host = new CityBrawl.Engine.Hosting.HeadlessHost(world);
+        bool everShown = false;
+        for (int i = 0; i < 60 * 40 && !world.Application.QuitRequested; i++)
+        {
+            host.Step();
+            if (world.FindComponent<OnScreenControlsView>() is { } v && (v.Shown || v.GetComponent<UiRect>()!.Alpha > 0f)) everShown = true;
+        }
+        Assert.False(everShown);
+        CityBrawl.Game.Scenes.GameSetup.Shutdown(world);
     }
 
     [Fact]
@@ -92,4 +127,30 @@ public class OnScreenControlsTests
         g.Seconds(0.1);
         Assert.StartsWith("Escape resume", hint.Text.Replace(UiText.NoBreakSpace, ' '));
     }
+
+    [Fact]
+    public void Each_on_screen_button_shows_the_colour_the_controls_table_names()
+    {
+        var (_, _, view) = Level("always");
+        // plain hues each named colour stands nearest to
+        var hues = new Dictionary<string, (float R, float G, float B)>
+        {
+            ["red"] = (1f, 0f, 0f), ["orange"] = (1f, 0.5f, 0f), ["violet"] = (0.6f, 0f, 0.8f),
+            ["blue"] = (0f, 0.3f, 1f), ["teal"] = (0f, 0.5f, 0.5f), ["green"] = (0f, 0.75f, 0f),
+        };
+        int checkedButtons = 0;
+        foreach (var action in ControlActions.All)
+        {
+            var named = hues.Keys.FirstOrDefault(h => action.OnScreen.Split(' ').Contains(h));
+            if (named == null || action.Button == null) continue;
+            var button = view.Owner.GetComponentsInChildren<TouchButton>(includeInactive: true).Single(b => b.ButtonName == action.Button);
+            var c = button.GetComponent<UiImage>()!.Color;
+            var nearest = hues.MinBy(h => Sq(h.Value.R - c.R) + Sq(h.Value.G - c.G) + Sq(h.Value.B - c.B)).Key;
+            Assert.True(named == nearest, $"{action.Label}: the table says {action.OnScreen}, the screen shows {nearest} ({c})");
+            checkedButtons++;
+        }
+        Assert.True(checkedButtons >= 5);
+    }
+
+    private static float Sq(float v) => v * v;
 }
