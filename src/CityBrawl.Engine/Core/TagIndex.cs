@@ -25,9 +25,14 @@ internal sealed class TagIndex
         Insert(o, newTag);
     }
 
-    /// <summary>The objects with this tag, live or pending removal, active or not; callers filter.</summary>
-    public IReadOnlyList<SceneObject> With(string tag) =>
-        byTag.TryGetValue(tag, out var list) ? list : Array.Empty<SceneObject>();
+    private static readonly List<SceneObject> None = new();
+
+    /// <summary>
+    /// The objects with this tag, live or pending removal, active or not; callers filter and never change it.
+    /// A list, not an interface, so a caller's foreach walks it without boxing an enumerator each time.
+    /// </summary>
+    public List<SceneObject> With(string tag) =>
+        byTag.TryGetValue(tag, out var list) ? list : None;
 
     private void Insert(SceneObject o, string tag)
     {
