@@ -21,6 +21,8 @@ public sealed class GameWindow : IDisposable
         if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
             throw new NoDisplayException($"{problem} Run with --headless to play without a window, or start an X server such as Xvfb.");
 
+        // the icon is painted while the window opens, and only handed over once it stands
+        var icon = Task.Run(WindowIcon.Paint);
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // kept within the screen before the window is made: drawn first at a larger size, its buffers would take their memory all the same
@@ -30,7 +32,7 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened: no usable display or OpenGL 3.3. Run with --headless to play without a window.");
 
-        using (StartupTimeline.Measure("window icon")) WindowIcon.Apply();
+        using (StartupTimeline.Measure("window icon")) WindowIcon.Apply(icon.GetAwaiter().GetResult());
         (width, height) = FitToScreen(width, height, asked, askedHeight);
         var window = new GameWindow { windowedWidth = width, windowedHeight = height };
         if (position is { } at && OnSomeMonitor(at.x, at.y, width))

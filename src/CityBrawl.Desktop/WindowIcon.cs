@@ -14,9 +14,11 @@ internal static class WindowIcon
     /// <summary>The sizes handed to the window: the window manager picks the nearest for the title bar and the task bar.</summary>
     private static readonly int[] WindowSizes = { 16, 32, 48, 64, 128 };
 
-    public static unsafe void Apply()
+    /// <summary>The icon at the window's sizes: CPU work only, so it is painted beside the window's opening.</summary>
+    public static Sprite[] Paint() => WindowSizes.Select(AppIcon.Paint).ToArray();
+
+    public static unsafe void Apply(Sprite[] sprites)
     {
-        var sprites = WindowSizes.Select(AppIcon.Paint).ToArray();
         var handles = sprites.Select(s => System.Runtime.InteropServices.GCHandle.Alloc(s.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {
