@@ -1,5 +1,8 @@
 namespace CityBrawl.Engine.Replays;
 
+/// <summary>A value the host saved between two frames (the window's place at the end, fullscreen flipped), before frame <see cref="BeforeFrame"/> + 1.</summary>
+public readonly record struct ReplayHostWrite(long BeforeFrame, string Key, object Value);
+
 /// <summary>A moment a replay names, such as the start or the end of a level, by its frame (counted from 1).</summary>
 public readonly record struct ReplayMark(string Name, long Frame, int Value);
 
@@ -21,6 +24,9 @@ public sealed class Replay
     public bool Quit { get; init; }
     public int ExitCode { get; init; }
     public IReadOnlyList<ReplayMark> Marks { get; init; } = Array.Empty<ReplayMark>();
+
+    /// <summary>What the host wrote to the save outside the frames, so a replay's save and log take the same writes.</summary>
+    public IReadOnlyList<ReplayHostWrite> HostWrites { get; init; } = Array.Empty<ReplayHostWrite>();
 
     /// <summary>Real seconds the run lasted (the sum of its frame times), worked out when it was written.</summary>
     public double Seconds { get; init; }

@@ -127,17 +127,7 @@ public static class ReplayFile
         w.Write(o.Frames ?? 0L);
 
         w.Write7BitEncodedInt(r.StoreEntries.Count);
-        foreach (var (key, value) in r.StoreEntries)
-        {
-            w.Write(key);
-            switch (value)
-            {
-                case long l: w.Write((byte)0); w.Write(l); break;
-                case double f: w.Write((byte)1); w.Write(f); break;
-                case string s: w.Write((byte)2); w.Write(s); break;
-                default: throw new ArgumentException($"A saved value of kind {value?.GetType().Name} cannot be kept in a replay.");
-            }
-        }
+        foreach (var (key, value) in r.StoreEntries) WriteValue(w, key, value);
 
         w.Write7BitEncodedInt(r.Marks.Count);
         foreach (var m in r.Marks)
@@ -145,6 +135,12 @@ public static class ReplayFile
             w.Write(m.Name);
             w.Write7BitEncodedInt64(m.Frame);
             w.Write(m.Value);
+        }
+        w.Write7BitEncodedInt(r.HostWrites.Count);
+        foreach (var hw in r.HostWrites)
+        {
+            w.Write7BitEncodedInt64(hw.BeforeFrame);
+            WriteValue(w, hw.Key, hw.Value);
         }
         w.Write(r.Quit);
         w.Write(r.ExitCode);
@@ -174,21 +170,18 @@ public static class ReplayFile
         };
         int entries = Bounded(r.Read7BitEncodedInt(), 100_000, "saved values");
         var store = new List<KeyValuePair<string, object>>(entries);
-        for (int i = 0; i < entries; i++)
-        {
-            string key = r.ReadString();
-            object value = r.ReadByte() switch
-            {
-                0 => r.ReadInt64(),
-                1 => r.ReadDouble(),
-                2 => r.ReadString(),
-                var k => throw new FormatException($"a saved value of unknown kind {k}"),
-            };
-            store.Add(new(key, value));
-        }
+        for (int i = 0; i < entries; i++) store.Add(ReadValue(r));
         int marks = Bounded(r.Read7BitEncodedInt(), 1_000_000, "marks");
         var list = new List<ReplayMark>(marks);
         for (int i = 0; i < marks; i++) list.Add(new ReplayMark(r.ReadString(), r.Read7BitEncodedInt64(), r.ReadInt32()));
+        int writes = Bounded(r.Read7BitEncodedInt(), 1_000_000, "host writes");
+        var hostWrites = new List<ReplayHostWrite>(writes);
+        for (int i = 0; i < writes; i++)
+        {
+            long before = r.Read7BitEncodedInt64();
+            var (key, value) = ReadValue(r);
+            hostWrites.Add(new ReplayHostWrite(before, key, value));
+        }
         bool quit = r.ReadBoolean();
         int exit = r.ReadInt32();
         double seconds = r.ReadDouble();
@@ -200,8 +193,35 @@ public static class ReplayFile
         return new Replay
         {
             Version = version, Commit = commit, Options = options, StoreEntries = store, Marks = list,
-            Quit = quit, ExitCode = exit, Seconds = seconds, FrameCount = frames, FrameBytes = frameBytes,
+            HostWrites = hostWrites, Quit = quit, ExitCode = exit, Seconds = seconds, FrameCount = frames, FrameBytes = frameBytes,
         };
+    }
+
+    // a saved value: ints as long (the save's own width), floats as double, texts; an int or float as the store raises it is widened
+    private static void WriteValue(BinaryWriter w, string key, object value)
+    {
+        w.Write(key);
+        switch (value)
+        {
+            case long or int: w.Write((byte)0); w.Write(Convert.ToInt64(value)); break;
+            case double or float: w.Write((byte)(value is float ? 3 : 1)); w.Write(Convert.ToDouble(value)); break;
+            case string s: w.Write((byte)2); w.Write(s); break;
+            default: throw new ArgumentException($"A saved value of kind {value?.GetType().Name} cannot be kept in a replay.");
+        }
+    }
+
+    private static KeyValuePair<string, object> ReadValue(BinaryReader r)
+    {
+        string key = r.ReadString();
+        object value = r.ReadByte() switch
+        {
+            0 => r.ReadInt64(),
+            1 => r.ReadDouble(),
+            2 => r.ReadString(),
+            3 => (float)r.ReadDouble(),
+            var k => throw new FormatException($"a saved value of unknown kind {k}"),
+        };
+        return new(key, value);
     }
 
     private static int Bounded(int n, int max, string what) =>

@@ -18,6 +18,7 @@ public sealed class ReplayPlayer : IInputSource
     private readonly ReplayFrameSequence frames;
     private readonly World world;
     private ReplayFrame? current;
+    private int nextWrite;
 
     private ReplayPlayer(World world, Replay replay)
     {
@@ -43,6 +44,7 @@ public sealed class ReplayPlayer : IInputSource
     /// <summary>Steps the world by the next recorded frame; false once every frame has been played.</summary>
     public bool Step()
     {
+        HostWrites(frames.Read);
         var f = frames.Next();
         if (f == null) return false;
         current = f;
@@ -50,6 +52,23 @@ public sealed class ReplayPlayer : IInputSource
         if (f.Paused != world.Application.IsPaused) world.SetAppPaused(f.Paused);
         world.Step(f.DeltaTime);
         return true;
+    }
+
+    // what the recorded run's host wrote to the save before the next frame (after the last one: at its end)
+    private void HostWrites(long played)
+    {
+        var writes = Replay.HostWrites;
+        while (nextWrite < writes.Count && writes[nextWrite].BeforeFrame <= played)
+        {
+            var (_, key, value) = writes[nextWrite++];
+            switch (value)
+            {
+                case long l: world.Store.SetInt(key, (int)l); break;
+                case float f: world.Store.SetFloat(key, f); break;
+                case double d: world.Store.SetFloat(key, (float)d); break;
+                case string s: world.Store.SetString(key, s); break;
+            }
+        }
     }
 
     /// <summary>The recorded frame time of the frame just played (0 before the first).</summary>

@@ -22,7 +22,9 @@ public sealed class ReplayRecorder : IInputSource
     private readonly ReplayOptions options;
     private readonly IReadOnlyList<KeyValuePair<string, object>> storeAtStart;
     private readonly List<ReplayMark> marks = new();
+    private readonly List<ReplayHostWrite> hostWrites = new();
     private World? world;
+    private bool inFrame;
     private long closeRequestsSeen;
     private double seconds;
 
@@ -38,6 +40,8 @@ public sealed class ReplayRecorder : IInputSource
         var recorder = new ReplayRecorder(ReplayOptions.Of(options), storeAtStart) { world = world };
         recorder.closeRequestsSeen = world.Application.CloseRequests;
         world.Input.AddSource(recorder, SourceOrder);
+        world.FrameEnded += () => recorder.inFrame = false;
+        world.Store.Saved += recorder.Saved;
         return recorder;
     }
 
@@ -48,9 +52,16 @@ public sealed class ReplayRecorder : IInputSource
 
     public IReadOnlyList<ReplayMark> Marks => marks;
 
+    // a write outside the frames, once they have begun, is the host's: a replay makes it at the same place
+    private void Saved(string key, object value)
+    {
+        if (!inFrame && frames.Count > 0) hostWrites.Add(new ReplayHostWrite(frames.Count, key, value));
+    }
+
     public void Contribute(InputFrame input, World w)
     {
         world = w;
+        inFrame = true;
         frame.TakeInput(input);
         frame.DeltaTime = w.Time.UnscaledDeltaTime;
         frame.Paused = w.Application.IsPaused;
@@ -77,6 +88,7 @@ public sealed class ReplayRecorder : IInputSource
         Quit = world?.Application.QuitRequested ?? false,
         ExitCode = world?.Application.ExitCode ?? 0,
         Marks = marks.ToArray(),
+        HostWrites = hostWrites.ToArray(),
         Seconds = seconds,
     };
 }

@@ -49,7 +49,11 @@ public sealed class ReplayFileTests
         new("Cash", 1500L), new("Sensitivity", 0.3333333333333d), new("Difficulty", "hard"),
     };
 
-    // a run of 200 frames on a wobbling clock, unfocused for a while and asked to close once
+    // a write to the save outside the frames (the host's), seen with the frame it came after
+    private static void WatchSaves(World world, List<string> seen) =>
+        world.Store.Saved += (key, value) => seen.Add($"saved after {world.Time.FrameCount}: {key}={value} ({value.GetType().Name})");
+
+    // a run of 200 frames on a wobbling clock, unfocused for a while, asked to close once, its host saving twice
     private static (Replay Replay, List<string> Seen) Record()
     {
         var world = new World(5);
@@ -57,12 +61,15 @@ public sealed class ReplayFileTests
         var recorder = ReplayRecorder.Attach(world, new HostOptions { Seed = 5, Level = 3, Difficulty = Difficulty.Hard }, Save);
         var witness = new Witness();
         world.Input.AddSource(witness, 1000);
+        WatchSaves(world, witness.Seen);
         for (int i = 0; i < 200; i++)
         {
+            if (i == 150) world.Store.SetFloat("Volume", 0.7f);
             if (i == 120) world.Application.RequestClose();
             if (i == 80 || i == 100) world.SetAppPaused(i == 80);
             world.Step(i is > 60 and < 70 ? 1f / 60f : 0.012f + i % 5 * 0.0031f);
         }
+        world.Store.SetInt("WindowWidth", 1280);
         recorder.Mark("level_started", 3);
         return (recorder.Snapshot(), witness.Seen);
     }
@@ -73,6 +80,7 @@ public sealed class ReplayFileTests
         var player = ReplayPlayer.Attach(world, replay);
         var witness = new Witness();
         world.Input.AddSource(witness, 1000);
+        WatchSaves(world, witness.Seen);
         while (player.Step()) { }
         return witness.Seen;
     }
@@ -85,6 +93,7 @@ public sealed class ReplayFileTests
         var read = ReplayFile.FromBytes(ReplayFile.ToBytes(recorded));
 
         Assert.Equal(seen, Play(read));
+        Assert.Contains("saved after 200: WindowWidth=1280 (Int32)", seen);
         Assert.Equal(200, read.FrameCount);
         Assert.Equal(recorded.Options, read.Options);
         Assert.Equal(Save, read.StoreEntries);
