@@ -32,6 +32,7 @@ public sealed partial class GameManager
         AnimatorOf(player)?.CrossFade("Victory", 0f);
         AddAudio(CameraPosition, levelCompleteSound);
         gamePlayPanel.SetActive(false);
+        GetComponent<LevelRecords>()?.Won();
 
         if (!Store.HasKey(PrefKeys.RateDone)) Store.SetInt(PrefKeys.Rate, Store.GetInt(PrefKeys.Rate) + 1);
         if (Store.GetInt(PrefKeys.Rate) == 2)

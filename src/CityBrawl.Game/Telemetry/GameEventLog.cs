@@ -37,6 +37,8 @@ public sealed class GameEventLog : IDisposable
     private readonly Action<HitWeight, int> onFeedback;
     private readonly Action<SceneObject, double> onTelegraph;
     private readonly Action<SceneObject> onCounter;
+    private readonly RecordBook records;
+    private readonly Action<int, RecordKind, double, Engine.Hosting.Difficulty> onRecord;
     private Ads.AdManager? adManager;
     private Engine.Ads.ShownAd? shownAd;
     private LevelWatch? level;
@@ -82,6 +84,10 @@ public sealed class GameEventLog : IDisposable
         onFeedback = (weight, holdMs) => log.Write("hit_feedback", ("weight", HitWeights.Name(weight)), ("hold_ms", holdMs));
         onTelegraph = (striker, _) => log.Write("telegraph", ("gang_id", fight.IdOf(striker)));
         onCounter = striker => log.Write("counter", ("gang_id", fight.IdOf(striker)));
+        records = world.System<RecordBook>();
+        onRecord = (level, kind, value, difficulty) => log.Write("record_set", ("level", level), ("kind", RecordBook.Name(kind)),
+            ("value", value), ("difficulty", Engine.Hosting.Difficulties.Name(difficulty)));
+        records.Set += onRecord;
         fight.HitLanded += onHit;
         fight.BlowStarted += onTelegraph;
         fight.Countered += onCounter;
@@ -160,6 +166,7 @@ public sealed class GameEventLog : IDisposable
         world.Application.UrlOpened -= onUrl;
         world.System<HintProgress>().HintShown -= onHint;
         world.FrameEnded -= onFrameEnded;
+        records.Set -= onRecord;
         fight.HitLanded -= onHit;
         fight.BlowStarted -= onTelegraph;
         fight.Countered -= onCounter;
