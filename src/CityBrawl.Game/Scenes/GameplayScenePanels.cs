@@ -97,7 +97,7 @@ internal static class GameplayScenePanels
         Navigable(panel);
         gm.levelCompletePanel = panel;
         // off to the right, so the fighter's victory stays in view beside it
-        var card = Card(panel, new(560, 620), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
+        var card = Card(panel, new(560, 640), "LEVEL COMPLETE", Green, 0f, VictoryCardOffset);
         var c = card.Owner;
         var stars = Rect("Stars", c, new(0.5f, 0f), new(0, 96), new(300, 80));
         for (int i = 0; i < 3; i++)
@@ -135,13 +135,13 @@ internal static class GameplayScenePanels
         string[] labels = { "TIME", "DAMAGE", "COMBO" };
         for (int i = 0; i < labels.Length; i++)
         {
-            float y = 282 + i * 42;
-            var row = Rect(labels[i] + "Record", card, new(0.5f, 0f), new(0, y), new(500, 38), new(0.5f, 0f));
-            Text("Label", row.Owner, labels[i], 22, new Color(0.75f, 0.78f, 0.85f), TextAnchor.MiddleLeft, Rect("Label", row.Owner, new(0f, 0.5f), new(10, 0), new(130, 38), new(0f, 0.5f))).Bold = true;
-            var run = Text("Run", row.Owner, "", 26, Color.White, TextAnchor.MiddleLeft, Rect("Run", row.Owner, new(0f, 0.5f), new(140, 0), new(150, 38), new(0f, 0.5f)));
+            float y = 266 + i * 36;
+            var row = Rect(labels[i] + "Record", card, new(0.5f, 0f), new(0, y), new(500, 34), new(0.5f, 0f));
+            Text("Label", row.Owner, labels[i], 22, new Color(0.75f, 0.78f, 0.85f), TextAnchor.MiddleLeft, Rect("Label", row.Owner, new(0f, 0.5f), new(10, 0), new(130, 34), new(0f, 0.5f))).Bold = true;
+            var run = Text("Run", row.Owner, "", 26, Color.White, TextAnchor.MiddleLeft, Rect("Run", row.Owner, new(0f, 0.5f), new(140, 0), new(150, 34), new(0f, 0.5f)));
             run.Bold = true;
             records.runTexts[i] = run;
-            records.bestTexts[i] = Text("Best", row.Owner, "", 20, new Color(0.72f, 0.75f, 0.85f), TextAnchor.MiddleLeft, Rect("Best", row.Owner, new(0f, 0.5f), new(290, 0), new(150, 38), new(0f, 0.5f)));
+            records.bestTexts[i] = Text("Best", row.Owner, "", 20, new Color(0.72f, 0.75f, 0.85f), TextAnchor.MiddleLeft, Rect("Best", row.Owner, new(0f, 0.5f), new(290, 0), new(150, 34), new(0f, 0.5f)));
             var mark = Rect("NewRecord", row.Owner, new(1f, 0.5f), new(-4, 0), new(70, 32), new(1f, 0.5f));
             UiImage.Add(mark, Sprite(GameSprites.ButtonPill), Gold);
             Text("Label", mark.Owner, "NEW", 20, Dark).Bold = true;
