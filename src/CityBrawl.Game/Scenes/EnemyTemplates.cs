@@ -26,14 +26,18 @@ public static class EnemyTemplates
 
     public static IEnumerable<string> Looks => looks.Keys;
 
-    /// <summary>A gang member for a layout entry; an unknown look names the entry in the error.</summary>
-    public static SceneObject Create(LevelPlan.Enemy entry)
+    /// <summary>A gang member for a layout entry, in his outfit as it is; an unknown look names the entry in the error.</summary>
+    public static SceneObject Create(LevelPlan.Enemy entry) => Create(entry, null);
+
+    /// <summary>A gang member for a layout entry, his outfit varied by <paramref name="lookSeed"/> (see <see cref="GangLooks"/>) when given.</summary>
+    public static SceneObject Create(LevelPlan.Enemy entry, int? lookSeed)
     {
         if (!looks.TryGetValue(entry.Look, out var outfit))
             throw new ContentException("levels.json", entry.Name, $"no enemy look is called '{entry.Look}'; known: {string.Join(", ", looks.Keys)}.");
         var root = new SceneObject(entry.Name) { Tag = "Enemy" };
         var look = FighterLooks.Gang.First(g => g.Name == outfit);
         // the boss stands a head taller than his gang
+        if (lookSeed is { } seed) look = GangLooks.Vary(look, seed);
         if (entry.Look == "boss") look = look with { Height = look.Height * 1.1f };
         HumanoidBuilder.Build(root, look);
         FigureShadow.AddTo(root);

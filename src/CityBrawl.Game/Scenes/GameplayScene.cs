@@ -6,6 +6,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Characters;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Effects;
@@ -47,7 +48,9 @@ public static class GameplayScene
         foreach (var filed in layout.Levels)
         {
             var plan = crowd.Apply(filed, level, p => map.IsWalkable(p));
-            var root = LevelBuilder.Build(plan, EnemyTemplates.Create, group => group.AddComponent<LastMove>());
+            // each gang member dressed by the run's seed, the level and his place in it
+            int member = 0, number = levelRoots.Count + 1;
+            var root = LevelBuilder.Build(plan, e => EnemyTemplates.Create(e, GangLooks.SeedFor(world.Seed, number, member++)), group => group.AddComponent<LastMove>());
             FightRig.WakeLaterGroups(root);
             if (LevelSign.Build(plan, model, OpeningView.Behind(plan.Start, follow, fov), GameplaySceneHud.KeepClear) is { } sign) root.AddChild(sign);
             AddLookouts(root, plan, model);

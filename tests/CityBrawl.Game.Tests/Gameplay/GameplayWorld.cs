@@ -17,9 +17,9 @@ public sealed class GameplayWorld
 {
     public const float Frame = 1f / 60f;
 
-    public GameplayWorld(int level = 1, int fighter = 0, Action<KeyValueStore>? prepare = null, int? crowd = null)
+    public GameplayWorld(int level = 1, int fighter = 0, Action<KeyValueStore>? prepare = null, int? crowd = null, int seed = 7)
     {
-        World = new World(7);
+        World = new World(seed);
         World.System<CrowdSetting>().Size = crowd;
         World.Store.SetInt(PrefKeys.Level, level);
         World.Store.SetInt(PrefKeys.CurrentSelectedCar, fighter);
