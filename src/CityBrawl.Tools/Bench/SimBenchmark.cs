@@ -35,6 +35,7 @@ public static class SimBenchmark
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
+        double cpuStart = ThreadClock.Seconds;
         var sw = new Stopwatch();
         double start = world.Time.RealTimeSinceStart;
         while (!world.Application.QuitRequested && world.Time.RealTimeSinceStart - start < MaxSeconds)
@@ -46,6 +47,7 @@ public static class SimBenchmark
             frameMs.Add(sw.Elapsed.TotalMilliseconds);
         }
         total.Stop();
+        double cpu = ThreadClock.Seconds - cpuStart;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         gen0 = GC.CollectionCount(0) - gen0;
         gen1 = GC.CollectionCount(1) - gen1;
@@ -54,6 +56,8 @@ public static class SimBenchmark
 
         frameMs.Sort();
         yield return new BenchFigure("speed", simulated / total.Elapsed.TotalSeconds, "x real time");
+        // the stepping thread's own CPU time: on a shared machine the wall clock also counts its waits for a core
+        if (ThreadClock.IsCpuTime) yield return new BenchFigure("speed on the thread's CPU time", simulated / cpu, "x real time");
         yield return new BenchFigure("frame mean", frameMs.Average(), "ms");
         yield return new BenchFigure("frame p99", frameMs[Math.Clamp((int)Math.Ceiling(0.99 * frameMs.Count) - 1, 0, frameMs.Count - 1)], "ms");
         yield return new BenchFigure("alloc per frame", allocated / (double)frameMs.Count, "bytes");
