@@ -166,6 +166,7 @@ internal static class MenuScenePanels
         IconButton("BackButton", panel, new(0f, 0f), new(70, 66), 86, GameSprites.IconBack, Grey, m, nameof(MainMenu_Manager.LevelSelectionBackBtn), 0)
             .Code = null;
 
+        var bests = panel.AddComponent<LevelBests>();
         for (int level = 1; level <= Levels; level++)
         {
             int col = (level - 1) % 5, row = (level - 1) / 5;
@@ -178,6 +179,12 @@ internal static class MenuScenePanels
             var num = UiText.Add(open, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, Color.White);
             num.Bold = true;
             num.Shadow = true;
+            // the level's best time on the difficulty played, once it has been won
+            var best = Rect("Best", open.Owner, new(0.5f, 1f), new(0, -10), new(130, 26), new(0.5f, 1f));
+            var bt = UiText.Add(best, "", 19, Gold);
+            bt.Bold = true;
+            bt.Shadow = true;
+            bests.bests.Add(bt);
             if (level == 1) continue;
 
             var locked = UiRect.Create("Locked", r.Owner).Fill();
@@ -205,30 +212,38 @@ internal static class MenuScenePanels
         const string settings = nameof(MainMenu_Manager.SettingPanel_Function);
         const string sensitivity = nameof(MainMenu_Manager.Sensitivity);
 
-        RowLabel(c, "MUSIC", GameSprites.IconMusic, 90);
-        m.MusicON = Choice(c, "MusicOnButton", "ON", 60, 90, m, settings, 1);
-        m.MusicOFF = Choice(c, "MusicOffButton", "OFF", 220, 90, m, settings, 2);
-        RowLabel(c, "SOUND", GameSprites.IconSound, 162);
-        m.SoundON = Choice(c, "SoundOnButton", "ON", 60, 162, m, settings, 3);
-        m.SoundOFF = Choice(c, "SoundOffButton", "OFF", 220, 162, m, settings, 4);
-        RowLabel(c, "CAMERA", GameSprites.IconSensitivity, 234);
-        m.lowSensitivity = Choice(c, "LowSensitivityButton", "LOW", -10, 234, m, sensitivity, 1, 126);
-        m.mediumSensitivity = Choice(c, "MediumSensitivityButton", "MEDIUM", 126, 234, m, sensitivity, 2, 126);
-        m.highSensitivity = Choice(c, "HighSensitivityButton", "HIGH", 262, 234, m, sensitivity, 3, 126);
-        RowLabel(c, "EFFECTS", GameSprites.IconStrong, 450);
+        RowLabel(c, "MUSIC", GameSprites.IconMusic, 84);
+        m.MusicON = Choice(c, "MusicOnButton", "ON", 60, 84, m, settings, 1);
+        m.MusicOFF = Choice(c, "MusicOffButton", "OFF", 220, 84, m, settings, 2);
+        RowLabel(c, "SOUND", GameSprites.IconSound, 148);
+        m.SoundON = Choice(c, "SoundOnButton", "ON", 60, 148, m, settings, 3);
+        m.SoundOFF = Choice(c, "SoundOffButton", "OFF", 220, 148, m, settings, 4);
+        RowLabel(c, "CAMERA", GameSprites.IconSensitivity, 212);
+        m.lowSensitivity = Choice(c, "LowSensitivityButton", "LOW", -10, 212, m, sensitivity, 1, 126);
+        m.mediumSensitivity = Choice(c, "MediumSensitivityButton", "MEDIUM", 126, 212, m, sensitivity, 2, 126);
+        m.highSensitivity = Choice(c, "HighSensitivityButton", "HIGH", 262, 212, m, sensitivity, 3, 126);
+        RowLabel(c, "EFFECTS", GameSprites.IconStrong, 404);
         const string effects = nameof(MainMenu_Manager.ReduceEffects);
-        m.fullEffects = Choice(c, "FullEffectsButton", "FULL", 60, 450, m, effects, 1);
-        m.reducedEffects = Choice(c, "ReducedEffectsButton", "REDUCED", 220, 450, m, effects, 2);
+        m.fullEffects = Choice(c, "FullEffectsButton", "FULL", 60, 404, m, effects, 1);
+        m.reducedEffects = Choice(c, "ReducedEffectsButton", "REDUCED", 220, 404, m, effects, 2);
 
-        RowLabel(c, "FULLSCREEN", GameSprites.IconSettings, 306, 24);
+        RowLabel(c, "FULLSCREEN", GameSprites.IconSettings, 276, 24);
         var fullscreen = c.AddComponent<FullscreenChoice>();
         fullscreen.OnSprite = m.OnSprite;
         fullscreen.OffSprite = m.OffSprite;
-        fullscreen.onImage = Choice(c, "FullscreenOnButton", "ON", 60, 306, fullscreen, nameof(FullscreenChoice.Choose), 1);
-        fullscreen.offImage = Choice(c, "FullscreenOffButton", "OFF", 220, 306, fullscreen, nameof(FullscreenChoice.Choose), 2);
+        fullscreen.onImage = Choice(c, "FullscreenOnButton", "ON", 60, 276, fullscreen, nameof(FullscreenChoice.Choose), 1);
+        fullscreen.offImage = Choice(c, "FullscreenOffButton", "OFF", 220, 276, fullscreen, nameof(FullscreenChoice.Choose), 2);
         // labelled like the rows above it, with an icon of its own
-        RowLabel(c, "RENDER SCALE", GameSprites.IconScale, 378, 22);
-        UI.RenderScaleRow.Buttons(c, 126, 374);
+        RowLabel(c, "RENDER SCALE", GameSprites.IconScale, 340, 22);
+        UI.RenderScaleRow.Buttons(c, 126, 336);
+
+        RowLabel(c, "DIFFICULTY", GameSprites.IconPunch, 468, 24);
+        var difficulty = c.AddComponent<DifficultyChoice>();
+        difficulty.OnSprite = m.OnSprite;
+        difficulty.OffSprite = m.OffSprite;
+        string[] names = { "EASY", "NORMAL", "HARD" };
+        for (int i = 0; i < 3; i++)
+            difficulty.images[i] = Choice(c, names[i][0] + names[i][1..].ToLowerInvariant() + "DifficultyButton", names[i], -10 + 136 * i, 468, difficulty, nameof(DifficultyChoice.Choose), i + 1, 126);
 
         // the build, to quote in a bug report, in the screen's corner clear of the card
         var version = Rect("VersionLabel", panel, new(1f, 1f), new(-18, -12), new(460, 28), new(1f, 1f));
