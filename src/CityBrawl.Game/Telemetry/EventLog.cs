@@ -98,6 +98,20 @@ public sealed class EventLog : IDisposable
         if (disposed) return;
         disposed = true;
         json.Dispose();
-        stream.Dispose();
+        try
+        {
+            stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a write that failed left its line in the file's buffer, and closing tries it once more: the
+            // failure is already told (or is told now), never thrown past the run's end
+            if (!failed)
+            {
+                failed = true;
+                Failure = e.Message;
+                world.Log.Warn($"The event log cannot be written ({e.Message}); later events are not logged.");
+            }
+        }
     }
 }

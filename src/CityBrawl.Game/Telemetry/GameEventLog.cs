@@ -153,9 +153,9 @@ public sealed class GameEventLog : IDisposable
     public static string? Close(World world)
     {
         if (!attached.TryGetValue(world, out var l)) return null;
-        string? failure = l.log.Failure;
+        // closing the file may be the write that fails (its last bytes still buffered)
         l.Dispose();
-        return failure;
+        return l.log.Failure;
     }
 
     public void Dispose()

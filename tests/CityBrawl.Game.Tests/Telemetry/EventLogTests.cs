@@ -45,13 +45,25 @@ public class EventLogTests
         Assert.Equal(4, JsonDocument.Parse(lines[1]).RootElement.EnumerateObject().Count());
     }
 
-    /// <summary>A disk that fills up after the first line.</summary>
+    /// <summary>A disk that fills up after the first line; a file on it that holds bytes it could not write fails its close too.</summary>
     private sealed class FullDisk : MemoryStream
     {
+        private bool unwritten;
+
         public override void Write(byte[] buffer, int offset, int count)
         {
-            if (Length > 0) throw new IOException("No space left on device");
+            if (Length > 0)
+            {
+                unwritten = true;
+                throw new IOException("No space left on device");
+            }
             base.Write(buffer, offset, count);
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (unwritten) throw new IOException("No space left on device");
+            base.Dispose(disposing);
         }
     }
 
@@ -67,8 +79,10 @@ public class EventLogTests
         world.Store.SetInt("Cash", 300);
 
         Assert.Equal(300, world.Store.GetInt("Cash"));
-        Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("No space left on device", StringComparison.Ordinal));
         Assert.Single(System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // before, the close threw the full disk past the run's end, which ended with the usage code and a bare message
+        Assert.Equal(ExitCodes.Log, GameSetup.Shutdown(world));
+        Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("No space left on device", StringComparison.Ordinal));
     }
 
     [Fact]
