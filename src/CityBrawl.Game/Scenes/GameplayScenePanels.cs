@@ -121,8 +121,8 @@ internal static class GameplayScenePanels
         sr.Owner.AddComponent<NumberEffect>();
         RecordRows(c, gm.Owner.GetComponent<LevelRecords>() ?? gm.Owner.AddComponent<LevelRecords>());
 
-        // above the three, so it is the button keyboard and pad players find chosen first
-        Button("NextButton", c, new(0.5f, 1f), new(0, -167), new(300, 66), "NEXT", Green, gm, nameof(GameManager.LevelCompletePanel), 4, GameSprites.IconNext);
+        // above the three (and the replay's WATCH and KEEP), so it is the button keyboard and pad players find chosen first
+        Button("NextButton", c, new(0.5f, 1f), new(0, -205), new(300, 60), "NEXT", Green, gm, nameof(GameManager.LevelCompletePanel), 4, GameSprites.IconNext);
         Button("HomeButton", c, new(0.5f, 1f), new(-166, -62), new(150, 72), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelCompletePanel), 1);
         Button("ReplayButton", c, new(0.5f, 1f), new(0, -62), new(158, 72), "REPLAY", Blue, gm, nameof(GameManager.LevelCompletePanel), 2);
         Button("FightersButton", c, new(0.5f, 1f), new(166, -62), new(150, 72), "FIGHTERS", new Color(0.9f, 0.55f, 0.12f), gm, nameof(GameManager.LevelCompletePanel), 3, labelSize: 24);
@@ -168,12 +168,12 @@ internal static class GameplayScenePanels
         var panel = FullPanel("LevelFailedPanel", canvas, new Color(0.25f, 0f, 0f, 0.55f));
         Navigable(panel);
         gm.levelFailedPanel = panel;
-        var card = Card(panel, new(560, 430), "LEVEL FAILED", Red);
+        var card = Card(panel, new(560, 470), "LEVEL FAILED", Red);
         var c = card.Owner;
         var msg = Rect("Message", c, new(0.5f, 0f), new(0, 90), new(480, 120));
         UiText.Add(msg, "The gang got away this time.\nTry again!", 30, new Color(0.92f, 0.92f, 0.92f)).LineSpacing = 1.3f;
         // a new player's first-play hint: where to practise
-        var dojo = Rect("DojoHint", c, new(0.5f, 0f), new(0, 222), new(500, 44));
+        var dojo = Rect("DojoHint", c, new(0.5f, 0f), new(0, 218), new(500, 40));
         UiText.Add(dojo, "Practise your blocks and blows in the DOJO, on the main menu.", 21, Gold).Bold = true;
         dojo.Owner.SetActive(false);
         if (hints != null) hints.dojoLine = dojo.Owner;

@@ -35,6 +35,16 @@ public class NextLevelTests
         Assert.True(next.ActiveInHierarchy);
         // the three buttons the panel always had are there as before
         foreach (var name in new[] { "HomeButton", "ReplayButton", "FightersButton" }) Assert.True(panel.FindDescendant(name)!.ActiveInHierarchy);
+        // and NEXT keeps clear of them, of the reward and of the replay's buttons when a replay shows them
+        foreach (var name in new[] { "WatchButton", "KeepButton" }) panel.FindDescendant(name)!.SetActive(true);
+        g.World.System<UiSystem>().Layout();
+        var nextRect = next.GetComponent<UiRect>()!.ScreenRect;
+        foreach (var name in new[] { "HomeButton", "ReplayButton", "FightersButton", "WatchButton", "KeepButton", "Reward" })
+        {
+            var r = panel.FindDescendant(name)!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(nextRect.X < r.Right && r.X < nextRect.Right && nextRect.Y < r.Bottom && r.Y < nextRect.Bottom, $"NEXT {nextRect} lies over {name} {r}");
+        }
+        foreach (var name in new[] { "WatchButton", "KeepButton" }) panel.FindDescendant(name)!.SetActive(false);
 
         // a keyboard player finds NEXT chosen once the card stands (and the ad that came with it has gone), and Enter presses it
         g.Seconds(1.5);

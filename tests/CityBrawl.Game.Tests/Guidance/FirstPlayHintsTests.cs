@@ -160,6 +160,16 @@ public class FirstPlayHintsTests
         g.Gm.levelFailedPanel.SetActive(true);
         g.Host.StepFrames(2);
         Assert.Equal(named, hints.dojoLine!.ActiveSelf);
+        if (named)
+        {
+            // clear of the card's buttons, the replay's too when a replay shows them
+            var panel = g.Gm.levelFailedPanel;
+            foreach (var name in new[] { "WatchButton", "KeepButton" }) panel.FindDescendant(name)!.SetActive(true);
+            g.World.System<UiSystem>().Layout();
+            var line = hints.dojoLine.GetComponent<UiRect>()!.ScreenRect;
+            foreach (var name in new[] { "WatchButton", "KeepButton", "HomeButton", "RetryButton", "Message" })
+                Assert.False(Overlap(line, panel.FindDescendant(name)!.GetComponent<UiRect>()!.ScreenRect), $"the dojo line lies over {name}");
+        }
         Assert.Equal(named ? new[] { "Dojo" } : Array.Empty<string>(), Events(log, "hint_shown").Select(e => e.GetProperty("action").GetString()));
     }
 
