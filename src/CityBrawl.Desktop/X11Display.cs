@@ -34,12 +34,12 @@ internal static partial class X11Display
         }
     }
 
-    /// <summary>The size of the display's default screen (all its monitors), or null where it cannot be asked.</summary>
-    public static (int Width, int Height)? ScreenSize()
+    /// <summary>The size of a display's default screen (all its monitors; null: DISPLAY's), or null where it cannot be asked.</summary>
+    public static (int Width, int Height)? ScreenSize(string? name = null)
     {
         try
         {
-            nint display = XOpenDisplay(0);
+            nint display = XOpenDisplay(name);
             if (display == 0) return null;
             try
             {
@@ -58,7 +58,7 @@ internal static partial class X11Display
     }
 
     [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
+    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
 
     [DllImport("libX11.so.6")]
     private static extern int XDefaultScreen(nint display);

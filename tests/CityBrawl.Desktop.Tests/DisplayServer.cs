@@ -25,22 +25,12 @@ public sealed class DisplayServer : IDisposable
     {
         get
         {
-            nint x = 0;
-            for (int attempt = 0; attempt < 50 && x == 0; attempt++)
+            for (int attempt = 0; attempt < 50; attempt++)
             {
-                x = XOpenDisplay(Display);
-                if (x == 0) Thread.Sleep(100);
+                if (X11Display.ScreenSize(Display) is { } size) return size;
+                Thread.Sleep(100);
             }
-            if (x == 0) throw new InvalidOperationException($"The display {Display} could not be opened to ask its size.");
-            try
-            {
-                int screen = XDefaultScreen(x);
-                return (XDisplayWidth(x, screen), XDisplayHeight(x, screen));
-            }
-            finally
-            {
-                XCloseDisplay(x);
-            }
+            throw new InvalidOperationException($"The display {Display} could not be opened to ask its size.");
         }
     }
 
@@ -117,18 +107,6 @@ public sealed class DisplayServer : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDefaultScreen(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDisplayWidth(nint display, int screen);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDisplayHeight(nint display, int screen);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
 
     // asked to stop, the server removes its socket and lock; killed outright it would leave them behind
     public void Dispose()

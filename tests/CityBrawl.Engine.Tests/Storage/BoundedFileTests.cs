@@ -34,7 +34,7 @@ public sealed class BoundedFileTests : IDisposable
             case "folder": Directory.CreateDirectory(path); break;
             case "device": path = "/dev/zero"; break;
             case "link to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "pipe": MakeFifo(path); break;
+            case "pipe": StoreFolder.MakeFifo(path); break;
         }
 
         if (refused == null)
@@ -51,7 +51,7 @@ public sealed class BoundedFileTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = In("script.pipe");
-        MakeFifo(path);
+        StoreFolder.MakeFifo(path);
 
         var watch = Stopwatch.StartNew();
         var e = Assert.Throws<BoundedReadException>(() => ReadAll(path, TimeSpan.FromMilliseconds(300)));
@@ -68,7 +68,7 @@ public sealed class BoundedFileTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = In("endless.pipe");
-        MakeFifo(path);
+        StoreFolder.MakeFifo(path);
         var cts = new CancellationTokenSource();
         var writer = Task.Factory.StartNew(() =>
         {
@@ -98,12 +98,5 @@ public sealed class BoundedFileTests : IDisposable
     {
         using var s = BoundedFile.OpenRead(path, 1000, allowPipe: true, wait);
         return new StreamReader(s).ReadToEnd();
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
     }
 }

@@ -12,13 +12,6 @@ public sealed class SaveFileSystemTests : IDisposable
 
     private const string Saved = "{\"Cash\": {\"type\": \"int\", \"value\": 300}}";
 
-    private static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     [Theory]
     [InlineData("pipe", "a pipe, device or socket")]
     [InlineData("device", "a pipe, device or socket")]
@@ -31,7 +24,7 @@ public sealed class SaveFileSystemTests : IDisposable
             "device" => "/dev/null",
             _ => folder.Save,
         };
-        if (what == "pipe") MakeFifo(path);
+        if (what == "pipe") StoreFolder.MakeFifo(path);
         if (what == "folder") Directory.CreateDirectory(path);
 
         var open = Task.Run(() =>
@@ -140,7 +133,7 @@ public sealed class SaveFileSystemTests : IDisposable
         switch (what)
         {
             case "folder": Directory.CreateDirectory(lockPath); break;
-            case "pipe": MakeFifo(lockPath); break;
+            case "pipe": StoreFolder.MakeFifo(lockPath); break;
             case "link to a device": File.CreateSymbolicLink(lockPath, "/dev/null"); break;
             case "link to a missing folder": File.CreateSymbolicLink(lockPath, Path.Combine(folder.Dir, "gone", "x.lock")); break;
         }

@@ -36,6 +36,14 @@ public sealed class StoreFolder : IDisposable
         opened.Clear();
     }
 
+    /// <summary>A named pipe at the path (Linux).</summary>
+    public static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo") { ArgumentList = { path }, UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
     public string[] Aside() => Directory.GetFiles(Dir, "prefs.json.damaged-*").Order(StringComparer.Ordinal).ToArray();
 
     public void Dispose()
