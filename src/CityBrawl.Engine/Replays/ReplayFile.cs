@@ -68,7 +68,7 @@ public static class ReplayFile
         try
         {
             using var z = new ZLibStream(new MemoryStream(bytes, HeadLength, length, writable: false), CompressionMode.Decompress);
-            using var r = new BinaryReader(new CappedStream(z, MaxBodyBytes));
+            using var r = new BinaryReader(Storage.BoundedFile.Capped(z, MaxBodyBytes));
             replay = ReadBody(r);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or FormatException or IOException or ArgumentException)
@@ -92,10 +92,16 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayException(ReplayProblem.Unreadable, "there is no such file");
-            if (info.Length > MaxFileBytes) throw new ReplayException(ReplayProblem.NotAReplay, $"it is {info.Length} bytes, larger than any replay ({MaxFileBytes})");
-            bytes = File.ReadAllBytes(path);
+            // at most a replay's size, never a folder or a device; a pipe is read with a deadline
+            using var file = Storage.BoundedFile.OpenRead(path, MaxFileBytes, allowPipe: true);
+            var all = new MemoryStream();
+            file.CopyTo(all);
+            bytes = all.ToArray();
+        }
+        catch (Storage.BoundedReadException e)
+        {
+            string why = e.Message == "missing" ? "there is no such file" : e.Message.StartsWith("cannot", StringComparison.Ordinal) ? "it " + e.Message : "it is " + e.Message;
+            throw new ReplayException(ReplayProblem.Unreadable, why.TrimEnd('.'));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -250,26 +256,4 @@ public static class ReplayFile
     }
 
     private static string? OptString(BinaryReader r) => r.ReadBoolean() ? r.ReadString() : null;
-
-    /// <summary>A read-only stream that ends in an error past a number of bytes (a body that unpacks without end).</summary>
-    private sealed class CappedStream(Stream inner, long cap) : Stream
-    {
-        private long read;
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => read; set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override int Read(byte[] buffer, int offset, int count)
-        {
-            int n = inner.Read(buffer, offset, count);
-            read += n;
-            if (read > cap) throw new InvalidDataException($"its body unpacks to more than {cap} bytes");
-            return n;
-        }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    }
 }

@@ -67,6 +67,9 @@ public static class BoundedFile
         return new CappedStream(inner, maxBytes);
     }
 
+    /// <summary>A stream that reads through <paramref name="inner"/> and fails once more than <paramref name="maxBytes"/> have come (an unpacked body without end).</summary>
+    public static Stream Capped(Stream inner, long maxBytes) => new CappedStream(inner, maxBytes);
+
     /// <summary>"larger than 8 MB, the most such a file may hold".</summary>
     public static string TooLarge(long maxBytes) =>
         string.Create(CultureInfo.InvariantCulture, $"larger than {Size(maxBytes)}, the most such a file may hold");
