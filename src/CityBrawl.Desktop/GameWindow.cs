@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
         var (asked, askedHeight) = (width, height);
         if (OperatingSystem.IsLinux() && X11Display.ScreenSize() is { } screen) (width, height) = Fit(width, height, screen.Width, screen.Height);
         Raylib.InitWindow(width, height, "City Brawl");
+        if (OperatingSystem.IsLinux()) X11Display.LetGo();
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("The window could not be opened: no usable display or OpenGL 3.3. Run with --headless to play without a window.");
 

@@ -34,27 +34,36 @@ internal static partial class X11Display
         }
     }
 
-    /// <summary>The size of a display's default screen (all its monitors; null: DISPLAY's), or null where it cannot be asked.</summary>
+    private static nint asked;
+
+    /// <summary>
+    /// The size of a display's default screen (all its monitors; null: DISPLAY's), or null where it cannot be asked.
+    /// The connection it opens stays until <see cref="LetGo"/> (or the next ask): closed just before the window layer
+    /// opened its own, that one failed to open about half the time, and raylib then crashed.
+    /// </summary>
     public static (int Width, int Height)? ScreenSize(string? name = null)
     {
         try
         {
+            LetGo();
             nint display = XOpenDisplay(name);
             if (display == 0) return null;
-            try
-            {
-                int screen = XDefaultScreen(display);
-                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
-            }
-            finally
-            {
-                XCloseDisplay(display);
-            }
+            asked = display;
+            int screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    /// <summary>Closes the connection <see cref="ScreenSize"/> opened, once the window layer has its own.</summary>
+    public static void LetGo()
+    {
+        if (asked == 0) return;
+        XCloseDisplay(asked);
+        asked = 0;
     }
 
     [DllImport("libX11.so.6")]
