@@ -19,7 +19,8 @@ namespace CityBrawl.Game.Scenes;
 internal static class ControlsPanelBuilder
 {
     private const float CardWidth = 1220, CardHeight = 650;
-    private const float RowHeight = 43, FirstRow = 92;
+    // nine rows a block, the on-screen choice and the message line fit above the two buttons
+    private const float RowHeight = 40, FirstRow = 92;
     private const float LabelWidth = 146, CellWidth = 96, CellGap = 6, BlockWidth = LabelWidth + 4 * (CellWidth + CellGap);
 
     public static ControlsPanel Build(SceneObject canvas)

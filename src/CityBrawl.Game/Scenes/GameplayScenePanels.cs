@@ -141,7 +141,7 @@ internal static class GameplayScenePanels
             var run = Text("Run", row.Owner, "", 26, Color.White, TextAnchor.MiddleLeft, Rect("Run", row.Owner, new(0f, 0.5f), new(140, 0), new(150, 34), new(0f, 0.5f)));
             run.Bold = true;
             records.runTexts[i] = run;
-            records.bestTexts[i] = Text("Best", row.Owner, "", 20, new Color(0.72f, 0.75f, 0.85f), TextAnchor.MiddleLeft, Rect("Best", row.Owner, new(0f, 0.5f), new(290, 0), new(150, 34), new(0f, 0.5f)));
+            records.bestTexts[i] = Text("Best", row.Owner, "", 20, new Color(0.72f, 0.75f, 0.85f), TextAnchor.MiddleLeft, Rect("Best", row.Owner, new(0f, 0.5f), new(290, 0), new(132, 34), new(0f, 0.5f)));
             var mark = Rect("NewRecord", row.Owner, new(1f, 0.5f), new(-4, 0), new(70, 32), new(1f, 0.5f));
             UiImage.Add(mark, Sprite(GameSprites.ButtonPill), Gold);
             Text("Label", mark.Owner, "NEW", 20, Dark).Bold = true;

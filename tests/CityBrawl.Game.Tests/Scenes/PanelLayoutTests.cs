@@ -28,7 +28,8 @@ public class PanelLayoutTests
     /// <summary>
     /// Each of the level's cards laid out at 1280x720: no text of the card runs over another of its
     /// texts, images or buttons (its own background and what it sits on aside), so nothing is written
-    /// across the countdown ring, a button or another line.
+    /// across the countdown ring, a button or another line. What a card shows only at times (a
+    /// first-play hint, the replay's buttons) is shown all at once, as a player can meet it.
     /// </summary>
     [Theory]
     [InlineData("rewardAdPanel")]
@@ -36,15 +37,18 @@ public class PanelLayoutTests
     [InlineData("levelCompletePanel")]
     [InlineData("rateUsPanel")]
     [InlineData("pausePanel")]
-    public void No_text_of_a_levels_card_runs_over_another_element_of_it(string panelField)
+    [InlineData("ControlsPanel")]
+    public void No_text_of_a_levels_card_runs_over_another_element_of_it(string panelName)
     {
         var g = new GameplayWorld(level: 1);
-        var panel = (SceneObject)typeof(CityBrawl.Game.Gameplay.GameManager).GetField(panelField)!.GetValue(g.Gm)!;
+        var panel = typeof(CityBrawl.Game.Gameplay.GameManager).GetField(panelName)?.GetValue(g.Gm) as SceneObject
+            ?? g.Gm.pausePanel.Parent!.FindChild(panelName)!;
         panel.SetActive(true);
         g.Host.StepFrames(40);
+        var card = panel.FindDescendant("Card")!;
+        foreach (var o in card.SelfAndDescendants().Where(o => !o.ActiveSelf && o.Name != "WaitBlocker").ToList()) o.SetActive(true);
         var ui = g.World.System<UiSystem>();
         ui.Layout();
-        var card = panel.FindDescendant("Card")!;
         // what is drawn on the card (the card itself and its shadow beneath are where it all sits)
         var drawn = ui.Canvases.SelectMany(c => ui.DrawList(c))
             .Where(r => Under(r.Owner, card) && !ReferenceEquals(r.Owner, card) && r.WorldAlpha > 0.01f && r.Owner.GetComponent<UiGraphic>() is { } gr && gr.Color.A > 0f)
