@@ -179,8 +179,36 @@ public sealed class ThirdPersonCamera : Component
     [NotCopied] private float crowdExtra;
     [NotCopied] private float squeeze;
 
+    /// <summary>
+    /// Set while the character lies floored: the view swings round him, by up to
+    /// <see cref="FloorSwingMax"/> degrees from the orbit, to the nearest side from which nothing still
+    /// stands between the lens and his body (a bench, a bin, a wall beside him), lowers its pivot toward
+    /// him and looks a little further down (within <see cref="AutoPitchMax"/>); once he is up it eases
+    /// back. The player's own turns move the orbit the swing is measured from, and the stick keeps the
+    /// orbit's directions (<see cref="MoveForward"/>).
+    /// </summary>
+    public bool Floored;
+    public float FloorSwingMax = 180f;
+    public float FloorSwingStep = 15f;
+    /// <summary>The fastest the floored swing turns, in degrees per second, and the ease in and out.</summary>
+    public float FloorTurnRate = 160f;
+    public float FloorSharpness = 4f;
+    public float FloorPivotHeight = 0.8f;
+    public float FloorLiftDegrees = 8f;
+    /// <summary>Height of a lying body above his feet, and how far either side of his middle across the view it is checked.</summary>
+    public float LyingHeight = 0.3f;
+    public float LyingHalfLength = 0.6f;
+
+    [NotCopied] private float floorYaw;
+    [NotCopied] private float floorWant;
+    [NotCopied] private float floorBlend;
+
+    /// <summary>Degrees the view is swung round the floored character now.</summary>
+    public float FloorYawOffset => floorYaw;
+
+
     /// <summary>Degrees the view is turned from the orbit now, and how far it has pulled back for a crowd.</summary>
-    public float ViewYawOffset => finishYaw + sightYaw;
+    public float ViewYawOffset => finishYaw + sightYaw + floorYaw;
     public float CrowdPullBack => crowdExtra;
 
     /// <summary>
@@ -220,11 +248,70 @@ public sealed class ThirdPersonCamera : Component
         frameOffset += (want - frameOffset) * k;
         frameExtra += (extra - frameExtra) * k;
         framePitch += (lift - framePitch) * k;
-        sightYaw += (SightSwing(dt) - sightYaw) * Blend(SwingSharpness, dt);
+        // while he lies floored the open side decides where the view stands, not the target
+        sightYaw += ((Floored ? 0f : SightSwing(dt)) - sightYaw) * Blend(SwingSharpness, dt);
         crowdExtra += (CrowdDistance() - crowdExtra) * k;
         if (MathF.Abs(sightYaw) < 0.01f) sightYaw = 0f;
         if (crowdExtra < 0.001f) crowdExtra = 0f;
         UpdateFinish(dt);
+        UpdateFloored(dt);
+    }
+
+    private void UpdateFloored(float dt)
+    {
+        float k = Blend(FloorSharpness, dt);
+        floorBlend += ((Floored ? 1f : 0f) - floorBlend) * k;
+        floorWant = Floored && placed ? OpenSide() : 0f;
+        float step = (floorWant - floorYaw) * k;
+        float most = FloorTurnRate * dt;
+        floorYaw += Math.Clamp(step, -most, most);
+        if (!Floored && MathF.Abs(floorYaw) < 0.01f) floorYaw = 0f;
+        if (!Floored && floorBlend < 0.001f) floorBlend = 0f;
+    }
+
+    /// <summary>
+    /// The swing from the orbit, in steps, nearest the one wanted now, from which the lens at its
+    /// framed distance sees the lying body past every still thing; the one wanted now while it still
+    /// does. Where no side is open, the one that sees him furthest along the worst line.
+    /// </summary>
+    private float OpenSide()
+    {
+        if (physics == null || target == null) return 0f;
+        float best = floorWant, bestClear = FloorSightClear(floorWant);
+        if (bestClear >= 1f) return floorWant;
+        int steps = (int)(FloorSwingMax / FloorSwingStep);
+        for (int i = 0; i <= steps; i++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            if (i == 0 && sign > 0) continue;
+            float c = i * FloorSwingStep * sign;
+            float clear = FloorSightClear(c);
+            // nearest the orbit first; a later side only wins by seeing more of him
+            if (clear >= 1f) return c;
+            if (clear > bestClear + 0.05f) { best = c; bestClear = clear; }
+        }
+        return best;
+    }
+
+    /// <summary>With the view swung by <paramref name="swing"/>: the least share of the lines from the lying body to the framed lens clear of still things.</summary>
+    private float FloorSightClear(float swing)
+    {
+        var feet = target!.Position;
+        var rot = MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + Math.Max(0f, Math.Min(FloorLiftDegrees, AutoPitchMax - CurrentPitch)), YMaxLimit), CurrentYaw + swing, 0f));
+        var at = feet + Vector3.UnitY * FloorPivotHeight + Vector3.Transform(new Vector3(RightOffset, 0f, -(distance + frameExtra + crowdExtra)), rot);
+        at.Y = Math.Max(at.Y, feet.Y + MinHeightAboveFeet);
+        var across = Vector3.Transform(Vector3.UnitX, rot) * LyingHalfLength;
+        var body = feet + Vector3.UnitY * LyingHeight;
+        float least = 1f;
+        for (int i = -1; i <= 1; i++)
+        {
+            var from = body + across * i;
+            var line = at - from;
+            float length = line.Length();
+            if (length < 1e-3f) continue;
+            least = Math.Min(least, physics!.FirstStatic(from, line / length, length) / length);
+        }
+        return least;
     }
 
     /// <summary>
@@ -306,7 +393,7 @@ public sealed class ThirdPersonCamera : Component
         if (target == null || !target.IsLive) return;
         float dt = Time.DeltaTime;
         UpdateFraming(dt);
-        var goalPivot = target.Position + Vector3.UnitY * (Height + squeeze * SqueezeRise) + frameOffset;
+        var goalPivot = target.Position + Vector3.UnitY * (Height + squeeze * SqueezeRise - floorBlend * (Height - FloorPivotHeight)) + frameOffset;
 
         if (!placed) Snap(goalPivot);
         else if (Vector3.DistanceSquared(Owner.Position, lastWritten) > 1e-4f) AdoptExternalPose(goalPivot);
@@ -322,10 +409,10 @@ public sealed class ThirdPersonCamera : Component
         CurrentPitch = Follow(CurrentPitch, MouseY, RotationSharpness, dt);
 
         moveRotation = MathUtil.FromEuler(new Vector3(Math.Min(CurrentPitch + framePitch, YMaxLimit), CurrentYaw, 0f));
-        float autoPitch = framePitch + finishPitch + squeeze * SqueezeLiftDegrees;
+        float autoPitch = framePitch + finishPitch + squeeze * SqueezeLiftDegrees + floorBlend * FloorLiftDegrees;
         // the view's own lifts stop at AutoPitchMax; the player's own pitch is never lowered
         float pitch = CurrentPitch + Math.Min(autoPitch, Math.Max(0f, AutoPitchMax - CurrentPitch));
-        float yaw = finishYaw + sightYaw;
+        float yaw = finishYaw + sightYaw + floorYaw;
         viewAdded = true;
         var rot = MathUtil.FromEuler(new Vector3(Math.Min(pitch, YMaxLimit), CurrentYaw + yaw, 0f));
         float framed = distance + frameExtra + crowdExtra;

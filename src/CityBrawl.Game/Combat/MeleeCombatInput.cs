@@ -121,6 +121,7 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
             TpCamera.FrameTarget = enemy is { IsLive: true, IsRemovalPending: false } ? enemy : null;
             TpCamera.FinishTarget = finished is { IsLive: true, IsRemovalPending: false } && Time.TimeSinceStart < finishedUntil ? finished : null;
             FillCrowd(TpCamera.FrameCrowd);
+            TpCamera.Floored = fallen;
         }
     }
 

@@ -336,4 +336,42 @@ public class ThirdPersonCameraTests
         f.Seconds(1);
         Assert.True(cam.Owner.Position.Y >= f.Character.Position.Y + cam.MinHeightAboveFeet - 1e-3f);
     }
+
+    // still things round a floored character (centre x, y, z, size x, y, z; a second box or none) -> whether the view must swing round him
+    [Theory]
+    [InlineData(0f, 1.5f, -1.5f, 20f, 3f, 0.3f, false, true)]   // a wall between the lens and him
+    [InlineData(0f, 0.6f, -1.2f, 3f, 1.2f, 0.6f, false, true)]  // a bin-high shelter behind him: the plain view sees only its top
+    [InlineData(-1.5f, 1.5f, 0f, 0.3f, 3f, 20f, false, false)]  // a wall beside him: the view from behind is open already
+    [InlineData(0f, 1.5f, -1.5f, 3.3f, 3f, 0.3f, true, true)]   // walled in behind and on both sides: only the front is open
+    public void A_floored_character_is_framed_from_the_open_side_and_the_stick_keeps_its_direction(
+        float x, float y, float z, float sx, float sy, float sz, bool sides, bool swings)
+    {
+        var (f, cam) = Settled();
+        var orbitAhead = cam.MoveForward;
+        f.Physics.AddStaticBox(new Vector3(x, y, z), new Vector3(sx, sy, sz));
+        if (sides)
+            foreach (float side in new[] { -1.5f, 1.5f })
+                f.Physics.AddStaticBox(new Vector3(side, 1.5f, -0.25f), new Vector3(0.3f, 3f, 2.5f));
+        cam.Floored = true;
+        f.Seconds(2); // as long as he lies there
+
+        var body = f.Character.Position + Vector3.UnitY * cam.LyingHeight;
+        var toLens = cam.Owner.Position - body;
+        float length = toLens.Length();
+        // a clear line from his body also means the lens is in no wall
+        Assert.True(f.Physics.FirstStatic(body, toLens / length, length) >= length - 1e-3f, $"still things hide him from the lens at {cam.Owner.Position}");
+        Assert.True(InView(cam, body), "the floored character is out of the picture");
+        Assert.Equal(swings, MathF.Abs(cam.FloorYawOffset) >= 30f);
+        // from the open side nothing pulls the lens in on him; walled in, it came in past a side wall on
+        // the way round and is still easing back out, in front of him
+        if (sides) Assert.True(cam.Owner.Position.Z > 1f, $"lens at {cam.Owner.Position}, not in front of him");
+        else Assert.True(cam.CurrentDistance > cam.distance - 0.3f, $"pulled in to {cam.CurrentDistance}, swung {cam.FloorYawOffset}");
+        Assert.True(Vector3.Distance(Ahead(orbitAhead), Ahead(cam.MoveForward)) < 1e-4f, $"the stick turned with the view: {orbitAhead} -> {cam.MoveForward}");
+
+        // up again, the view eases back to the orbit
+        cam.Floored = false;
+        f.Seconds(3);
+        Assert.Equal(0f, cam.FloorYawOffset, 1);
+        Assert.True(Vector3.Distance(Ahead(cam.Owner.Forward), Ahead(cam.MoveForward)) < 1e-3f);
+    }
 }
