@@ -62,6 +62,8 @@ public static class DojoScene
 
     public static void Build(World world, List<SceneObject> roots)
     {
+        // a player who has found the dojo needs no hint of it on the failed panel
+        world.System<Gameplay.HintProgress>().Used(Gameplay.HintProgress.Dojo);
         DojoRoom.Build(world, roots);
 
         var managers = new SceneObject("DojoManagers");

@@ -149,12 +149,19 @@ public class FirstPlayHintsTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, true)]
-    [InlineData(3, false)]
-    public void The_failed_panel_of_the_first_levels_names_the_dojo(int level, bool named)
+    [InlineData(1, false, true)]
+    [InlineData(2, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(1, true, false)]
+    public void The_failed_panel_of_the_first_levels_names_the_dojo_to_a_player_who_has_not_been_there(int level, bool visited, bool named)
     {
-        var (g, hints, log, _) = Level(level);
+        var (g, hints, log, _) = Level(level, visited ? (Action<Engine.Storage.KeyValueStore>)(s =>
+        {
+            // the dojo as the menu opens it, on the same save
+            var dojo = new Engine.Core.World(3) { Store = s };
+            dojo.Scenes.RegisterNamed(CityBrawl.Game.Scenes.DojoScene.Name, CityBrawl.Game.Scenes.DojoScene.Build);
+            dojo.Scenes.LoadNamedNow(CityBrawl.Game.Scenes.DojoScene.Name);
+        }) : null);
         g.HoldGang();
         g.Gm.player!.GetComponent<CityBrawl.Game.Combat.PlayerHealth>()!.health = 0;
         g.Gm.levelFailedPanel.SetActive(true);
