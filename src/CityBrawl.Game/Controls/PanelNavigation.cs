@@ -27,7 +27,7 @@ public sealed class PanelNavigation : Component
     {
         if (marker != null) return;
         marker = UiRect.Create("FocusMarker", Owner).At(Vector2.Zero, Vector2.Zero, new Vector2(34, 34), new Vector2(1f, 0.5f));
-        UiImage.Add(marker, GameSprites.Get(GameSprites.IconNext), UI.UiPalette.Gold).RaycastTarget = false;
+        UiImage.Add(marker, GameSprites.Get(GameSprites.IconNext), Sprites.UiPalette.Gold).RaycastTarget = false;
         marker.Owner.SetActive(focused != null);
     }
 

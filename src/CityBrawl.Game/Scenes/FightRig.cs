@@ -12,6 +12,7 @@ using CityBrawl.Game.Combat;
 using CityBrawl.Game.Effects;
 using CityBrawl.Game.Enemies;
 using CityBrawl.Game.UI;
+using CityBrawl.Game.Sprites;
 
 namespace CityBrawl.Game.Scenes;
 

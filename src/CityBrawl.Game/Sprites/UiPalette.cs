@@ -1,6 +1,6 @@
 using CityBrawl.Engine.Rendering;
 
-namespace CityBrawl.Game.UI;
+namespace CityBrawl.Game.Sprites;
 
 /// <summary>The game's UI colours: warm accents on deep blue glass, as street-fighter menus on phones look.</summary>
 public static class UiPalette
