@@ -3,7 +3,6 @@ using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Data;
-using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -24,7 +23,7 @@ public sealed class LevelRecords : Component
     [NotCopied] private int damage;
     [NotCopied] private int lastHealth = -1;
     [NotCopied] private int longestCombo;
-    [NotCopied] private ComboCounter? combo;
+    [NotCopied] private IComboCount? combo;
 
     /// <summary>The figures of the run so far.</summary>
     public RunFigures Figures => new(startedAt < 0 ? 0 : Math.Round(Time.TimeSinceStart - startedAt, 2), damage, longestCombo);
@@ -39,8 +38,8 @@ public sealed class LevelRecords : Component
             if (lastHealth >= 0 && health.health < lastHealth) damage += lastHealth - health.health;
             lastHealth = health.health;
         }
-        combo ??= World.FindComponent<ComboCounter>();
-        if (combo != null) longestCombo = Math.Max(longestCombo, combo.rules.Count);
+        combo ??= World.FindComponent<IComboCount>();
+        if (combo != null) longestCombo = Math.Max(longestCombo, combo.Count);
     }
 
     /// <summary>The level is won: the records it beats are kept, and the panel shows the run beside them.</summary>

@@ -15,7 +15,7 @@ namespace CityBrawl.Game.UI;
 /// fighter's own health is a blow against him. Two blows or more show "N HITS", which pops when it
 /// grows. With "Reduce effects" on, neither the counter nor the numbers show. It only reads the fight.
 /// </summary>
-public sealed class ComboCounter : Component
+public sealed class ComboCounter : Component, IComboCount
 {
     /// <summary>Seconds of real time the pop takes to settle.</summary>
     public const float PopTime = 0.18f;
@@ -25,6 +25,8 @@ public sealed class ComboCounter : Component
     public UiRect? box;
 
     public readonly ComboRules rules = new();
+
+    int IComboCount.Count => rules.Count;
 
     [NotCopied] private readonly Dictionary<HealthManager, int> seen = new(ReferenceEqualityComparer.Instance);
     [NotCopied] private readonly HashSet<HealthManager> live = new(ReferenceEqualityComparer.Instance);
