@@ -32,10 +32,8 @@ public sealed class AnimationClip
     /// <summary>Reads a file of clips ({"clips": [...]}); a fault is a content error naming the file and the entry.</summary>
     public static IReadOnlyDictionary<string, AnimationClip> LoadFile(string path)
     {
-        string text = Content.ContentRoot.ReadText(path);
         var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
-        AnimationClipReader.ReadFile(Content.ContentRoot.NameOf(path), text, clips);
-        return clips;
+        return Content.ContentEntry.Read(path, root => AnimationClipReader.ReadRoot(root, clips));
     }
 
     public override string ToString() => $"AnimationClip({Name}, {Length}s{(Loop ? ", loop" : "")})";

@@ -21,10 +21,13 @@ internal static class AnimationClipReader
 {
     private static readonly string[] ClipFields = { "name", "length", "loop", "bones", "events", "mirrorOf" };
 
-    public static void ReadFile(string file, string json, Dictionary<string, AnimationClip> into)
+    public static void ReadFile(string file, string json, Dictionary<string, AnimationClip> into) =>
+        ContentEntry.Parse(json, file, root => ReadRoot(root, into));
+
+    public static Dictionary<string, AnimationClip> ReadRoot(ContentEntry root, Dictionary<string, AnimationClip> into)
     {
-        var root = ContentEntry.Parse(json, file).Only("clips");
-        ReadList(root.List("clips"), into);
+        ReadList(root.Only("clips").List("clips"), into);
+        return into;
     }
 
     public static void ReadList(List<ContentEntry> list, Dictionary<string, AnimationClip> into)

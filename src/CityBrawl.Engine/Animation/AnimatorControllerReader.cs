@@ -26,9 +26,12 @@ namespace CityBrawl.Engine.Animation;
 internal static class AnimatorControllerReader
 {
     /// <summary>Reads a controller's text; <paramref name="file"/> is its path, which clip files are relative to.</summary>
-    public static AnimatorController Read(string json, string file)
+    public static AnimatorController Read(string json, string file) =>
+        ContentEntry.Parse(json, ContentRoot.NameOf(file), root => Read(root, file));
+
+    private static AnimatorController Read(ContentEntry root, string file)
     {
-        var root = ContentEntry.Parse(json, ContentRoot.NameOf(file)).Only("name", "clipFiles", "clips", "parameters", "layers");
+        root = root.Only("name", "clipFiles", "clips", "parameters", "layers");
         string name = root.Has("name") ? root.NonEmpty("name") : Path.GetFileNameWithoutExtension(file);
 
         var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);

@@ -9,6 +9,9 @@ namespace CityBrawl.Engine.Content;
 /// One node of a content file together with where it sits ("levels[3].groups[1]"), so that every
 /// read that fails names the file, the entry and what is wrong. Every content file of the game is
 /// read through this: the city, the levels, the menu and ad settings, animator controllers and clips.
+/// A file read through <see cref="Read{T}(string, Func{ContentEntry, T})"/> or
+/// <see cref="Parse{T}(string, string, Func{ContentEntry, T})"/> remembers which properties its reader
+/// asked for; one it never asked for, at any depth, is an unknown property and fails the file.
 /// </summary>
 public readonly struct ContentEntry
 {
@@ -17,11 +20,22 @@ public readonly struct ContentEntry
     public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public ContentEntry(JsonElement element, string file, string path)
+        : this(element, file, path, path, null)
+    {
+    }
+
+    private ContentEntry(JsonElement element, string file, string path, string key, HashSet<string>? asked)
     {
         Element = element;
         File = file;
         Path = path;
+        this.key = key;
+        this.asked = asked;
     }
+
+    // where the entry sits in the file's structure, whatever name Named gave it, and the properties the reader asked for
+    private readonly string key;
+    private readonly HashSet<string>? asked;
 
     public JsonElement Element { get; }
     public string File { get; }
@@ -49,31 +63,86 @@ public readonly struct ContentEntry
         return Parse(ContentRoot.ReadText(path), ContentRoot.NameOf(path));
     }
 
+    /// <summary>
+    /// The one way a content file is read: its text through <see cref="ContentRoot.ReadText"/> (bounded, never a
+    /// pipe, a device or a link out of the folder), parsed, given to <paramref name="read"/>, and then refused if it
+    /// holds a property the reader never asked for. Every error is a <see cref="ContentException"/> naming the file
+    /// by <see cref="ContentRoot.NameOf"/> and the entry.
+    /// </summary>
+    public static T Read<T>(string path, Func<ContentEntry, T> read) =>
+        Parse(ContentRoot.ReadText(path), ContentRoot.NameOf(path), read);
+
+    /// <summary>As <see cref="Read{T}(string, Func{ContentEntry, T})"/>, for a text already in hand (<paramref name="file"/> names it).</summary>
+    public static T Parse<T>(string text, string file, Func<ContentEntry, T> read)
+    {
+        var parsed = Parse(text, file);
+        var root = new ContentEntry(parsed.Element, file, RootPath, RootPath, new HashSet<string>(StringComparer.Ordinal));
+        var result = read(root);
+        root.RefuseUnasked();
+        return result;
+    }
+
+    // the first property, in file order and at any depth, that the reader never asked for
+    private void RefuseUnasked()
+    {
+        if (Element.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var p in Element.EnumerateObject())
+            {
+                string k = ChildKey(p.Name);
+                if (!asked!.Contains(k)) throw Fail($"unknown property '{p.Name}'");
+                new ContentEntry(p.Value, File, Child(p.Name), k, asked).RefuseUnasked();
+            }
+        }
+        else if (Element.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var e in Element.EnumerateArray())
+            {
+                new ContentEntry(e, File, $"{Path}[{i}]", $"{key}[{i}]", asked).RefuseUnasked();
+                i++;
+            }
+        }
+    }
+
+    private string ChildKey(string name) => key == RootPath ? name : $"{key}.{name}";
+
+    private void Ask(string name) => asked?.Add(ChildKey(name));
+
     public ContentException Fail(string problem) => new(File, Path, problem);
 
     /// <summary>The same entry, its path followed by the name it goes by (layers[0] ("Base Layer")).</summary>
-    public ContentEntry Named(string name) => new(Element, File, $"{Path} (\"{name}\")");
+    public ContentEntry Named(string name) => new(Element, File, $"{Path} (\"{name}\")", key, asked);
 
     /// <summary>Fails on a property not in <paramref name="known"/>, so a misspelt key does not silently do nothing.</summary>
     public ContentEntry Only(params string[] known)
     {
         if (Element.ValueKind != JsonValueKind.Object) throw Fail($"expected an object, found {Describe(Element)}");
         foreach (var p in Element.EnumerateObject())
+        {
             if (Array.IndexOf(known, p.Name) < 0)
                 throw Fail($"unknown property '{p.Name}' (known: {string.Join(", ", known)})");
+            Ask(p.Name);
+        }
         return this;
     }
 
     private string Child(string name) => Path == RootPath ? name : $"{Path}.{name}";
 
-    public bool Has(string name) => Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
+    public bool Has(string name)
+    {
+        if (Element.ValueKind != JsonValueKind.Object || !Element.TryGetProperty(name, out var v)) return false;
+        Ask(name);
+        return v.ValueKind != JsonValueKind.Null;
+    }
 
     public ContentEntry Get(string name)
     {
         if (Element.ValueKind != JsonValueKind.Object) throw Fail("expected an object");
         if (!Element.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
             throw new ContentException(File, Child(name), "missing");
-        return new ContentEntry(v, File, Child(name));
+        Ask(name);
+        return new ContentEntry(v, File, Child(name), ChildKey(name), asked);
     }
 
     public ContentEntry? Optional(string name) => Has(name) ? Get(name) : null;
@@ -82,9 +151,13 @@ public readonly struct ContentEntry
     public List<(string Name, ContentEntry Value)> Properties()
     {
         if (Element.ValueKind != JsonValueKind.Object) throw Fail($"expected an object, found {Describe(Element)}");
-        var file = File;
-        var path = Path;
-        return Element.EnumerateObject().Select(p => (p.Name, new ContentEntry(p.Value, file, path == RootPath ? p.Name : $"{path}.{p.Name}"))).ToList();
+        var list = new List<(string, ContentEntry)>();
+        foreach (var p in Element.EnumerateObject())
+        {
+            Ask(p.Name);
+            list.Add((p.Name, new ContentEntry(p.Value, File, Child(p.Name), ChildKey(p.Name), asked)));
+        }
+        return list;
     }
 
     public List<ContentEntry> Items()
@@ -92,7 +165,11 @@ public readonly struct ContentEntry
         if (Element.ValueKind != JsonValueKind.Array) throw Fail($"expected a list, found {Describe(Element)}");
         var list = new List<ContentEntry>();
         int i = 0;
-        foreach (var e in Element.EnumerateArray()) list.Add(new ContentEntry(e, File, $"{Path}[{i++}]"));
+        foreach (var e in Element.EnumerateArray())
+        {
+            list.Add(new ContentEntry(e, File, $"{Path}[{i}]", $"{key}[{i}]", asked));
+            i++;
+        }
         return list;
     }
 

@@ -32,9 +32,9 @@ public sealed class AdSettings
 
     public static string DefaultPath => ContentRoot.PathOf(FileName);
 
-    public static AdSettings Load(string? path = null) => Read(ContentEntry.Load(path ?? DefaultPath));
+    public static AdSettings Load(string? path = null) => ContentEntry.Read(path ?? DefaultPath, Read);
 
-    public static AdSettings Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
+    public static AdSettings Parse(string json, string file = FileName) => ContentEntry.Parse(json, file, Read);
 
     private static AdSettings Read(ContentEntry root)
     {

@@ -12,6 +12,21 @@ namespace CityBrawl.Game.Characters;
 /// </summary>
 public static class GangLooks
 {
+    /// <summary>The look a layout entry that names none wears.</summary>
+    public const string Default = "street";
+
+    /// <summary>The looks a level layout may give a gang member, each the name of its outfit in <see cref="FighterLooks.Gang"/>; the masked ones are level 5's.</summary>
+    public static IReadOnlyDictionary<string, string> Outfits { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["street"] = "Hood",
+        ["biker"] = "Bandana",
+        ["suit"] = "Lookout",
+        ["masked"] = "Balaclava",
+        ["worker"] = "Brawler",
+        ["cowboy"] = "Bandana",
+        ["boss"] = "Plate",
+    };
+
     private static readonly Color[] Skins =
     {
         new(0.95f, 0.79f, 0.66f), new(0.93f, 0.76f, 0.62f), new(0.86f, 0.66f, 0.52f), new(0.80f, 0.58f, 0.42f),

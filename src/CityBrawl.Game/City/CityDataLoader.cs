@@ -15,12 +15,9 @@ public static class CityDataLoader
     public static string DefaultPath => ContentRoot.PathOf(FileName);
 
     public static CityData Load(string? path = null)
-    {
-        var root = ContentEntry.Load(path ?? DefaultPath);
-        return Read(root);
-    }
+        => ContentEntry.Read(path ?? DefaultPath, Read);
 
-    public static CityData Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
+    public static CityData Parse(string json, string file = FileName) => ContentEntry.Parse(json, file, Read);
 
     private static readonly string[] PropKinds = { "bench", "bin", "hydrant", "sign", "tree", "lamp", "barrels", "phonebox" };
 

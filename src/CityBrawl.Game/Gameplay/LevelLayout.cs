@@ -1,4 +1,5 @@
 using CityBrawl.Engine.Content;
+using CityBrawl.Game.Characters;
 using CityBrawl.Game.City;
 namespace CityBrawl.Game.Gameplay;
 
@@ -29,9 +30,17 @@ public sealed class LevelLayout
     /// <summary>Level by its number (1 is the first).</summary>
     public LevelPlan this[int number] => Levels[number - 1];
 
-    public static LevelLayout Load(string? path = null) => Read(ContentEntry.Load(path ?? DefaultPath));
+    public static LevelLayout Load(string? path = null) => ContentEntry.Read(path ?? DefaultPath, Read);
 
-    public static LevelLayout Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
+    public static LevelLayout Parse(string json, string file = FileName) => ContentEntry.Parse(json, file, Read);
+
+    /// <summary>The most cash one level may pay, and the longest clock (an hour).</summary>
+    public const int MaxReward = 1_000_000, MaxSeconds = 3600;
+
+    private static readonly Lazy<LevelLayout> shipped = new(() => Load());
+
+    /// <summary>The shipped levels.json, read once per process (the start's content check reads it first).</summary>
+    public static LevelLayout Shipped => shipped.Value;
 
     private static LevelLayout Read(ContentEntry root)
     {
@@ -67,7 +76,12 @@ public sealed class LevelLayout
             if (enemies.Count == 0) throw ge.Get("enemies").Fail("a group needs at least one enemy");
             groups.Add(new LevelPlan.Group(enemies.Select(ReadEnemy).ToList(), mark));
         }
-        return new LevelPlan(number, e.String("area", $"Level {number}"), waves, ReadPose(e.Get("start")), points, groups);
+        return new LevelPlan(number, e.String("area", $"Level {number}"), waves, ReadPose(e.Get("start")), points, groups)
+        {
+            Reward = e.Int("reward", 0, MaxReward),
+            Time = e.Int("time", 1, MaxSeconds),
+            Briefing = e.String("briefing"),
+        };
     }
 
     private static LevelPlan.Pose ReadPose(ContentEntry e) =>
@@ -93,7 +107,10 @@ public sealed class LevelLayout
     {
         string name = e.String("name");
         if (string.IsNullOrWhiteSpace(name)) throw e.Get("name").Fail("an enemy needs a name");
-        return new LevelPlan.Enemy(name, ReadPose(e), e.String("look", "street"));
+        string look = e.String("look", GangLooks.Default);
+        if (!GangLooks.Outfits.ContainsKey(look))
+            throw e.Get("look").Fail($"no enemy look is called '{look}'; known: {string.Join(", ", GangLooks.Outfits.Keys)}");
+        return new LevelPlan.Enemy(name, ReadPose(e), look);
     }
 
 }

@@ -2,9 +2,19 @@ using System.Numerics;
 
 namespace CityBrawl.Game.Gameplay;
 
-/// <summary>One level as content/levels.json lays it out: the fighter's start, the wave points and the enemy groups.</summary>
+/// <summary>
+/// One level as content/levels.json lays it out: the fighter's start, the wave points and the enemy groups,
+/// the cash a win pays, the clock and the briefing.
+/// </summary>
 public sealed record LevelPlan(int Number, string Area, int Waves, LevelPlan.Pose Start, IReadOnlyList<LevelPlan.Pose> Points, IReadOnlyList<LevelPlan.Group> Groups)
 {
+    public int Reward { get; init; }
+
+    /// <summary>The clock, in seconds.</summary>
+    public int Time { get; init; }
+
+    public string Briefing { get; init; } = "";
+
     /// <summary>A place on the flat ground and the heading there, in degrees (0 looks along +z).</summary>
     public readonly record struct Pose(Vector2 Position, float Yaw)
     {

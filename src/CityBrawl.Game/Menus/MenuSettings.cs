@@ -27,9 +27,9 @@ public sealed class MenuSettings
 
     public static string DefaultPath => ContentRoot.PathOf(FileName);
 
-    public static MenuSettings Load(string? path = null) => Read(ContentEntry.Load(path ?? DefaultPath));
+    public static MenuSettings Load(string? path = null) => ContentEntry.Read(path ?? DefaultPath, Read);
 
-    public static MenuSettings Parse(string json, string file = FileName) => Read(ContentEntry.Parse(json, file));
+    public static MenuSettings Parse(string json, string file = FileName) => ContentEntry.Parse(json, file, Read);
 
     private static MenuSettings Read(ContentEntry root)
     {

@@ -25,7 +25,9 @@ public static class ContentCheck
     public static int CheckAll(string root)
     {
         CityDataLoader.Load(Path.Combine(root, CityDataLoader.FileName));
-        LevelLayout.Load(Path.Combine(root, LevelLayout.FileName));
+        bool shippedRoot = Path.GetFullPath(root) == Path.GetFullPath(ContentRoot.Directory);
+        // the shipped levels are read here for the whole process: the scenes take this reading
+        _ = shippedRoot ? LevelLayout.Shipped : LevelLayout.Load(Path.Combine(root, LevelLayout.FileName));
         MenuSettings.Load(Path.Combine(root, MenuSettings.FileName));
         AdSettings.Load(Path.Combine(root, AdSettings.FileName));
         int files = 4;

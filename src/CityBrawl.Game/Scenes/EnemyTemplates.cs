@@ -12,19 +12,7 @@ namespace CityBrawl.Game.Scenes;
 /// </summary>
 public static class EnemyTemplates
 {
-    // layout looks to gang outfits; the masked ones are level 5's
-    private static readonly Dictionary<string, string> looks = new(StringComparer.Ordinal)
-    {
-        ["street"] = "Hood",
-        ["biker"] = "Bandana",
-        ["suit"] = "Lookout",
-        ["masked"] = "Balaclava",
-        ["worker"] = "Brawler",
-        ["cowboy"] = "Bandana",
-        ["boss"] = "Plate",
-    };
-
-    public static IEnumerable<string> Looks => looks.Keys;
+    public static IEnumerable<string> Looks => GangLooks.Outfits.Keys;
 
     /// <summary>A gang member for a layout entry, in his outfit as it is; an unknown look names the entry in the error.</summary>
     public static SceneObject Create(LevelPlan.Enemy entry) => Create(entry, null);
@@ -32,8 +20,9 @@ public static class EnemyTemplates
     /// <summary>A gang member for a layout entry, his outfit varied by <paramref name="lookSeed"/> (see <see cref="GangLooks"/>) when given.</summary>
     public static SceneObject Create(LevelPlan.Enemy entry, int? lookSeed)
     {
-        if (!looks.TryGetValue(entry.Look, out var outfit))
-            throw new ContentException("levels.json", entry.Name, $"no enemy look is called '{entry.Look}'; known: {string.Join(", ", looks.Keys)}.");
+        // the layout's reader refuses an unknown look; this holds for entries made in code
+        if (!GangLooks.Outfits.TryGetValue(entry.Look, out var outfit))
+            throw new ContentException(LevelLayout.FileName, entry.Pose.Where + ".look", $"no enemy look is called '{entry.Look}'; known: {string.Join(", ", GangLooks.Outfits.Keys)}");
         var root = new SceneObject(entry.Name) { Tag = "Enemy" };
         var look = FighterLooks.Gang.First(g => g.Name == outfit);
         // the boss stands a head taller than his gang

@@ -34,7 +34,7 @@ public static class GameplayScene
     {
         var model = CityPrefetch.TakeModel();
         var (city, trafficPath) = CityBuilder.Build(world, model, roots);
-        var layout = LevelLayout.Load();
+        var layout = LevelLayout.Shipped;
         var map = CityPrefetch.MapFor(model);
         layout.CheckOnMap(p => map.IsWalkable(p));
         city.GetComponent<CityGround>()!.Map = map;

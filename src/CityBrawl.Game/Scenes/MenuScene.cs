@@ -29,7 +29,7 @@ public static class MenuScene
         CityModel model;
         using (StartupTimeline.Measure("waiting for the city")) model = CityPrefetch.TakeModel();
         using (StartupTimeline.Measure("city objects")) CityBuilder.Build(world, model, roots);
-        var spot = LevelLayout.Load()[1].Start.World;
+        var spot = LevelLayout.Shipped[1].Start.World;
 
         var managerObj = new SceneObject("MainMenu_Manager");
         var menu = managerObj.AddComponent<MainMenu_Manager>();

@@ -46,4 +46,29 @@ public class ContentEntryTests
         Assert.Equal(("/elsewhere/levels.json", "(file)"), (e.File, e.Path));
         Assert.Contains("missing", e.Problem);
     }
+
+    // each reader asks for all but one property; the one it never asks for is the unknown one, at any depth
+    public static TheoryData<Func<ContentEntry, object>, string, string> Unasked => new()
+    {
+        { r => r.Get("list").Items().Select(i => i.Int("a")).Sum(), "(root)", "unknown property 'level'" },
+        { r => (r.Get("level").Int("time"), r.Get("level").Float("speed"), r.Get("level").String("name"), r.List("list")[0].Int("a")), "level", "unknown property 'extra'" },
+        { r => (r.Get("level").Properties().Count, r.Has("list")), "list[0]", "unknown property 'a'" },
+        { r => (r.Get("level").Named("L").Properties().Count, r.List("list")[0].Named("first").Has("b")), "list[0]", "unknown property 'a'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unasked))]
+    public void A_property_the_reader_never_asks_for_fails_the_file_at_its_entry(Func<ContentEntry, object> read, string path, string problem)
+    {
+        var e = Assert.Throws<ContentException>(() => ContentEntry.Parse(File, "levels.json", read));
+        Assert.Equal(("levels.json", path, problem), (e.File, e.Path, e.Problem));
+    }
+
+    [Fact]
+    public void A_reader_that_asks_for_every_property_passes_even_for_ones_it_finds_absent_or_null()
+    {
+        const string text = """{ "a": 1, "b": null, "m": { "x": 1, "y": 2 } }""";
+        int read = ContentEntry.Parse(text, "f.json", r => r.Int("a") + r.Int("b", 5) + r.Int("c", 0) + r.Get("m").Properties().Count);
+        Assert.Equal(8, read);
+    }
 }

@@ -285,7 +285,7 @@ public class CityTests(CityFixture city) : IClassFixture<CityFixture>
         var start = city.Levels[1].Start.Position;
         static string N(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string json = $$"""
-            { "levels": [ { "level": 1, "waves": 0, "start": { "pos": [{{N(start.X)}}, {{N(start.Y)}}] },
+            { "levels": [ { "level": 1, "waves": 0, "reward": 100, "time": 180, "briefing": "Go.", "start": { "pos": [{{N(start.X)}}, {{N(start.Y)}}] },
               "points": [], "groups": [ { "enemies": [ { "name": "Enemy", "pos": [{{N(building.X)}}, {{N(building.Z)}}] } ], "lastMove": true } ] } ] }
             """;
         var e = Assert.Throws<ContentException>(() => LevelLayout.Parse(json).CheckOnMap(p => city.Map.IsWalkable(p)));

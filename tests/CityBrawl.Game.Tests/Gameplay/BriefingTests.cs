@@ -5,8 +5,6 @@ namespace CityBrawl.Game.Tests.Gameplay;
 
 public class BriefingTests
 {
-    private const string Level8Text = "Good job!\nThat's what i want now you have to fight at different places in the city. If you feel they are strong in this level just upgarde your power.";
-
     [Fact]
     public void Level_one_with_fighter_two_places_him_at_the_start_and_types_the_briefing_in_20_9_seconds()
     {
@@ -23,7 +21,7 @@ public class BriefingTests
         double typingStarted = g.Now; // the scene's first frame started it
         var text = g.Gm.introductionTxt;
         var typing = text.GetComponent<AudioSource>()!;
-        Assert.Equal(208, g.Lm.mainString.Length);
+        Assert.Equal(LevelLayout.Shipped[1].Briefing, g.Lm.mainString);
 
         g.Seconds(0.12);
         Assert.Equal("", text.Text);
@@ -67,21 +65,17 @@ public class BriefingTests
         Assert.Equal(g.Lm.mainString, g.Gm.introductionTxt.Text);
     }
 
+    public static TheoryData<int> Levels => new() { 1, 4, 6, 9, 10 };
+
     [Theory]
-    [InlineData(1, 100, 1, 180)]
-    [InlineData(4, 200, 1, 150)]
-    [InlineData(6, 200, 2, 200)]
-    [InlineData(9, 300, 3, 300)]
-    [InlineData(10, 300, 3, 300)]
-    public void Each_level_takes_its_reward_waves_and_time_from_the_settings_table(int level, int score, int waves, int seconds)
+    [MemberData(nameof(Levels))]
+    public void Each_level_takes_its_reward_waves_time_and_briefing_from_levels_json(int level)
     {
+        var plan = LevelLayout.Shipped[level];
         var g = new GameplayWorld(level: level);
-        Assert.Equal(score, g.Lm.levelScore);
-        Assert.Equal(waves, g.Lm.waves);
-        Assert.Equal(seconds, g.Lm.time);
-        Assert.Equal(seconds, g.Gm.time);
-        Assert.Equal($"{seconds / 60:00}:{seconds % 60:00}", g.Gm.timeTxt.Text);
-        if (level >= 8) Assert.Equal(Level8Text, g.Lm.mainString);
+        Assert.Equal((plan.Reward, plan.Waves, plan.Time, plan.Briefing), (g.Lm.levelScore, g.Lm.waves, g.Lm.time, g.Lm.mainString));
+        Assert.Equal(plan.Time, g.Gm.time);
+        Assert.Equal($"{plan.Time / 60:00}:{plan.Time % 60:00}", g.Gm.timeTxt.Text);
         Assert.True(g.Lm.levels[level - 1].ActiveSelf);
     }
 }

@@ -47,7 +47,7 @@ public class LevelLayoutTests
     }
 
     private const string Good = """
-        { "levels": [ { "level": 1, "waves": 1, "start": { "pos": [0, 0] },
+        { "levels": [ { "level": 1, "waves": 1, "reward": 100, "time": 180, "briefing": "Go.", "start": { "pos": [0, 0] },
           "points": [ { "pos": [5, 5], "yaw": 90 } ],
           "groups": [ { "enemies": [ { "name": "Enemy", "pos": [1, 1] } ] },
                       { "enemies": [ { "name": "EnemyRig", "pos": [6, 6] } ], "lastMove": true } ] } ] }
@@ -79,6 +79,11 @@ public class LevelLayoutTests
         { """ "pos": [5, 5], "yaw": 90""", """ "pos": [5, 5], "yaw": 1e39""", "levels[0].points[0].yaw", "beyond the range" },
         { """ "pos": [5, 5], "yaw": 90""", """ "pos": [5, 5], "yaw": 720""", "levels[0].points[0].yaw", "out of range [-360, 360]" },
         { """ "start": { "pos": [0, 0] },""", """ "start": { "pos": [0, -1e39] },""", "levels[0].start.pos[1]", "beyond the range" },
+        { """ "name": "EnemyRig", "pos": [6, 6]""", """ "name": "EnemyRig", "pos": [6, 6], "look": "pirate" """, "levels[0].groups[1].enemies[0].look", "no enemy look is called 'pirate'" },
+        { """ "name": "EnemyRig", "pos": [6, 6]""", """ "name": "EnemyRig", "pos": [6, 6], "lok": "suit" """, "levels[0].groups[1].enemies[0]", "unknown property 'lok'" },
+        { """ "briefing": "Go.",""", "", "levels[0].briefing", "missing" },
+        { """ "time": 180,""", """ "time": 0,""", "levels[0].time", "out of range [1, 3600]" },
+        { """ "reward": 100,""", """ "reward": -5,""", "levels[0].reward", "out of range [0, 1000000]" },
     };
 
     [Fact]
