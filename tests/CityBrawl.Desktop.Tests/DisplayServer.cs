@@ -27,7 +27,13 @@ public sealed class DisplayServer : IDisposable
         {
             for (int attempt = 0; attempt < 50; attempt++)
             {
-                if (X11Display.ScreenSize(Display) is { } size) return size;
+                if (X11Display.ScreenSize(Display) is { } size)
+                {
+                    // the test process opens no window: it keeps no connection, which would outlive the server
+                    // this fixture stops (the X library ends a process whose server went away under it)
+                    X11Display.LetGo();
+                    return size;
+                }
                 Thread.Sleep(100);
             }
             throw new InvalidOperationException($"The display {Display} could not be opened to ask its size.");
@@ -111,6 +117,7 @@ public sealed class DisplayServer : IDisposable
     // asked to stop, the server removes its socket and lock; killed outright it would leave them behind
     public void Dispose()
     {
+        X11Display.LetGo();
         if (xvfb == null) return;
         if (!xvfb.HasExited)
         {
