@@ -174,7 +174,7 @@ internal static class GameplayScenePanels
         UiText.Add(msg, "The gang got away this time.\nTry again!", 30, new Color(0.92f, 0.92f, 0.92f)).LineSpacing = 1.3f;
         // a new player's first-play hint: where to practise
         var dojo = Rect("DojoHint", c, new(0.5f, 0f), new(0, 218), new(500, 40));
-        UiText.Add(dojo, "Practise your blocks and blows in the DOJO, on the main menu.", 21, Gold).Bold = true;
+        UiText.Add(dojo, "Practise your punches, kicks and combos in the DOJO, on the main menu.", 21, Gold).Bold = true;
         dojo.Owner.SetActive(false);
         if (hints != null) hints.dojoLine = dojo.Owner;
         Button("HomeButton", c, new(0.5f, 1f), new(-120, -66), new(210, 80), "HOME", new Color(0.45f, 0.47f, 0.55f), gm, nameof(GameManager.LevelFailedPanel), 1, GameSprites.IconHome);
