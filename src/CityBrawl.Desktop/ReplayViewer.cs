@@ -286,11 +286,18 @@ internal sealed class ReplayViewer
         return replay.Time.RealTimeSinceStart - startSeconds;
     }
 
+    private double totalSeconds = -1;
+
+    // the recorded frames' own times from the level's start to the last frame shown (a window's frames vary, so
+    // the frames' share of the run's seconds would not match the clock shown beside it)
     private double TotalSeconds()
     {
-        var r = player.Replay;
-        // the level's share of the run: its frames' share of the run's seconds
-        return r.FrameCount == 0 ? 0 : r.Seconds * (until - from) / r.FrameCount;
+        if (totalSeconds >= 0) return totalSeconds;
+        var frames = player.Replay.Frames();
+        double sum = 0;
+        for (long i = 0; i < until && frames.Next() is { } f; i++)
+            if (i >= from) sum += f.DeltaTime;
+        return totalSeconds = sum;
     }
 
     private static string Clock(double s) => $"{(int)(s / 60):00}:{(int)(s % 60):00}";
