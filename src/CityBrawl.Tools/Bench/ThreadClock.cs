@@ -13,14 +13,14 @@ internal static class ThreadClock
     private const int ThreadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
+    private static extern int ClockGetTime(int clock, out ClockReading time);
 
     /// <summary>Whether <see cref="Seconds"/> reads the thread's CPU time rather than the wall clock.</summary>
     public static bool IsCpuTime { get; } = OperatingSystem.IsLinux() && Environment.Is64BitProcess && TryRead(out _);
