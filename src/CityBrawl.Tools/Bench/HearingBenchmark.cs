@@ -44,10 +44,10 @@ public static class HearingBenchmark
         var mixFile = new MemoryStream();
         var musicFile = new MemoryStream();
         var logFile = new MemoryStream();
-        var mix = new AudioRecorder(world, new KeepOpen(mixFile));
-        var music = new AudioRecorder(world, new KeepOpen(musicFile), v => v.Clip.Name is GameSounds.MusicLevel or GameSounds.MusicMenu);
+        var mix = new AudioRecorder(world, mixFile);
+        var music = new AudioRecorder(world, musicFile, v => v.Clip.Name is GameSounds.MusicLevel or GameSounds.MusicMenu);
         SimBenchmark.CreateLevelWorld(world, seed, level);
-        GameEventLog.Attach(world, new EventLog(new KeepOpen(logFile), world));
+        GameEventLog.Attach(world, new EventLog(logFile, world));
         var host = new HeadlessHost(world);
         while (!world.Application.QuitRequested && world.Time.RealTimeSinceStart < maxSeconds) host.Step();
         double runSeconds = world.Time.RealTimeSinceStart;
@@ -55,10 +55,9 @@ public static class HearingBenchmark
         mix.Dispose();
         music.Dispose();
 
-        mixFile.Position = 0;
-        musicFile.Position = 0;
-        var (mixSamples, rate) = WavWriter.Read(mixFile);
-        var (musicSamples, _) = WavWriter.Read(musicFile);
+        // a closed memory stream still gives what it holds
+        var (mixSamples, rate) = WavWriter.Read(new MemoryStream(mixFile.ToArray()));
+        var (musicSamples, _) = WavWriter.Read(new MemoryStream(musicFile.ToArray()));
         var hits = new List<HitHearing.Hit>();
         foreach (var line in System.Text.Encoding.UTF8.GetString(logFile.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -69,21 +68,5 @@ public static class HearingBenchmark
         }
         var result = HitHearing.Analyse(mixSamples, musicSamples, rate, hits, HeadlessHost.DefaultFrameTime);
         return new Recording(result, mixSamples.Length / 2.0 / rate, runSeconds);
-    }
-
-    /// <summary>A memory stream the recorder may close without losing what it holds.</summary>
-    private sealed class KeepOpen(MemoryStream inner) : Stream
-    {
-        public override bool CanRead => false;
-        public override bool CanSeek => true;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => inner.Position = value; }
-        public override void Flush() { }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
-        public override void SetLength(long value) => inner.SetLength(value);
-        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
-        public override void Write(ReadOnlySpan<byte> buffer) => inner.Write(buffer);
     }
 }
