@@ -2,7 +2,6 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
-using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.UI;
 
@@ -54,7 +53,7 @@ public sealed class ComboCounter : Component, IComboCount
         if (blocked || damage <= 0 || by.Tag != "Player" || target.GetComponent<EnemyHealth>() is not { } h) return;
         struck[h] = struck.GetValueOrDefault(h) + damage;
         rules.Landed(World.Time.TimeSinceStart);
-        if (World.Store.GetInt(PrefKeys.ReduceEffects) == 0) DamageNumber.Spawn(World, target, damage);
+        if (!HitConfirm.EffectsReduced(World)) DamageNumber.Spawn(World, target, damage);
     }
 
     public bool Visible => box != null && box.Owner.ActiveSelf;
@@ -62,7 +61,7 @@ public sealed class ComboCounter : Component, IComboCount
     protected override void OnLateFrame()
     {
         double now = World.Time.TimeSinceStart;
-        bool reduced = World.Store.GetInt(PrefKeys.ReduceEffects) != 0;
+        bool reduced = HitConfirm.EffectsReduced(World);
         int before = rules.Count;
         WatchGang(now, reduced);
         WatchFighter();
