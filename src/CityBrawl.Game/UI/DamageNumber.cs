@@ -3,7 +3,6 @@ using System.Numerics;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Rendering;
 using CityBrawl.Engine.UI;
-using CityBrawl.Game.UI;
 
 namespace CityBrawl.Game.UI;
 
