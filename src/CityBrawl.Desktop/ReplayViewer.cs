@@ -261,7 +261,6 @@ internal sealed class ReplayViewer
     // drawn after the scene and before the frame is shown; a photo is taken before it, so it shows only the game
     private void Overlay(GameWindow window)
     {
-
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         const int bar = 34;
         Raylib.DrawRectangle(0, h - bar, w, bar, new Color(8, 10, 16, 200));

@@ -153,7 +153,6 @@ internal static class GameplaySceneHud
         stick.Radius = 80f;
 
         var pad = Rect("ActionPad", hud, new(1f, 1f), new(-40, -36), new(420, 330), new(1f, 1f));
-
         pad.Owner.AddComponent<KeepLabelsOff>();
         ActionButton(pad.Owner, "PunchButton", InputNames.Punch, GameSprites.IconPunch, new(-92, -88), 118, Red);
         ActionButton(pad.Owner, "KickButton", InputNames.Kick, GameSprites.IconKick, new(-222, -58), 98, new Color(0.95f, 0.55f, 0.12f));
