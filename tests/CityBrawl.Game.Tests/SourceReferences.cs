@@ -56,8 +56,6 @@ static class SourceReferences
                 if (a == null || b == null || a == b) continue;
                 arrows.TryAdd((a, b), $"{Outermost(fromType).ToDisplayString()} names {target.ToDisplayString()} "
                     + $"({Path.GetFileName(tree.FilePath)}:{tree.GetLineSpan(node.Span).StartLinePosition.Line + 1})");
-                if (Environment.GetEnvironmentVariable("FOLDER_USES") is { } dump)
-                    File.AppendAllText(dump, $"{a}->{b}\t{Outermost(fromType).Name} -> {target.Name}.{(info.Symbol ?? info.CandidateSymbols.FirstOrDefault())?.Name}\n");
             }
         }
         return (arrows, folders);
