@@ -1,4 +1,3 @@
-using CityBrawl.Game.Data;
 using System.Numerics;
 using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
@@ -287,7 +286,7 @@ public sealed class FightPilot
         // mid-blow he could not counter: he waits for it behind the ordinary guard
         if (striker.BlowComing && !fighter.isAttacking && counterRandom.NextDouble() < CounterShare)
         {
-            double window = DifficultyRules.CounterWindowOn(DifficultySetting.Current(fighter.World));
+            double window = fighter.CounterWindow;
             double press = striker.BlowLandsAt - window * (1 - CounterPressAt);
             // Block must go down afresh: a frame at least with it up
             if (press > now + 0.02)

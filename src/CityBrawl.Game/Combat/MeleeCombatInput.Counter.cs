@@ -58,9 +58,11 @@ public sealed partial class MeleeCombatInput
     public bool CountersBlowOf(EnemyAI_2 striker)
     {
         if (!BlocksBlowFrom(striker.Position)) return false;
-        var window = DifficultyRules.CounterWindowOn(DifficultySetting.Current(World));
-        return InCounterWindow(blockPressedAt, Time.TimeSinceStart, window);
+        return InCounterWindow(blockPressedAt, Time.TimeSinceStart, CounterWindow);
     }
+
+    /// <summary>Seconds before a telegraphed blow lands within which a press of Block counters it, on the difficulty played.</summary>
+    public float CounterWindow => DifficultyRules.CounterWindowOn(DifficultySetting.Current(World));
 
     /// <summary>The counter itself: the blow turned aside and answered at once.</summary>
     public void Counter(EnemyAI_2 striker)
