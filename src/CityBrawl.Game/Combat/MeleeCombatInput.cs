@@ -129,6 +129,9 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
     public const int CrowdFramed = 3;
     public const float CrowdRange = 5f;
 
+    // made once: the crowd is sorted every frame a larger one stands near
+    private Comparison<SceneObject>? nearerFirst;
+
     private void FillCrowd(List<SceneObject> crowd)
     {
         crowd.Clear();
@@ -140,7 +143,7 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
             crowd.Add(o);
         }
         if (crowd.Count <= CrowdFramed) return;
-        crowd.Sort((a, b) => Vector3.DistanceSquared(a.Position, Position).CompareTo(Vector3.DistanceSquared(b.Position, Position)));
+        crowd.Sort(nearerFirst ??= (a, b) => Vector3.DistanceSquared(a.Position, Position).CompareTo(Vector3.DistanceSquared(b.Position, Position)));
         crowd.RemoveRange(CrowdFramed, crowd.Count - CrowdFramed);
     }
 
