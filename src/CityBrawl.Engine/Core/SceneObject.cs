@@ -55,6 +55,14 @@ public sealed partial class SceneObject
     public bool IsRemovalPending { get; internal set; }
 
     public SceneObject? Parent => parent;
+
+    /// <summary>Whether this object is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    internal bool IsSelfOrBelow(SceneObject ancestor)
+    {
+        for (var p = this; p != null; p = p.parent)
+            if (p == ancestor) return true;
+        return false;
+    }
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;

@@ -45,15 +45,9 @@ public static class BodySight
             float length = line.Length();
             if (length < 1e-3f) continue;
             if (physics.FirstStatic(lens, line / length, length) < length - 0.05f) covered++;
-            else if (other != null && physics.Raycast(lens, line / length, length - 0.05f, out var hit) && IsWithin(hit.Object, other)) byOther++;
+            else if (other != null && physics.Raycast(lens, line / length, length - 0.05f, out var hit) && hit.Object.IsSelfOrBelow(other)) byOther++;
         }
         const float n = Across * Up;
         return new Seen(inView / n, covered / n, byOther / n);
-    }
-
-    private static bool IsWithin(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
-        return false;
     }
 }

@@ -136,15 +136,8 @@ public sealed class PhysicsWorld : WorldSystem
     {
         statics.RemoveOwnedBy(obj);
         foreach (var owner in ownerProxies.Keys.ToArray())
-            if (IsSelfOrBelow(owner, obj)) ownerProxies.Remove(owner);
-        contacts.DropAll(c => c.Owner.World != null && IsSelfOrBelow(c.Owner, obj));
-    }
-
-    private static bool IsSelfOrBelow(SceneObject o, SceneObject ancestor)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
+            if (owner.IsSelfOrBelow(obj)) ownerProxies.Remove(owner);
+        contacts.DropAll(c => c.Owner.World != null && c.Owner.IsSelfOrBelow(obj));
     }
 
     // ---- the step -----------------------------------------------------------------------
@@ -263,7 +256,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var ba = a.AttachedBody;
         if (ba != null && ba == b.AttachedBody) return true;
-        return IsSelfOrBelow(a.Owner, b.Owner) || IsSelfOrBelow(b.Owner, a.Owner);
+        return a.Owner.IsSelfOrBelow(b.Owner) || b.Owner.IsSelfOrBelow(a.Owner);
     }
 
     /// <summary>Whether a trigger contact between the two is open now.</summary>
@@ -300,7 +293,7 @@ public sealed class PhysicsWorld : WorldSystem
             if (c.IsTrigger || !c.Live) continue;
             var s = cachedShapes ? c.Shape : c.CurrentShape();
             if (!s.Bounds.Intersects(sweep)) continue;
-            if (IsSelfOrBelow(c.Owner, self) || IsSelfOrBelow(self, c.Owner)) continue;
+            if (c.Owner.IsSelfOrBelow(self) || self.IsSelfOrBelow(c.Owner)) continue;
             if (selfBody != null && c.AttachedBody == selfBody) continue;
             movers.Add(AsObstacle(s, c));
         }

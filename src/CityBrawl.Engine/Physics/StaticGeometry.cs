@@ -83,7 +83,7 @@ internal sealed class StaticGeometry
         {
             ref var b = ref span[i];
             if (b.Removed || b.Owner == null) continue;
-            if (IsSelfOrBelow(b.Owner, obj)) Remove(ref b);
+            if (b.Owner.IsSelfOrBelow(obj)) Remove(ref b);
         }
     }
 
@@ -108,13 +108,6 @@ internal sealed class StaticGeometry
         b.Removed = true;
         Count--;
         rebuild = true;
-    }
-
-    private static bool IsSelfOrBelow(SceneObject o, SceneObject ancestor)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
     }
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
