@@ -22,8 +22,8 @@ public sealed class AudioMixer
 
     public AudioMixer(int sampleRate = 44100) => SampleRate = sampleRate;
 
-    /// <summary>A mixer that hears only the voices <paramref name="include"/> accepts (one stem of the mix: the music alone, say).</summary>
-    public AudioMixer(int sampleRate, Func<AudioVoice, bool> include) : this(sampleRate) => this.include = include;
+    /// <summary>A mixer that hears only the voices <paramref name="include"/> accepts (one stem of the mix: the music alone, say); all of them when it is null.</summary>
+    public AudioMixer(int sampleRate, Func<AudioVoice, bool>? include) : this(sampleRate) => this.include = include;
 
     public int SampleRate { get; }
 

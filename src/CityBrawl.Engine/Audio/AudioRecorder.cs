@@ -24,7 +24,7 @@ public sealed class AudioRecorder : IDisposable
     public AudioRecorder(World world, Stream output, Func<AudioVoice, bool>? include = null)
     {
         this.world = world;
-        mixer = include == null ? new AudioMixer(SampleRate) : new AudioMixer(SampleRate, include);
+        mixer = new AudioMixer(SampleRate, include);
         wav = new WavWriter(output, SampleRate);
         onFrameEnded = Record;
         world.FrameEnded += onFrameEnded;
