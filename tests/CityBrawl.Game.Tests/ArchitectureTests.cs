@@ -5,8 +5,9 @@ using CityBrawl.Game.Scenes;
 namespace CityBrawl.Game.Tests;
 
 /// <summary>
-/// ARCHITECTURE.md lists, for the engine and for the game, which folder uses which, and names the loops
-/// through more than two folders that stay. These tests hold the code to that list and the list to the code.
+/// ARCHITECTURE.md lists, for the engine and for the game, which folder uses which, and names each pair of
+/// folders that use each other with its reason; no loop may go through more than two folders. These tests
+/// hold the code to that list and the list to the code.
 /// </summary>
 public class ArchitectureTests
 {
@@ -29,7 +30,7 @@ public class ArchitectureTests
 
     // a small graph where each kind of disagreement shows once
     [Fact]
-    public void The_check_names_unlisted_and_stale_arrows_and_unlisted_loops()
+    public void The_check_names_unlisted_and_stale_arrows_unnamed_and_stale_pairs_and_every_long_loop()
     {
         var listed = ListedArrows.Parse("""
             ### The game's arrows
@@ -38,6 +39,10 @@ public class ArchitectureTests
             Fight → Base, Level
             Look → Base          # this one is no longer used
             ```
+            - Fight ↔ Level: the manager starts the blows, and the blows end the level.
+            - Look ↔ Base: no longer so.
+            ### The next heading
+            - Base ↔ Level: named outside the section, so it does not count.
             """, "game");
         var actual = new FolderReferences(new Dictionary<(string, string), string>
         {
@@ -52,19 +57,35 @@ public class ArchitectureTests
         {
             "unlisted arrow Base → Level (Keys uses Manager): if the use is meant, add it to Base's line and say why",
             "listed arrow Look → Base is not in the code: take it off Look's line",
-            "loop through more than two folders, not listed: Base → Level → Fight → Base",
+            "Base ↔ Level use each other and the text below the arrows does not name the pair: name it with the calls that force it, or cut one way",
+            "the pair Base ↔ Look is named but the code has no such pair: take it off",
+            "loop through more than two folders: Base → Level → Fight → Base; cut one of its arrows",
         }, listed.Check(actual));
 
-        var knot = ListedArrows.Parse("""
+        // every arrow listed and every pair named: the loop through three folders is still refused, and
+        // without the arrow that closes it the rest passes
+        var all = ListedArrows.Parse("""
             ### The game's arrows
             ```
             Base → Level
             Level → Fight, Base
             Fight → Base, Level
-            loop: Base, Fight, Level
             ```
+            Base ↔ Level and Fight ↔ Level, for their reasons.
             """, "game");
-        Assert.Empty(knot.Check(actual));
+        Assert.Equal(new[] { "loop through more than two folders: Base → Level → Fight → Base; cut one of its arrows" }, all.Check(actual));
+
+        var pairsOnly = new FolderReferences(actual.Arrows.Where(a => a.Key != ("Fight", "Base")).ToDictionary(), Array.Empty<string>());
+        var listedPairsOnly = ListedArrows.Parse("""
+            ### The game's arrows
+            ```
+            Base → Level
+            Level → Fight, Base
+            Fight → Level
+            ```
+            Base ↔ Level and Fight ↔ Level, for their reasons.
+            """, "game");
+        Assert.Empty(listedPairsOnly.Check(pairsOnly));
     }
 
     static string RepoRoot()
@@ -78,12 +99,13 @@ public class ArchitectureTests
 /// <summary>
 /// The arrows of one assembly as ARCHITECTURE.md writes them: the fenced block after the heading
 /// "### The engine's arrows" or "### The game's arrows", one line per folder ("Combat → Characters, Data"),
-/// "# ..." a comment, and "loop: A, B, C" for a loop through more than two folders that is meant.
+/// "# ..." a comment; and the pairs of folders that use each other, each named "A ↔ B" in the text that
+/// follows, up to the next heading.
 /// </summary>
 public sealed class ListedArrows
 {
     readonly HashSet<(string From, string To)> arrows = new();
-    readonly List<HashSet<string>> loops = new();
+    readonly HashSet<(string, string)> pairs = new();
 
     public static ListedArrows Parse(string markdown, string which)
     {
@@ -101,17 +123,19 @@ public sealed class ListedArrows
             string line = Regex.Replace(raw, @"\s*#.*$", "");
             if (line.Length == 0) continue;
             if (line.StartsWith("loop:"))
-            {
-                listed.loops.Add(Names(line["loop:".Length..]).ToHashSet());
-                continue;
-            }
+                throw new InvalidOperationException($"\"{raw}\" under \"{heading}\": no loop through more than two folders is allowed, so none is listed.");
             var parts = line.Split('→');
             if (parts.Length != 2 || parts[0].Trim().Length == 0)
                 throw new InvalidOperationException($"Cannot read the arrow line \"{raw}\" under \"{heading}\".");
             foreach (var to in Names(parts[1]).Where(n => n != "nothing")) listed.arrows.Add((parts[0].Trim(), to));
         }
+        foreach (var line in lines.Skip(close + 1).TakeWhile(l => !l.StartsWith('#')))
+            foreach (Match m in Regex.Matches(line, @"([\w/]+) ↔ ([\w/]+)"))
+                listed.pairs.Add(Pair(m.Groups[1].Value, m.Groups[2].Value));
         return listed;
     }
+
+    static (string, string) Pair(string a, string b) => string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
 
     static IEnumerable<string> Names(string list) =>
         list.Split(',').Select(n => n.Trim()).Where(n => n.Length > 0);
@@ -125,13 +149,15 @@ public sealed class ListedArrows
         foreach (var arrow in arrows.Order())
             if (!actual.Arrows.ContainsKey(arrow))
                 problems.Add($"listed arrow {arrow.From} → {arrow.To} is not in the code: take it off {arrow.From}'s line");
-        var found = actual.LongLoops();
-        foreach (var loop in found)
-            if (!loops.Any(l => l.IsSupersetOf(loop)))
-                problems.Add("loop through more than two folders, not listed: " + string.Join(" → ", loop.Append(loop[0])));
-        foreach (var listedLoop in loops)
-            if (!found.Any(l => listedLoop.IsSupersetOf(l)))
-                problems.Add($"listed loop {string.Join(", ", listedLoop)} is not in the code: take it off");
+        var actualPairs = actual.Arrows.Keys.Where(a => string.CompareOrdinal(a.From, a.To) < 0 && actual.Arrows.ContainsKey((a.To, a.From))).ToHashSet();
+        foreach (var (a, b) in actualPairs.Order())
+            if (!pairs.Contains((a, b)))
+                problems.Add($"{a} ↔ {b} use each other and the text below the arrows does not name the pair: name it with the calls that force it, or cut one way");
+        foreach (var (a, b) in pairs.Order())
+            if (!actualPairs.Contains((a, b)))
+                problems.Add($"the pair {a} ↔ {b} is named but the code has no such pair: take it off");
+        foreach (var loop in actual.LongLoops())
+            problems.Add("loop through more than two folders: " + string.Join(" → ", loop.Append(loop[0])) + "; cut one of its arrows");
         return problems;
     }
 }

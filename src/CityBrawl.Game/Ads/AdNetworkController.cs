@@ -1,6 +1,5 @@
 using CityBrawl.Engine.Ads;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Ads;
 
@@ -202,7 +201,7 @@ public sealed partial class AdNetworkController : Component
     {
         Write("OnRewardedAdClose: Rewarded Ad Close.");
         // the revive belongs to a running level; a rewarded ad closed anywhere else pays nothing
-        if (AdLifetime.In(GameManager.instance, Owner.World) is { } gm)
+        if (RewardedAdListeners.In(Owner.World) is { } gm)
         {
             if (earnReward) gm.RewardPlayer();
             else gm.OnAdSkiped();

@@ -1,6 +1,5 @@
 using CityBrawl.Engine.Ads;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Ads;
 
@@ -148,7 +147,7 @@ public sealed class VideoAdsController : Component, IVideoAdsInitializationListe
             return;
         }
         Write("VideoAds: RewardedVideo Ad ShowComplete");
-        var gm = AdLifetime.In(GameManager.instance, Owner.World);
+        var gm = RewardedAdListeners.In(Owner.World);
         switch (state)
         {
             case VideoAdsShowCompletionState.SKIPPED:

@@ -136,8 +136,7 @@ public sealed partial class MeleeCombatInput
     /// <summary>The end of the opening animation starts the fight, as the briefing's start button does.</summary>
     public void StartUpEnding()
     {
-        foreach (var e in World.FindAllWithTag("Enemy"))
-            if (e.GetComponent<EnemyAI_2>() is { } ai) ai.Enabled = true;
+        FightStart.WakeGang(World);
         GameManager.instance.gamePlayPanel.SetActive(true);
     }
 

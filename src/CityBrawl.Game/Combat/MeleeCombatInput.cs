@@ -2,7 +2,6 @@ using System.Numerics;
 using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Kit;
-using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Enemies;
 
 namespace CityBrawl.Game.Combat;

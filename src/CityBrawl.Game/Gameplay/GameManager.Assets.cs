@@ -2,7 +2,7 @@ using System.Numerics;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.UI;
-using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Combat;
 using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Gameplay;

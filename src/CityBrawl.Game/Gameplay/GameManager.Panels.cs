@@ -1,6 +1,6 @@
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
-using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Combat;
 using CityBrawl.Game.Data;
 
 namespace CityBrawl.Game.Gameplay;
@@ -16,8 +16,7 @@ public sealed partial class GameManager
         introductionPanel.SetActive(false);
         gamePlayPanel.SetActive(true);
         // the gang stands still until the start button
-        foreach (var enemy in World.FindAllWithTag("Enemy"))
-            if (enemy.GetComponent<EnemyAI_2>() is { } ai) ai.Enabled = true;
+        FightStart.WakeGang(World);
         // the fighter's opening move; its end starts the fight as well (a second wake changes nothing)
         if (player != null) AnimatorOf(player)?.CrossFade("StartUp", 0f);
     }

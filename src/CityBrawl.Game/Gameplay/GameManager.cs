@@ -13,7 +13,7 @@ namespace CityBrawl.Game.Gameplay;
 /// This file holds the level's life fields, the start-up and the clock; the other files of the
 /// class split the rest by concern.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, IRewardedAdListener
 {
     public static GameManager instance = null!;
 
@@ -62,12 +62,17 @@ public sealed partial class GameManager : Component
     /// <summary>Address of the store page the rate-us panel opens (the scene sets the menu settings' store page).</summary>
     public string rateUrl = "";
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        RewardedAdListeners.Take(this);
+    }
 
     // the instance goes with its object: a scene loaded later finds none rather than the last one's
     protected override void OnRemoved()
     {
         if (instance == this) instance = null!;
+        RewardedAdListeners.GiveUp(this);
     }
 
     protected override void OnFirstFrame()

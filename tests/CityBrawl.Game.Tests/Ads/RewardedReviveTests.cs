@@ -1,7 +1,9 @@
 using CityBrawl.Engine.Ads;
 using CityBrawl.Engine.UI;
+using CityBrawl.Game.Ads;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Game.Tests.Gameplay;
 
 namespace CityBrawl.Game.Tests.Ads;
 
@@ -24,6 +26,19 @@ public class RewardedReviveTests
         Assert.NotNull(ad);
         Assert.Equal(0f, w.World.Time.TimeScale);
         return (w, ad!);
+    }
+
+    // the networks report a close to the running level's manager; none outside it, none in another world
+    [Fact]
+    public void A_rewarded_ads_close_is_reported_only_to_the_manager_of_a_level_running_in_the_same_world()
+    {
+        var g = new GameplayWorld();
+        Assert.Same(g.Gm, RewardedAdListeners.In(g.World));
+        Assert.Null(RewardedAdListeners.In(new Engine.Core.World(1)));
+        Assert.Null(RewardedAdListeners.In(null));
+        g.World.Scenes.LoadNow(0);
+        g.Host.Step();
+        Assert.Null(RewardedAdListeners.In(g.World));
     }
 
     [Theory]

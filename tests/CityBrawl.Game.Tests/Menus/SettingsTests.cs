@@ -1,5 +1,5 @@
 using CityBrawl.Engine.Audio;
-using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Data;
 

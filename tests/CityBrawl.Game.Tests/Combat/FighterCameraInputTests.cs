@@ -1,12 +1,12 @@
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Input;
 using CityBrawl.Engine.Kit;
-using CityBrawl.Game.Cameras;
+using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Gameplay;
 using CityBrawl.Game.Data;
 
-namespace CityBrawl.Game.Tests.Cameras;
+namespace CityBrawl.Game.Tests.Combat;
 
 public class FighterCameraInputTests
 {

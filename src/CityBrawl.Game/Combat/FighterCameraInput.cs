@@ -2,7 +2,7 @@ using CityBrawl.Engine.Kit;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Data;
 
-namespace CityBrawl.Game.Cameras;
+namespace CityBrawl.Game.Combat;
 
 /// <summary>
 /// The fighter's controls with the game's two additions to the camera's turning: the saved
