@@ -13,9 +13,12 @@ public sealed partial class Animator
     [NotCopied] private Pose? final;
     [NotCopied] private readonly List<AnimationEvent> calls = new();
     [NotCopied] private readonly List<AnimationEvent> layerEvents = new();
+    [NotCopied] private BonePose? deferred;
+    [NotCopied] private bool posePending;
 
     private void BindBones(AnimatorController c)
     {
+        WritePendingPose();
         boneObjects = new SceneObject?[c.Bones.Count];
         rest = new (Quaternion, Vector3)[c.Bones.Count];
         final = new Pose(c.Bones.Count);
@@ -111,8 +114,21 @@ public sealed partial class Animator
         }
     }
 
+    // the pose this advance decided is written when a bone is first looked at (see DeferredPose)
     private void ApplyPose()
     {
+        for (int i = 0; i < layers.Length; i++) layers[i].CapturePose();
+        deferred ??= new BonePose(this);
+        posePending = true;
+        for (int i = 0; i < boneObjects.Length; i++) boneObjects[i]?.DeferPose(deferred);
+    }
+
+    /// <summary>Writes the pose the last advance decided, if it is not written yet.</summary>
+    internal void WritePendingPose()
+    {
+        if (!posePending) return;
+        posePending = false;
+        for (int i = 0; i < boneObjects.Length; i++) boneObjects[i]?.ForgetDeferredPose();
         var pose = final!;
         var baseLayer = layers[0];
         baseLayer.Evaluate(bound!);
@@ -121,9 +137,9 @@ public sealed partial class Animator
         for (int i = 1; i < layers.Length; i++)
         {
             var l = layers[i];
-            if (l.Layer.States.Count == 0 || l.Weight <= 0f) continue;
+            if (l.Layer.States.Count == 0 || l.CapturedWeight <= 0f) continue;
             l.Evaluate(bound!);
-            pose.BlendTowards(l.Output, l.Coverage * l.Weight, l.Mask);
+            pose.BlendTowards(l.Output, l.Coverage * l.CapturedWeight, l.Mask);
         }
         for (int i = 0; i < boneObjects.Length; i++)
         {
@@ -133,5 +149,12 @@ public sealed partial class Animator
             o.LocalRotation = rr * pose.Rot[i];
             if (bound!.IsPositionKeyed(i)) o.LocalPosition = rp + pose.Pos[i];
         }
+    }
+
+    private sealed class BonePose : DeferredPose
+    {
+        private readonly Animator animator;
+        public BonePose(Animator animator) => this.animator = animator;
+        internal override void Apply() => animator.WritePendingPose();
     }
 }

@@ -65,6 +65,7 @@ public sealed partial class Animator : Component
 
     private void Bind(AnimatorController c)
     {
+        if (bound != null) WritePendingPose();
         bound = c;
         values = new float[c.Parameters.Count];
         dampVelocity = new float[c.Parameters.Count];

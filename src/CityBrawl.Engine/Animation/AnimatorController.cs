@@ -54,6 +54,18 @@ public sealed class AnimatorController
 
     internal int BoneIndex(string bone) => boneIndex.TryGetValue(bone, out var i) ? i : -1;
 
+    private readonly Dictionary<AnimationClip, int[]> trackBones = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The bone index of each of a clip's tracks (-1 for a bone this controller does not drive); made once for the states' clips.</summary>
+    internal int[] TrackBones(AnimationClip clip) => trackBones.TryGetValue(clip, out var indices) ? indices : IndicesOf(clip);
+
+    private int[] IndicesOf(AnimationClip clip)
+    {
+        var indices = new int[clip.Tracks.Count];
+        for (int k = 0; k < indices.Length; k++) indices[k] = BoneIndex(clip.Tracks[k].Bone);
+        return indices;
+    }
+
     /// <summary>Whether any clip keys this bone's position; the others keep whatever position they have.</summary>
     internal bool IsPositionKeyed(int bone) => positionKeyed[bone];
 
@@ -73,6 +85,7 @@ public sealed class AnimatorController
             AddBone(t.Bone);
             if (t.HasPosition) positionKeyed[boneIndex[t.Bone]] = true;
         }
+        trackBones.TryAdd(clip, IndicesOf(clip));
     }
 
     private void AddBone(string b)

@@ -72,6 +72,7 @@ internal sealed class LayerPlayback
         if (Next != null)
         {
             // interrupting a transition: freeze what the body shows now and blend from that
+            animator.WritePendingPose();
             snapshot.CopyFrom(Output);
             snapshotCoverage = Coverage;
             snapshotInfo = CurrentInfo;
@@ -159,48 +160,72 @@ internal sealed class LayerPlayback
         return lead.NormalizedTime >= exit;
     }
 
-    /// <summary>Samples the layer's pose into <see cref="Output"/> and sets <see cref="Coverage"/>.</summary>
+    // what the pose depends on, as the animator's advance left it; the pose itself is worked out when it is read
+    private AnimatorState? poseCurrent, poseNext;
+    private float poseCurrentTime, poseNextTime, poseCurrentBlend, poseNextBlend, poseElapsed, poseDuration;
+    private bool poseFromSnapshot;
+
+    /// <summary>The layer's weight when the pose was decided.</summary>
+    public float CapturedWeight { get; private set; }
+
+    /// <summary>Notes what <see cref="Evaluate"/> will need, as it stands at the end of the animator's advance.</summary>
+    public void CapturePose()
+    {
+        CapturedWeight = Weight;
+        poseCurrent = Current?.State;
+        poseCurrentTime = Current?.NormalizedTime ?? 0f;
+        poseCurrentBlend = BlendValue(poseCurrent);
+        poseNext = Next?.State;
+        poseNextTime = Next?.NormalizedTime ?? 0f;
+        poseNextBlend = BlendValue(poseNext);
+        poseElapsed = TransitionElapsed;
+        poseDuration = TransitionDuration;
+        poseFromSnapshot = fromSnapshot;
+    }
+
+    private float BlendValue(AnimatorState? s) => s?.Clip == null && s?.Blend is { } b ? animator.GetFloat(b.Parameter.Hash) : 0f;
+
+    /// <summary>Samples the layer's pose as last captured into <see cref="Output"/> and sets <see cref="Coverage"/>.</summary>
     public void Evaluate(AnimatorController controller)
     {
         float cs;
-        if (Next == null)
+        if (poseNext == null)
         {
-            Coverage = SampleState(controller, Current, Output);
+            Coverage = SampleState(controller, poseCurrent, poseCurrentTime, poseCurrentBlend, Output);
             return;
         }
-        if (fromSnapshot)
+        if (poseFromSnapshot)
         {
             source.CopyFrom(snapshot);
             cs = snapshotCoverage;
         }
-        else cs = SampleState(controller, Current, source);
-        float cd = SampleState(controller, Next, destination);
-        float t = TransitionDuration <= 0f ? 1f : Math.Clamp(TransitionElapsed / TransitionDuration, 0f, 1f);
+        else cs = SampleState(controller, poseCurrent, poseCurrentTime, poseCurrentBlend, source);
+        float cd = SampleState(controller, poseNext, poseNextTime, poseNextBlend, destination);
+        float t = poseDuration <= 0f ? 1f : Math.Clamp(poseElapsed / poseDuration, 0f, 1f);
         float c = cs * (1f - t) + cd * t;
         Output.CopyFrom(source);
         if (c > 1e-6f) Output.BlendTowards(destination, cd * t / c, null);
         Coverage = c;
     }
 
-    private float SampleState(AnimatorController controller, StatePlayback? play, Pose into)
+    private float SampleState(AnimatorController controller, AnimatorState? s, float normalizedTime, float blendValue, Pose into)
     {
-        if (play == null || play.State.IsEmpty)
+        if (s == null || s.IsEmpty)
         {
             into.Reset();
             return 0f;
         }
-        var s = play.State;
         if (s.Clip != null)
         {
-            into.Sample(controller, s.Clip, play.NormalizedTime, s.Loop);
+            into.Sample(controller, s.Clip, normalizedTime, s.Loop);
             return 1f;
         }
         var blend = s.Blend!;
-        var (a, b, tb) = blend.Weights(animator.GetFloat(blend.Parameter.Hash));
-        into.Sample(controller, blend.Children[a].clip, play.NormalizedTime, s.Loop);
+        var (a, b, tb) = blend.Weights(blendValue);
+        into.Sample(controller, blend.Children[a].clip, normalizedTime, s.Loop);
         if (b != a && tb > 0f)
         {
-            scratch.Sample(controller, blend.Children[b].clip, play.NormalizedTime, s.Loop);
+            scratch.Sample(controller, blend.Children[b].clip, normalizedTime, s.Loop);
             into.BlendTowards(scratch, tb, null);
         }
         return 1f;

@@ -59,10 +59,11 @@ internal sealed class Pose
         Reset();
         float t = loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
         var tracks = clip.Tracks;
-        for (int k = 0; k < tracks.Count; k++)
+        var bones = controller.TrackBones(clip);
+        for (int k = 0; k < bones.Length; k++)
         {
             var track = tracks[k];
-            int i = controller.BoneIndex(track.Bone);
+            int i = bones[k];
             if (i < 0) continue;
             if (track.HasRotation) Rot[i] = track.SampleRotation(t, loop);
             if (track.HasPosition) Pos[i] = track.SamplePosition(t, loop);

@@ -10,20 +10,21 @@ public sealed partial class SceneObject
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool dirty = true;
+    private DeferredPose? deferredPose;
 
     /// <summary>Bumped on every change of this object's world pose; renderers and physics cache against it.</summary>
     public int PoseVersion { get; private set; }
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        get { Settle(); return localPosition; }
+        set { Settle(); localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get { Settle(); return localRotation; }
+        set { Settle(); localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -35,7 +36,7 @@ public sealed partial class SceneObject
     /// <summary>Local euler angles in degrees (x pitch, y yaw, z roll), applied as yaw, then pitch, then roll.</summary>
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.FromEuler(value);
     }
 
@@ -75,7 +76,7 @@ public sealed partial class SceneObject
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get => parent == null ? LocalRotation : Quaternion.Normalize(parent.Rotation * LocalRotation);
         set
         {
             if (parent == null) LocalRotation = value;
@@ -110,14 +111,14 @@ public sealed partial class SceneObject
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
         var q = MathUtil.FromEuler(eulerDegrees);
-        if (space == Space.Self) LocalRotation = localRotation * q;
+        if (space == Space.Self) LocalRotation = LocalRotation * q;
         else Rotation = q * Rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathUtil.Deg2Rad * degrees);
-        if (space == Space.Self) LocalRotation = localRotation * q;
+        if (space == Space.Self) LocalRotation = LocalRotation * q;
         else Rotation = q * Rotation;
     }
 
@@ -148,8 +149,20 @@ public sealed partial class SceneObject
         foreach (var c in children) c.MarkDirty();
     }
 
+    /// <summary>Marks the local pose as decided by <paramref name="pose"/> but not written yet: the next look writes it.</summary>
+    internal void DeferPose(DeferredPose pose)
+    {
+        deferredPose = pose;
+        MarkDirty();
+    }
+
+    internal void ForgetDeferredPose() => deferredPose = null;
+
+    private void Settle() => deferredPose?.Apply();
+
     private void Recompute()
     {
+        Settle();
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         worldMatrix = parent == null ? local : local * parent.LocalToWorld;
         dirty = false;
@@ -157,6 +170,8 @@ public sealed partial class SceneObject
 
     internal void CopyPoseFrom(SceneObject other)
     {
+        Settle();
+        other.Settle();
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;

@@ -43,6 +43,11 @@ internal sealed class StaticGeometry
 
     private readonly List<Box> boxes = new();
     private readonly Dictionary<long, List<int>> cells = new();
+    // the same cells as a dense array over the filed extent, made when first queried after a change
+    private List<int>?[] dense = Array.Empty<List<int>?>();
+    private int denseX0, denseZ0, denseWidth, denseDepth;
+    private bool denseStale = true;
+    private const long MaxDenseCells = 1 << 22;
     private int[] stamps = Array.Empty<int>();
     private int stamp;
     private bool rebuild;
@@ -98,6 +103,7 @@ internal sealed class StaticGeometry
     {
         boxes.Clear();
         cells.Clear();
+        denseStale = true;
         Count = 0;
         Extent = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
         rebuild = false;
@@ -124,6 +130,35 @@ internal sealed class StaticGeometry
                 if (!cells.TryGetValue(k, out var list)) cells[k] = list = new List<int>(4);
                 list.Add(index);
             }
+        denseStale = true;
+    }
+
+    private void MakeDense()
+    {
+        denseStale = false;
+        if (cells.Count == 0)
+        {
+            dense = Array.Empty<List<int>?>();
+            denseWidth = denseDepth = 0;
+            return;
+        }
+        int x0 = int.MaxValue, x1 = int.MinValue, z0 = int.MaxValue, z1 = int.MinValue;
+        foreach (var k in cells.Keys)
+        {
+            int x = (int)(k >> 32), z = (int)(uint)k;
+            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+            z0 = Math.Min(z0, z); z1 = Math.Max(z1, z);
+        }
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxDenseCells)
+        {
+            dense = Array.Empty<List<int>?>();
+            denseWidth = denseDepth = -1;
+            return;
+        }
+        denseX0 = x0; denseZ0 = z0;
+        denseWidth = x1 - x0 + 1; denseDepth = z1 - z0 + 1;
+        dense = new List<int>?[denseWidth * denseDepth];
+        foreach (var (k, list) in cells) dense[((int)(k >> 32) - x0) * denseDepth + ((int)(uint)k - z0)] = list;
     }
 
     private void RebuildIfNeeded()
@@ -132,7 +167,24 @@ internal sealed class StaticGeometry
         rebuild = false;
         boxes.RemoveAll(b => b.Removed);
         cells.Clear();
+        denseStale = true;
         for (int i = 0; i < boxes.Count; i++) File(i);
+    }
+
+    // a grid too spread out for the dense array (boxes thousands of cells apart)
+    private void QuerySparse(in Bounds q, List<int> into, int x0, int x1, int z0, int z1)
+    {
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                foreach (int i in list)
+                {
+                    if (stamps[i] == stamp) continue;
+                    stamps[i] = stamp;
+                    if (boxes[i].Bounds.Intersects(q)) into.Add(i);
+                }
+            }
     }
 
     /// <summary>Indices of live boxes whose bounds meet the query bounds (each once).</summary>
@@ -143,17 +195,28 @@ internal sealed class StaticGeometry
         if (boxes.Count == 0) return;
         if (stamps.Length < boxes.Count) stamps = new int[Math.Max(boxes.Count, stamps.Length * 2)];
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
+        if (denseStale) MakeDense();
         int x0 = (int)MathF.Floor(q.Min.X / CellSize), x1 = (int)MathF.Floor(q.Max.X / CellSize);
         int z0 = (int)MathF.Floor(q.Min.Z / CellSize), z1 = (int)MathF.Floor(q.Max.Z / CellSize);
+        if (denseWidth < 0)
+        {
+            QuerySparse(q, into, x0, x1, z0, z1);
+            return;
+        }
+        // cells beyond the filed ones are empty
+        x0 = Math.Max(x0, denseX0); x1 = Math.Min(x1, denseX0 + denseWidth - 1);
+        z0 = Math.Max(z0, denseZ0); z1 = Math.Min(z1, denseZ0 + denseDepth - 1);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                var list = dense[(x - denseX0) * denseDepth + (z - denseZ0)];
+                if (list == null) continue;
                 foreach (int i in list)
                 {
                     if (stamps[i] == stamp) continue;
                     stamps[i] = stamp;
-                    if (boxes[i].Bounds.Intersects(q)) into.Add(i);
+                    if (span[i].Bounds.Intersects(q)) into.Add(i);
                 }
             }
     }
