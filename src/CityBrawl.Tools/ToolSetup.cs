@@ -29,6 +29,7 @@ public static class ToolSetup
         GalleryScene.RegisterBenchmark();
         AnimationBenchmark.Register();
         CityBenchmark.Register();
+        SceneBenchmark.Register();
         PhysicsBenchmark.Register();
         NavBenchmark.Register();
         FrameBenchmark.Register();
