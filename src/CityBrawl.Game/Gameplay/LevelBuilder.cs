@@ -18,8 +18,7 @@ public static class LevelBuilder
     /// <param name="markFinalStage">Called with the level's last group, to put the final-stage component on it.</param>
     public static SceneObject Build(LevelPlan level, Func<LevelPlan.Enemy, SceneObject> createEnemy, Action<SceneObject>? markFinalStage = null)
     {
-        var root = new SceneObject($"Level {level.Number}");
-        root.SetActive(false);
+        var root = Root(level);
 
         var start = new SceneObject(StartName);
         root.AddChild(start);
@@ -52,6 +51,14 @@ public static class LevelBuilder
             }
             if (planned.LastMove) markFinalStage?.Invoke(group);
         }
+        return root;
+    }
+
+    /// <summary>The level's root alone, inactive, named as <see cref="Build"/> names it.</summary>
+    public static SceneObject Root(LevelPlan level)
+    {
+        var root = new SceneObject($"Level {level.Number}");
+        root.SetActive(false);
         return root;
     }
 

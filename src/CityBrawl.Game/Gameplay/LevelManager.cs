@@ -32,14 +32,9 @@ public sealed class LevelManager : Component
     public void levelManger_Function()
     {
         var store = World.Store;
-        int level = store.GetInt(PrefKeys.Level);
-        // a saved choice this build does not have (an edited or older save) plays the first one
-        // instead of failing the scene; the saved value itself is left as it is
-        if (level < 1 || level > levels.Count)
-        {
-            World.Log.Once("level-range", $"Saved level {level} does not exist; level 1 is played.");
-            level = 1;
-        }
+        int saved = store.GetInt(PrefKeys.Level);
+        int level = Played(saved, levels.Count);
+        if (level != saved) World.Log.Once("level-range", $"Saved level {saved} does not exist; level 1 is played.");
         var root = levels[level - 1];
         root.SetActive(true);
         GameManager.instance.levelObject = root;
@@ -65,6 +60,13 @@ public sealed class LevelManager : Component
         }
         StartRoutine(MainText());
     }
+
+    /// <summary>
+    /// The level a saved "Level" plays among <paramref name="count"/>: itself, or the first one for a
+    /// saved choice this build does not have (an edited or older save), rather than failing the scene;
+    /// the saved value itself is left as it is.
+    /// </summary>
+    public static int Played(int saved, int count) => saved < 1 || saved > count ? 1 : saved;
 
     public IEnumerator<Wait?> MainText()
     {

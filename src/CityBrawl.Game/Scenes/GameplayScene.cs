@@ -20,8 +20,9 @@ using CityBrawl.Game.UI;
 namespace CityBrawl.Game.Scenes;
 
 /// <summary>
-/// The gameplay scene (build index 1): the city, the ten level roots, the camera, the gameplay and
-/// level managers with their shared sounds and effects, and the HUD with every panel.
+/// The gameplay scene (build index 1): the city, the ten level roots (the played level's tree built,
+/// the others built when first made active), the camera, the gameplay and level managers with their
+/// shared sounds and effects, and the HUD with every panel.
 /// </summary>
 public static class GameplayScene
 {
@@ -43,17 +44,36 @@ public static class GameplayScene
         var follow = camera.GetComponent<ThirdPersonCamera>()!;
         float fov = camera.GetComponent<Camera>()!.FieldOfView;
 
-        var levelRoots = new List<SceneObject>();
         var crowd = world.System<CrowdSetting>();
-        foreach (var filed in layout.Levels)
+        // a level's whole tree: its gang members each dressed by the run's seed, the level and his place in it
+        SceneObject Tree(LevelPlan filed)
         {
             var plan = crowd.Apply(filed, level, p => map.IsWalkable(p));
-            // each gang member dressed by the run's seed, the level and his place in it
-            int member = 0, number = levelRoots.Count + 1;
+            int member = 0, number = filed.Number;
             var root = LevelBuilder.Build(plan, e => EnemyTemplates.Create(e, GangLooks.SeedFor(world.Seed, number, member++)), group => group.AddComponent<LastMove>());
             FightRig.WakeLaterGroups(root);
             if (LevelSign.Build(plan, model, OpeningView.Behind(plan.Start, follow, fov), GameplaySceneHud.KeepClear) is { } sign) root.AddChild(sign);
             AddLookouts(root, plan, model);
+            return root;
+        }
+
+        // every level has its root; only the one this run plays is built now, the others when first made active
+        int played = LevelManager.Played(level, layout.Levels.Count);
+        var levelRoots = new List<SceneObject>();
+        foreach (var filed in layout.Levels)
+        {
+            SceneObject root;
+            if (filed.Number == played) root = Tree(filed);
+            else
+            {
+                root = LevelBuilder.Root(filed);
+                root.AddComponent<LevelTree>().build = () =>
+                {
+                    var tree = Tree(filed);
+                    AnimationEventCheck.Check(new[] { tree });
+                    return tree;
+                };
+            }
             levelRoots.Add(root);
             roots.Add(root);
         }

@@ -66,6 +66,8 @@ public class CrowdTests
             Assert.True(map.IsWalkable(member.Position), $"{member.Name} {i} at {member.Position} is off the walkable map");
             Assert.NotNull(member.GetComponent<BlobShadow>());
         }
+        // another level, made active, is built as the file has it
+        levels[8].SetActive(true);
         Assert.Equal(LevelLayout.Load()[9].Groups[0].Enemies.Count, levels[8].FindChild(LevelBuilder.EnemiesName)!.GetChild(0).ChildCount);
         Assert.NotNull(w.Gm.player!.GetComponent<BlobShadow>());
     }
