@@ -81,13 +81,25 @@ public sealed partial class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Bumped by every change of any object's own activity or parent, in any world: an object's
+    // activity in the hierarchy is worked out again only when something may have changed it.
+    private static int activityEpoch;
+    private int activityKnownAt = -1;
+    private bool activeKnown;
+
+    private static void ActivityChanged() => Interlocked.Increment(ref activityEpoch);
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf) return false;
-            return true;
+            int now = Volatile.Read(ref activityEpoch);
+            if (Volatile.Read(ref activityKnownAt) == now) return activeKnown;
+            bool active = activeSelf && (parent == null || parent.ActiveInHierarchy);
+            activeKnown = active;
+            // written after the value, so an object read on two threads (a shared template) never pairs a new mark with an old value
+            Volatile.Write(ref activityKnownAt, now);
+            return active;
         }
     }
 
@@ -96,6 +108,7 @@ public sealed partial class SceneObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        ActivityChanged();
         bool isActive = ActiveInHierarchy;
         if (World != null && wasActive != isActive)
             World.Lifecycle.OnActivityChanged(this, isActive);
@@ -155,6 +168,7 @@ public sealed partial class SceneObject
         if (parent != null) parent.children.Remove(this);
         else oldWorld?.Roots.Remove(this);
         parent = newParent;
+        ActivityChanged();
         if (newParent != null) newParent.children.Add(this);
 
         var targetWorld = newParent?.World ?? oldWorld;
@@ -298,8 +312,17 @@ public sealed partial class SceneObject
 
     public override string ToString() => $"SceneObject({Name})";
 
-    internal void SetParentRaw(SceneObject? p) => parent = p;
+    internal void SetParentRaw(SceneObject? p)
+    {
+        parent = p;
+        ActivityChanged();
+    }
+
     internal List<SceneObject> ChildrenRaw => children;
     internal List<Component> ComponentsRaw => components;
-    internal void SetActiveRaw(bool v) => activeSelf = v;
+    internal void SetActiveRaw(bool v)
+    {
+        activeSelf = v;
+        ActivityChanged();
+    }
 }

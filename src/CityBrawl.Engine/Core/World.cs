@@ -157,9 +157,16 @@ public sealed class World
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in Tags.With(tag))
-            if (!o.IsRemoved && o.ActiveInHierarchy) list.Add(o);
+        FindAllWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>The same objects as <see cref="FindAllWithTag(string)"/>, put in a list the caller keeps (cleared first), so a lookup every frame makes no garbage.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var o in Tags.With(tag))
+            if (!o.IsRemoved && o.ActiveInHierarchy) into.Add(o);
     }
 
     /// <summary>The first active live object with this tag, or null.</summary>

@@ -131,10 +131,13 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
     // made once: the crowd is sorted every frame a larger one stands near
     private Comparison<SceneObject>? nearerFirst;
 
+    [NotCopied] private readonly List<SceneObject> gang = new();
+
     private void FillCrowd(List<SceneObject> crowd)
     {
         crowd.Clear();
-        foreach (var o in World.FindAllWithTag("Enemy"))
+        World.FindAllWithTag("Enemy", gang);
+        foreach (var o in gang)
         {
             if (!o.ActiveInHierarchy || o.IsRemovalPending || o.GetComponent<Enemies.EnemyAI_2>() is not { } ai || !ai.CheckNockDownState()) continue;
             float d = Vector3.DistanceSquared(o.Position, Position);

@@ -19,6 +19,7 @@ public sealed partial class EnemyAI_2 : Component
 {
     public Animator? anim;
     [NotCopied] private NavAgent? agent;
+    [NotCopied] private readonly List<SceneObject> gang = new();
     public AnimatorStateInfo stateInfo;
 
     private readonly int walk = Animator.StringToHash("walk");
@@ -97,7 +98,8 @@ public sealed partial class EnemyAI_2 : Component
                 if (Name == "Player2Rig") Attack();
                 else
                 {
-                    var enemies = World.FindAllWithTag("Enemy");
+                    var enemies = gang;
+                    World.FindAllWithTag("Enemy", enemies);
                     if (enemies.Count <= 2 || checkForOtherEnemies(enemies)) Attack();
                 }
             }

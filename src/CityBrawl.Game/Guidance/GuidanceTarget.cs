@@ -21,6 +21,7 @@ public sealed class GuidanceTarget : Component
     public SceneObject? visual;
 
     [NotCopied] private GameManager? gm;
+    [NotCopied] private readonly List<SceneObject> gang = new();
 
     /// <summary>True while at least one standing gang member is inside the camera's view.</summary>
     public bool GangOnScreen { get; private set; }
@@ -34,7 +35,8 @@ public sealed class GuidanceTarget : Component
         var cam = World.MainCamera;
         var ui = World.System<UiSystem>();
         float aspect = ui.ScreenWidth / (float)Math.Max(1, ui.ScreenHeight);
-        foreach (var enemy in World.FindAllWithTag("Enemy"))
+        World.FindAllWithTag("Enemy", gang);
+        foreach (var enemy in gang)
         {
             if (enemy.GetComponent<EnemyHealth>() is { health: <= 0 }) continue;
             standing++;

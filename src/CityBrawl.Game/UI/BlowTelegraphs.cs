@@ -29,6 +29,7 @@ public sealed class BlowTelegraphs : Component
 
     [NotCopied] private readonly Dictionary<EnemyAI_2, Sign> signs = new(ReferenceEqualityComparer.Instance);
     [NotCopied] private readonly List<EnemyAI_2> gone = new();
+    [NotCopied] private readonly List<SceneObject> gang = new();
 
     private sealed record Sign(SceneObject Root, UiRect Mark, UiRect Ring, double Started, double LandsAt);
 
@@ -41,7 +42,8 @@ public sealed class BlowTelegraphs : Component
     {
         double now = Time.TimeSinceStart;
         bool calm = HitConfirm.EffectsReduced(World);
-        foreach (var member in World.FindAllWithTag("Enemy"))
+        World.FindAllWithTag("Enemy", gang);
+        foreach (var member in gang)
         {
             if (member.GetComponent<EnemyAI_2>() is not { } ai) continue;
             bool coming = ai.BlowComing && ai.Owner.GetComponent<EnemyHealth>() is not { health: <= 0 };

@@ -30,6 +30,7 @@ public sealed class ComboCounter : Component, IComboCount
     [NotCopied] private readonly Dictionary<HealthManager, int> seen = new(ReferenceEqualityComparer.Instance);
     [NotCopied] private readonly HashSet<HealthManager> live = new(ReferenceEqualityComparer.Instance);
     [NotCopied] private readonly List<HealthManager> gone = new();
+    [NotCopied] private readonly List<SceneObject> gang = new();
     [NotCopied] private int playerHealth = -1;
     [NotCopied] private float pop;
     [NotCopied] private readonly Dictionary<HealthManager, int> struck = new(ReferenceEqualityComparer.Instance);
@@ -79,7 +80,8 @@ public sealed class ComboCounter : Component, IComboCount
     private void WatchGang(double now, bool reduced)
     {
         live.Clear();
-        foreach (var enemy in World.FindAllWithTag("Enemy"))
+        World.FindAllWithTag("Enemy", gang);
+        foreach (var enemy in gang)
         {
             if (enemy.GetComponent<EnemyHealth>() is not { } h) continue;
             live.Add(h);

@@ -94,7 +94,7 @@ public sealed class ParticleSystem : Component
     public void Emit(int n)
     {
         if (n <= 0 || Owner.World == null) return;
-        if (particles.Length < MaxParticles) Array.Resize(ref particles, MaxParticles);
+        if (particles.Length < MaxParticles) Grow();
         var rnd = World.Random;
         var dir = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.UnitY;
         var basis = WorldSpace ? Owner.Rotation : Quaternion.Identity;
@@ -111,6 +111,22 @@ public sealed class ParticleSystem : Component
                 SizeScale = 1f + (rnd.Value * 2f - 1f) * Math.Clamp(SizeVariation, 0f, 1f),
             };
         }
+    }
+
+    // as Array.Resize would, from a buffer a removed system gave back where there is one
+    private void Grow()
+    {
+        var bigger = ParticleBuffers.Take(MaxParticles);
+        Array.Copy(particles, bigger, count);
+        if (particles.Length > 0) ParticleBuffers.Give(particles);
+        particles = bigger;
+    }
+
+    protected internal override void OnRemoved()
+    {
+        ParticleBuffers.Give(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
     }
 
     public float SizeAt(in Particle p) => (StartSize + (EndSize - StartSize) * p.Life01) * p.SizeScale;

@@ -192,4 +192,22 @@ public class ParticleSystemTests
         Assert.Equal(5, copy.ParticleCount);
         Assert.All(copy.Particles.ToArray(), p => Assert.True(p.Position.X > 9f));
     }
+
+    [Fact]
+    public void A_system_made_after_one_was_removed_starts_empty_and_emits_its_own()
+    {
+        var (world, host, fx) = Make(f => { f.Burst = 30; f.LifetimeMin = f.LifetimeMax = 5f; });
+        host.Step();
+        Assert.Equal(30, fx.ParticleCount);
+        world.Remove(fx.Owner);
+        host.Step();
+        var next = world.CreateObject("next");
+        next.Position = new Vector3(50f, 0f, 0f);
+        var again = next.AddComponent<ParticleSystem>();
+        again.Burst = 4;
+        again.LifetimeMin = again.LifetimeMax = 5f;
+        host.Step();
+        Assert.Equal(4, again.ParticleCount);
+        foreach (var p in again.Particles) Assert.True(Vector3.Distance(p.Position, next.Position) < 5f, "a particle of the removed system shows in the new one");
+    }
 }
