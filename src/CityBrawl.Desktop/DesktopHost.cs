@@ -25,7 +25,7 @@ public static class DesktopHost
         using var framesLife = frames;
         var clock = Stopwatch.StartNew();
         double last = 0;
-        bool shotTaken = false, shotFailed = false;
+        bool shotTaken = false, shotFailed = false, firstShown = false;
         while (true)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -41,6 +41,11 @@ public static class DesktopHost
                     shotTaken = true;
                 }
             });
+            if (!firstShown)
+            {
+                firstShown = true;
+                Game.Scenes.ContentPreload.FirstFrameShown();
+            }
             if (end) break;
             if (LevelReplays.Of(world) is { WatchAsked: { } asked } replays)
             {
@@ -66,23 +71,34 @@ public static class DesktopHost
     /// </summary>
     internal static (GameWindow Window, DesktopFrame Frames, World World, WindowPrefs Prefs) Start(Func<KeyValueStore, World> createWorld, KeyValueStore store, HostOptions options)
     {
-        Game.Scenes.ContentPreload.Begin(cityFirst: options.SceneName == null);
+        Game.Scenes.ContentPreload.Begin(cityFirst: options.SceneName == null, menuFirst: MenuFirst(options));
         UI.FontRaster.Begin();
         Rendering.TexturePaint.Begin();
         // the window's place is read before the world's making may write to the store
         var prefs = new WindowPrefs(store);
         var (width, height, fullscreen, position) = prefs.Opening(options);
-        var making = Task.Run(() =>
+        // on a thread of its own, as the first frame waits for it and the pool's threads are busy with the rest of the start
+        // the first scene's static scenery is merged as soon as it stands, while the rest of the scene is built
+        Task<Rendering.StaticBatchesAhead?>? early = null;
+        SceneryReady.Listen((w, roots) => early = Rendering.SceneRenderer.BeginAhead(w, roots));
+        var making = Task.Factory.StartNew(() =>
         {
             World made;
-            using (StartupTimeline.Measure("game world and first scene")) made = createWorld(store);
-            // the city's cells merged here, on the world's thread, leave the first draw only their upload
-            var batches = Rendering.SceneRenderer.BuildAhead(made);
+            try
+            {
+                using (StartupTimeline.Measure("game world and first scene")) made = createWorld(store);
+            }
+            finally
+            {
+                SceneryReady.StopListening();
+            }
+            // the city's cells merged beside the scene or here, on the world's thread, leave the first draw only their upload
+            var batches = Rendering.SceneRenderer.BuildAhead(made, early);
             // the merge's passing arrays and whatever the start's other threads left are given back before the
             // first frame's uploads come on top of them (a compaction here takes about 10 ms): the start's peak
             using (StartupTimeline.Measure("compacting after the merge")) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return (made, batches);
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         GameWindow window;
         using (StartupTimeline.Measure("window")) window = GameWindow.Open(options, width, height, fullscreen, position);
         try
@@ -97,6 +113,8 @@ public static class DesktopHost
                 Rendering.StaticBatchesAhead batches;
                 // a content or option error in the making surfaces here, as it would have on this thread
                 using (StartupTimeline.Measure("waiting for the world")) (world, batches) = making.GetAwaiter().GetResult();
+                // and a content file that no scene read yet fails the start here, before anything is shown
+                using (StartupTimeline.Measure("waiting for the content check")) Game.Scenes.ContentPreload.ContentChecked().GetAwaiter().GetResult();
                 frames.Attach(world);
                 frames.Renderer.Adopt(batches);
                 frames.FullscreenChanged += prefs.SaveFullscreen;
@@ -114,6 +132,10 @@ public static class DesktopHost
             throw;
         }
     }
+
+    /// <summary>Whether a run's first scene is the menu (no scene, level or fighter asked for, nor a replay).</summary>
+    private static bool MenuFirst(HostOptions options) =>
+        options.SceneName == null && options.Level == null && options.Fighter == null && options.Replaying == null;
 
     /// <summary>
     /// A level's replay watched inside a game: its world is made beside the game's, on a copy of the

@@ -126,7 +126,8 @@ public static class Program
         var store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), warnings.Add);
         return DesktopHost.Run(s =>
         {
-            var world = CreateWorld(options, s);
+            // the start compacts the heap once the first scene's statics are merged, so its load does not collect too
+            var world = CreateWorld(options, s, collectAfterFirstLoad: false);
             foreach (var m in warnings) world.Log.Warn(m);
             return world;
         }, store, options);
@@ -149,15 +150,22 @@ public static class Program
     public static World CreateWorld(HostOptions options) => CreateWorld(options, null);
 
     /// <summary>The same, with a store of saved progress given by the caller (null: the file the options name).</summary>
-    public static World CreateWorld(HostOptions options, KeyValueStore? store)
+    public static World CreateWorld(HostOptions options, KeyValueStore? store) => CreateWorld(options, store, collectAfterFirstLoad: true);
+
+    /// <summary>
+    /// The same; <paramref name="collectAfterFirstLoad"/> false leaves the first scene's load without its full
+    /// collection, for a caller that collects once the world is made (the window's start, after its static merge).
+    /// </summary>
+    public static World CreateWorld(HostOptions options, KeyValueStore? store, bool collectAfterFirstLoad)
     {
         var world = new World(options.Seed) { Headless = options.Headless };
         // a level's play should meet no full collection; the load that started it takes it
-        world.Scenes.CollectAfterLoad = true;
+        world.Scenes.CollectAfterLoad = collectAfterFirstLoad;
         world.Log.EchoToConsole = true;
         world.Store = store ?? KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), m => world.Log.Warn(m));
         ToolSetup.RegisterScenes(world);
         GameSetup.Configure(world, options);
+        world.Scenes.CollectAfterLoad = true;
         return world;
     }
 

@@ -28,13 +28,14 @@ internal static class StartupBenchmark
         double firstFrame;
         World world;
         {
-            var (window, frames, made, _) = DesktopHost.Start(s => Program.CreateWorld(options, s), store, options);
+            var (window, frames, made, _) = DesktopHost.Start(s => Program.CreateWorld(options, s, collectAfterFirstLoad: false), store, options);
             world = made;
             using var windowLife = window;
             using var framesLife = frames;
             using (StartupTimeline.Measure("first frame drawn")) frames.Run(0f);
             firstFrame = StartupTimeline.NowMs;
             // what was left to make beside the first frame is waited for, so its length is known too
+            ContentPreload.FirstFrameShown();
             Game.Sounds.GameSounds.Preload();
             frames.Run(1f / 60f);
         }

@@ -359,6 +359,48 @@ public sealed class SceneRenderer : IDisposable
         return new StaticBatchesAhead(world, StaticSignature(statics), StaticBatcher.Build(statics, codes));
     }
 
+    /// <summary>
+    /// The same, taking <paramref name="early"/> (from <see cref="BeginAhead"/>) when the world's static renderers
+    /// are still those it merged, as they stood: else they are merged now.
+    /// </summary>
+    internal static StaticBatchesAhead BuildAhead(World world, Task<StaticBatchesAhead?>? early)
+    {
+        StaticBatchesAhead? made = null;
+        if (early != null)
+            using (Engine.Hosting.StartupTimeline.Measure("waiting for the static batches ahead"))
+                try { made = early.GetAwaiter().GetResult(); }
+                catch (Exception)
+                {
+                    // whatever went wrong beside the scene's build is met again below, on this thread, if it was no passing change
+                    made = null;
+                }
+        if (made != null && made.World == world && made.Signature == StaticSignature(Statics(world))) return made;
+        return BuildAhead(world);
+    }
+
+    /// <summary>
+    /// Starts merging the static renderers under <paramref name="roots"/>, a scene of <paramref name="world"/> still
+    /// being built, on a thread of its own; called on the world's thread, which gathers the renderers and their
+    /// poses before the merge begins. The result is null where the merge would have warned (it then runs again on
+    /// the world's thread, whose log takes the warning). <see cref="BuildAhead(World, Task{StaticBatchesAhead})"/>
+    /// takes it only if the renderers, their meshes and poses are still the same when the scene is done.
+    /// </summary>
+    internal static Task<StaticBatchesAhead?> BeginAhead(World world, IReadOnlyList<SceneObject> roots)
+    {
+        var statics = new List<MeshRenderer>();
+        foreach (var root in roots) CollectStatics(root, statics);
+        // their world matrices are worked out here, so the merge only reads them
+        foreach (var r in statics) _ = r.Owner.LocalToWorld;
+        int signature = StaticSignature(statics);
+        return Task.Factory.StartNew(() =>
+        {
+            using var mark = Engine.Hosting.StartupTimeline.Measure("static batches ahead");
+            bool warned = false;
+            var batches = StaticBatcher.Build(statics, new SurfaceCodes(TexturePaint.Tiles, _ => warned = true));
+            return warned ? null : new StaticBatchesAhead(world, signature, batches);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     /// <summary>Takes batches made by <see cref="BuildAhead"/>; the next draw of that world uses them if its static renderers are still the same.</summary>
     internal void Adopt(StaticBatchesAhead made) => ahead = made;
 

@@ -26,7 +26,8 @@ public static class CityPrefetch
         {
             if (begun) return;
             begun = true;
-            pendingModel = Task.Run(() => CityGenerator.Generate(CityDataLoader.Load()));
+            // on a thread of its own: the first scene waits for it, and the pool's threads are taken by the start's other work
+            pendingModel = Task.Factory.StartNew(() => CityGenerator.Generate(CityDataLoader.Load()), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             // the map reads only the city's walkable patches and solids, which building the scene's objects leaves alone
             pendingMap = pendingModel.ContinueWith(t => CityNavigation.BuildMap(t.GetAwaiter().GetResult()), TaskScheduler.Default);
         }

@@ -22,12 +22,10 @@ public static class GameSetup
         // a window shows its first frame while the rest of the sounds are made; a headless run, which
         // has no frame to show, makes them all first, so its frames are not shared with the synthesiser
         if (world.Headless) GameSounds.Preload();
-        else GameSounds.PreloadInBackground();
+        else ContentPreload.SoundsInBackground();
         // every content file is read beside the first scene's build; its error, if any, ends the set-up below
-        var contentChecked = Task.Run(() =>
-        {
-            using (StartupTimeline.Measure("checking the content")) return ContentCheck.EnsureChecked();
-        });
+        // (or, for a host that waits for the check itself, its start before the first frame)
+        var contentChecked = ContentPreload.ContentChecked();
         using (StartupTimeline.Measure("waiting for the sprites")) GameSprites.Preload();
         Controls.SavedBindings.Load(world);
         world.System<DifficultySetting>().RunOverride = options.Difficulty;
@@ -74,7 +72,7 @@ public static class GameSetup
         {
             world.Scenes.LoadNow(BuildIndices.Menu);
         }
-        contentChecked.GetAwaiter().GetResult();
+        if (!ContentPreload.HostWaitsForContentCheck) contentChecked.GetAwaiter().GetResult();
     }
 
     /// <summary>

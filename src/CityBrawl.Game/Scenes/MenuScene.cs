@@ -29,6 +29,8 @@ public static class MenuScene
         CityModel model;
         using (StartupTimeline.Measure("waiting for the city")) model = CityPrefetch.TakeModel();
         using (StartupTimeline.Measure("city objects")) CityBuilder.Build(world, model, roots);
+        // the city is all of the menu's static scenery: a starting window merges it while the rest is built
+        SceneryReady.Report(world, roots);
         var spot = LevelLayout.Shipped[1].Start.World;
 
         var managerObj = new SceneObject("MainMenu_Manager");

@@ -63,6 +63,10 @@ public static class GameSounds
     /// <summary>Starts synthesising the library on worker threads and returns at once; a clip asked for meanwhile is made first.</summary>
     public static Task PreloadInBackground() => Task.Run(Preload);
 
+    /// <summary>Starts making the named clips, one after another, on a thread of their own, and returns at once.</summary>
+    public static Task PreloadInBackground(IReadOnlyList<string> names) =>
+        Task.Factory.StartNew(() => { foreach (var n in names) Get(n); }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     /// <summary>One clip; made now if no one has made it yet, without waiting for the rest of the library.</summary>
     public static AudioClip Get(string name) =>
         Clips.ByName.TryGetValue(name, out var clip) ? clip.Value : throw new ContentException(File, name, $"no sound is called '{name}'; known: {string.Join(", ", Names)}.");

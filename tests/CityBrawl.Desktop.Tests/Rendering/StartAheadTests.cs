@@ -73,10 +73,24 @@ public class StartAheadTests
     }
 
     [Fact]
-    public async Task The_menus_static_batches_merged_on_the_worlds_thread_are_those_its_first_draw_would_merge()
+    public async Task The_menus_static_batches_merged_beside_its_build_are_those_its_first_draw_would_merge()
     {
-        var world = Program.CreateWorld(new HostOptions { Headless = true, PrefsPath = null }, Engine.Storage.KeyValueStore.InMemory());
-        var ahead = await Task.Run(() => SceneRenderer.BuildAhead(world));
+        // the city reported as the menu's scenery while the rest of the menu is built is merged on a thread of its own
+        Task<StaticBatchesAhead?>? early = null;
+        SceneryReady.Listen((w, roots) => early = SceneRenderer.BeginAhead(w, roots));
+        World world;
+        try
+        {
+            world = Program.CreateWorld(new HostOptions { Headless = true, PrefsPath = null }, Engine.Storage.KeyValueStore.InMemory());
+        }
+        finally
+        {
+            SceneryReady.StopListening();
+        }
+        Assert.NotNull(early);
+        var ahead = await Task.Run(() => SceneRenderer.BuildAhead(world, early));
+        // taken as it was merged: the finished scene's statics, their meshes and poses are those the merge read
+        Assert.Same(await early!, ahead);
         // the first draw comes after the world's first step: the city must still be the one merged
         world.Step(1f / 60f);
         var statics = SceneRenderer.Statics(world);
@@ -95,6 +109,11 @@ public class StartAheadTests
             Assert.Equal(b.Mesh.Colors, a.Mesh.Colors);
             Assert.Equal(b.Mesh.Uvs, a.Mesh.Uvs);
         }
+        // a static renderer moved since the merge began: the batches are merged again from the scene as it stands
+        statics[0].Owner.LocalPosition += new System.Numerics.Vector3(0f, 1f, 0f);
+        var again = SceneRenderer.BuildAhead(world, Task.FromResult<StaticBatchesAhead?>(ahead));
+        Assert.NotSame(ahead, again);
+        Assert.Equal(SceneRenderer.SignatureOf(SceneRenderer.Statics(world)), again.Signature);
         GameSetup.Shutdown(world);
     }
 }
