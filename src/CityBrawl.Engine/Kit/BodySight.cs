@@ -25,9 +25,10 @@ public static class BodySight
     /// Samples a body standing at <paramref name="feet"/>, <paramref name="width"/> wide and
     /// <paramref name="height"/> tall, as <paramref name="camera"/> sees it in a picture of
     /// <paramref name="aspect"/> (width over height). With <paramref name="other"/>, also the share of
-    /// points in the picture that the other body (the one the camera follows) stands in front of.
+    /// points in the picture that the other body (the one the camera follows) stands in front of. With
+    /// <paramref name="cut"/>, still things the camera's cut sees through (<see cref="SightCut"/>) hide nothing.
     /// </summary>
-    public static Seen Measure(PhysicsWorld physics, Camera camera, float aspect, Vector3 feet, float width, float height, SceneObject? other = null)
+    public static Seen Measure(PhysicsWorld physics, Camera camera, float aspect, Vector3 feet, float width, float height, SceneObject? other = null, SightCut cut = default)
     {
         var lens = camera.Owner.Position;
         var toBody = MathUtil.Flat(feet - lens);
@@ -44,10 +45,22 @@ public static class BodySight
             var line = p - lens;
             float length = line.Length();
             if (length < 1e-3f) continue;
-            if (physics.FirstStatic(lens, line / length, length) < length - 0.05f) covered++;
+            if (physics.FirstStatic(lens, line / length, length) < length - 0.05f && !CutAway(physics, cut, lens, p, line / length, length)) covered++;
             else if (other != null && physics.Raycast(lens, line / length, length - 0.05f, out var hit) && hit.Object.IsSelfOrBelow(other)) byOther++;
         }
         const float n = Across * Up;
         return new Seen(inView / n, covered / n, byOther / n);
+    }
+
+    /// <summary>
+    /// Whether everything still between the lens and <paramref name="point"/> is cut away. What the cut takes of a
+    /// line from the lens is one stretch from the lens outward, so it is enough that the still thing nearest the
+    /// point (a ray back from the point finds it) is cut.
+    /// </summary>
+    private static bool CutAway(PhysicsWorld physics, SightCut cut, Vector3 lens, Vector3 point, Vector3 dir, float length)
+    {
+        if (!cut.On) return false;
+        float back = physics.FirstStatic(point, -dir, length);
+        return cut.SeesThrough(lens, lens + dir * Math.Max(0f, length - back - 0.01f));
     }
 }

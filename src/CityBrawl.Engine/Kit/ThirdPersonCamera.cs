@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBrawl.Engine.Audio;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Physics;
+using CityBrawl.Engine.Rendering;
 
 namespace CityBrawl.Engine.Kit;
 
@@ -417,7 +418,9 @@ public sealed class ThirdPersonCamera : Component
         var rot = MathUtil.FromEuler(new Vector3(Math.Min(pitch, YMaxLimit), CurrentYaw + yaw, 0f));
         float framed = distance + frameExtra + crowdExtra;
         float wanted = Follow(CurrentDistance, framed, ZoomSharpness, dt);
-        float allowed = Math.Min(ClearDistance(pivot, rot, framed), SightDistance(rot, Math.Min(CurrentDistance, framed)));
+        // what stands by the lens is judged from where the lens wants to be: judged from where it was pulled in to, the
+        // thing would drop out behind it, the lens would ease back out past it and be pulled in again, a shudder
+        float allowed = Math.Min(ClearDistance(pivot, rot, framed), SightDistance(rot, framed));
         // walls pull in at once, so the view never shows the inside of a building; out again gently
         CurrentDistance = allowed < wanted ? allowed : Follow(CurrentDistance, Math.Min(wanted, allowed), RecoverSharpness, dt);
         if (CurrentDistance > wanted) CurrentDistance = wanted;
@@ -429,6 +432,79 @@ public sealed class ThirdPersonCamera : Component
 
         Place(rot);
         MarkViewBlockers();
+        UpdateSightCut();
+    }
+
+    /// <summary>
+    /// How far round the character's middle (and the frame target's) the still geometry in front is cut away, standing
+    /// and lying; the cut fades in over <see cref="CutFadeIn"/> seconds of real time once something would hide him,
+    /// and out over <see cref="CutFadeOut"/> once nothing does. A radius of 0 turns that cut off.
+    /// </summary>
+    public float CutRadius = 1.25f;
+    public float LyingCutRadius = 1.3f;
+    public float CutFadeIn = 0.25f;
+    public float CutFadeOut = 0.4f;
+    /// <summary>Above the feet, the height below which nothing is cut (the pavement he stands on).</summary>
+    public float CutFloor = 0.15f;
+
+    [NotCopied] private SightLine fighterLine, targetLine;
+
+    /// <summary>The cut the camera keeps now, as the renderer and the framing bench read it (<see cref="Rendering.Camera.Cut"/>).</summary>
+    public SightCut Cut => new(fighterLine, targetLine);
+
+    private void UpdateSightCut()
+    {
+        if (GetComponent<Rendering.Camera>() is not { } camera) return;
+        float dt = Time.UnscaledDeltaTime;
+        var lens = Owner.Position;
+        var fighter = target!.Position;
+        var him = Floored
+            ? new SightLine(fighter + Vector3.UnitY * LyingHeight, LyingCutRadius, fighter.Y + CutFloor, 1f)
+            : new SightLine(fighter + Vector3.UnitY * (Height * 0.6f), CutRadius, fighter.Y + CutFloor, 1f);
+        var across = Vector3.Transform(Vector3.UnitX, Owner.Rotation);
+        fighterLine = Floored
+            ? Faded(him, fighterLine.Strength, lens, across * LyingHalfLength, Vector3.UnitY * 0.1f, dt)
+            : Faded(him, fighterLine.Strength, lens, across * BodyHalfWidth, Vector3.UnitY * (Height * 0.3f), dt);
+        if (FrameTarget is { IsLive: true } t)
+        {
+            var line = new SightLine(t.Position + Vector3.UnitY * (Height * 0.6f), CutRadius, t.Position.Y + CutFloor, 1f);
+            targetLine = Faded(line, targetLine.Strength, lens, across * BodyHalfWidth, Vector3.UnitY * (Height * 0.3f), dt);
+        }
+        else
+        {
+            // gone or dropped: the cut fades where it stood
+            targetLine = targetLine with { Strength = MathF.Max(0f, targetLine.Strength - dt / CutFadeOut) };
+        }
+        camera.Cut = Cut;
+    }
+
+    /// <summary>The line at the strength it fades to: in while the cut would clear still things hiding the body, out otherwise.</summary>
+    private SightLine Faded(SightLine full, float strength, Vector3 lens, Vector3 across, Vector3 up, float dt)
+    {
+        bool wanted = CutWouldClear(full, lens, across, up);
+        strength = wanted ? MathF.Min(1f, strength + dt / CutFadeIn) : MathF.Max(0f, strength - dt / CutFadeOut);
+        return full with { Strength = strength };
+    }
+
+    /// <summary>
+    /// Whether still geometry hides the body (its middle, or a point <paramref name="across"/> or <paramref name="up"/>
+    /// either way from it) where the cut at full strength would take it away.
+    /// </summary>
+    private bool CutWouldClear(SightLine full, Vector3 lens, Vector3 across, Vector3 up)
+    {
+        if (physics == null) return false;
+        var cut = new SightCut(full, default);
+        for (int i = 0; i < 5; i++)
+        {
+            var point = full.Point + i switch { 1 => across, 2 => -across, 3 => up, 4 => -up, _ => Vector3.Zero };
+            var line = point - lens;
+            float length = line.Length();
+            if (length < 1e-3f) continue;
+            var dir = line / length;
+            float hit = physics.FirstStatic(lens, dir, length);
+            if (hit < length - 0.05f && cut.SeesThrough(lens, lens + dir * (hit + 0.01f))) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public sealed class Camera : Component
     public float Near = 0.1f;
     public float Far = 600f;
 
+    /// <summary>What is cut out of the still geometry this frame so the bodies this camera follows stay in sight (none unless its rig sets one).</summary>
+    public SightCut Cut;
+
     protected internal override void OnEnabled() => World.Cameras.Add(this);
     protected internal override void OnDisabled() => Owner.World?.Cameras.Remove(this);
 

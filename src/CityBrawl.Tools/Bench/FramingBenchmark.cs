@@ -3,6 +3,7 @@ using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Kit;
 using CityBrawl.Engine.Physics;
+using CityBrawl.Engine.Rendering;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Scenes;
@@ -26,11 +27,12 @@ public static class FramingBenchmark
 
     private sealed class Tally
     {
-        public long Frames, Hidden, Covered, Outside, BlowFrames, TargetLost, TargetBehind;
+        public long Frames, Hidden, Covered, Outside, BlowFrames, TargetLost, TargetBehind, HiddenUncut, TargetLostUncut, CutFrames;
         public void Add(Tally t)
         {
             Frames += t.Frames; Hidden += t.Hidden; Covered += t.Covered; Outside += t.Outside;
             BlowFrames += t.BlowFrames; TargetLost += t.TargetLost; TargetBehind += t.TargetBehind;
+            HiddenUncut += t.HiddenUncut; TargetLostUncut += t.TargetLostUncut; CutFrames += t.CutFrames;
         }
     }
 
@@ -57,6 +59,9 @@ public static class FramingBenchmark
         yield return new BenchFigure("fighter outside the picture", Percent(total.Outside, total.Frames), "% of frames");
         yield return new BenchFigure("target half behind the fighter", Percent(total.TargetBehind, total.BlowFrames), "% of frames of a blow");
         yield return new BenchFigure("levels won", won, $"of {Levels * Seeds}");
+        yield return new BenchFigure("frames with a cut", Percent(total.CutFrames, total.Frames), "% of frames");
+        yield return new BenchFigure("fighter hidden, nothing cut", Percent(total.HiddenUncut, total.Frames), "% of frames");
+        yield return new BenchFigure("target out of view, nothing cut", Percent(total.TargetLostUncut, total.BlowFrames), "% of frames of a blow");
         yield return new BenchFigure("fighter hidden", Percent(total.Hidden, total.Frames), "% of frames");
         yield return new BenchFigure("target out of view", Percent(total.TargetLost, total.BlowFrames), "% of frames of a blow");
     }
@@ -90,21 +95,34 @@ public static class FramingBenchmark
         if (camera.Owner.GetComponent<ThirdPersonCamera>() is not { IsActiveAndEnabled: true }) return;
         if (!fighter.Owner.IsLive || (fighter.GetComponent<PlayerHealth>()?.health ?? 0) <= 0) return;
         tally.Frames++;
-        var seen = Body(physics, camera, fighter.Owner, fighter.stateInfo5.IsName("KnockDown"));
+        // the picture as drawn (still things the camera's cut sees through hide nothing), and as it would be with nothing cut
+        var cut = camera.Cut;
+        if (cut.On) tally.CutFrames++;
+        bool lying = fighter.stateInfo5.IsName("KnockDown");
+        var seen = Body(physics, camera, fighter.Owner, lying, cut);
         bool outside = seen.InView < 0.5f, covered = !outside && seen.CoveredOfVisible > 1f / 3f;
         if (outside) tally.Outside++;
         if (covered) tally.Covered++;
         if (outside || covered) tally.Hidden++;
+        if (outside || (cut.On ? Hidden(Body(physics, camera, fighter.Owner, lying, SightCut.None)) : covered)) tally.HiddenUncut++;
 
         if (!fighter.isAttacking || fighter.enemy is not { IsLive: true } victim) return;
         tally.BlowFrames++;
-        var v = BodySight.Measure(physics, camera, Aspect, victim.Position, FightRig.BodyRadius * 2f, FightRig.BodyHeight, fighter.Owner);
-        if (v.InView < 0.5f || v.CoveredOfVisible > 0.5f) tally.TargetLost++;
+        var v = Victim(physics, camera, victim, fighter.Owner, cut);
+        if (Lost(v)) tally.TargetLost++;
+        if (cut.On ? Lost(Victim(physics, camera, victim, fighter.Owner, SightCut.None)) : Lost(v)) tally.TargetLostUncut++;
         if (v.InView > 0f && v.CoveredByOther / v.InView > 0.5f) tally.TargetBehind++;
     }
 
+    private static bool Hidden(BodySight.Seen s) => s.InView < 0.5f || s.CoveredOfVisible > 1f / 3f;
+
+    private static bool Lost(BodySight.Seen v) => v.InView < 0.5f || v.CoveredOfVisible > 0.5f;
+
+    private static BodySight.Seen Victim(PhysicsWorld physics, Engine.Rendering.Camera camera, SceneObject victim, SceneObject fighter, SightCut cut) =>
+        BodySight.Measure(physics, camera, Aspect, victim.Position, FightRig.BodyRadius * 2f, FightRig.BodyHeight, fighter, cut);
+
     /// <summary>Standing, the body's upright box; lying, a low long one.</summary>
-    private static BodySight.Seen Body(PhysicsWorld physics, Engine.Rendering.Camera camera, SceneObject body, bool lying) =>
-        lying ? BodySight.Measure(physics, camera, Aspect, body.Position, 1.6f, 0.5f)
-              : BodySight.Measure(physics, camera, Aspect, body.Position, FightRig.BodyRadius * 2f, FightRig.BodyHeight);
+    private static BodySight.Seen Body(PhysicsWorld physics, Engine.Rendering.Camera camera, SceneObject body, bool lying, SightCut cut) =>
+        lying ? BodySight.Measure(physics, camera, Aspect, body.Position, 1.6f, 0.5f, cut: cut)
+              : BodySight.Measure(physics, camera, Aspect, body.Position, FightRig.BodyRadius * 2f, FightRig.BodyHeight, cut: cut);
 }

@@ -93,6 +93,51 @@ public class ThirdPersonCameraTests
         Assert.True(f.Physics.FirstStatic(chest, toLens / length, length) >= length - 1e-3f, $"the post still hides the chest from the lens at {cam.Owner.Position}");
     }
 
+    [Theory]
+    [InlineData("a post halfway along the line to him", 0.5f, 0f, true, true)]
+    [InlineData("the post a metre and a half aside", 0.5f, 1.5f, true, false)]
+    [InlineData("a post behind him", -0.4f, 0f, true, false)]
+    [InlineData("a passer-by on the line", 0.5f, 0f, false, false)]
+    public void Still_things_between_the_lens_and_the_character_fade_out_of_the_way_and_back(string what, float along, float aside, bool still, bool cut)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.RightOffset = 1f; // over the shoulder, so the pivot's own line passes clear of the post
+        f.Seconds(0.5);
+        var lens = cam.Owner.Position;
+        var middle = f.Character.Position + Vector3.UnitY * (cam.Height * 0.6f);
+        var at = middle + (lens - middle) * along + new Vector3(aside, 0f, 0f);
+        var forward = cam.MoveForward;
+        var post = f.World.CreateObject("Post");
+        if (still) f.Physics.AddStaticBox(new Vector3(at.X, 3f, at.Z), new Vector3(0.2f, 6f, 0.2f));
+        else
+        {
+            post.Position = new Vector3(at.X, 0f, at.Z);
+            post.AddComponent<CityBrawl.Engine.Physics.CapsuleCollider>().Center = new Vector3(0, 1, 0);
+        }
+        f.Seconds(0.1);
+        var drawn = cam.GetComponent<Camera>()!.Cut;
+        Assert.True(cut ? drawn.First.Strength is > 0f and < 1f : !drawn.On, $"{what}: {drawn.First.Strength:0.00} after 0.1 s");
+        f.Seconds(0.4);
+        drawn = cam.GetComponent<Camera>()!.Cut;
+        Assert.True(drawn.SeesThrough(cam.Owner.Position, at with { Y = 1.5f }) == cut, $"{what}: share {drawn.Share(cam.Owner.Position, at with { Y = 1.5f }):0.00}");
+        Assert.Equal(cam.distance, cam.CurrentDistance, 2);
+        Assert.Equal(forward, cam.MoveForward);
+        if (cut)
+        {
+            // the body as the framing bench sees it: covered with nothing cut, clear through the cut
+            var seen = BodySight.Measure(f.Physics, cam.GetComponent<Camera>()!, 16f / 9f, f.Character.Position, 0.7f, 1.8f, cut: drawn);
+            var whole = BodySight.Measure(f.Physics, cam.GetComponent<Camera>()!, 16f / 9f, f.Character.Position, 0.7f, 1.8f);
+            Assert.True(whole.Covered > 0f && seen.Covered == 0f, $"covered {whole.Covered:0.00} whole, {seen.Covered:0.00} through the cut; lens {cam.Owner.Position} post {at} char {f.Character.Position} {drawn}");
+        }
+
+        // the post goes: the cut fades out
+        f.Physics.ClearStaticBoxes();
+        post.Position = new Vector3(30f, 0f, 30f);
+        f.Seconds(0.6);
+        Assert.False(cam.GetComponent<Camera>()!.Cut.On);
+    }
+
     [Fact]
     public void Other_characters_do_not_pull_the_camera_in()
     {
