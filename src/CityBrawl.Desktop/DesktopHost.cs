@@ -200,6 +200,7 @@ public static class DesktopHost
         var cityMs = new List<double>();
         var effectsMs = new List<double>();
         var uiMs = new List<double>();
+        int cutting = 0;
         var clock = Stopwatch.StartNew();
         double last = 0, measureFrom = -1;
         while (!world.Application.QuitRequested)
@@ -224,6 +225,7 @@ public static class DesktopHost
                 cityMs.Add(stats.CityMs);
                 effectsMs.Add(stats.EffectsMs);
                 uiMs.Add(frames.LastDrawMs - frames.LastSceneMs);
+                if (stats.CutDraws > 0) cutting++;
             }
             last = now;
             if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds) measureFrom = world.Time.RealTimeSinceStart;
@@ -255,6 +257,8 @@ public static class DesktopHost
         Print("city draws median", Percentile(cityMs, 0.5), "ms");
         Print("effects median", Percentile(effectsMs, 0.5), "ms");
         Print("ui draw median", Percentile(uiMs, 0.5), "ms");
+        // frames in which some of the city was drawn through the programs that cut it away from the camera's sight lines
+        Print("frames with a cut", cutting, "");
         return 0;
     }
 

@@ -106,9 +106,35 @@ internal sealed class LitShader : IDisposable
         uniform float fogDistance;
         uniform float brightness;
         out vec4 finalColor;
+        #if CUT
+        // the sight cut (SightCut): per body, xyz its point from the lens and w the strength; the floors below
+        // which nothing is cut (from the lens's height) and the cones' radii at the bodies
+        uniform vec4 cutFirst;
+        uniform vec4 cutSecond;
+        uniform vec4 cutFloorsRadii;
+        const float cutMargin = CUT_MARGIN, cutRamp = CUT_RAMP, cutEdge = CUT_EDGE;
+        const float dither[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        float cutShare(vec4 body, float floorY, float radius)
+        {
+            float len = length(body.xyz);
+            vec3 axis = body.xyz / max(len, 1e-4);
+            float t = dot(fragView, axis);
+            float depth = clamp((len - cutMargin - t) / cutRamp, 0.0, 1.0);
+            float across = length(fragView - axis * t);
+            float r = radius * t / max(len, 1e-4);
+            float inside = clamp((r - across) / max(r * cutEdge, 1e-4), 0.0, 1.0);
+            return fragView.y > floorY && t > 0.0 ? body.w * depth * inside : 0.0;
+        }
+        #endif
 
         void main()
         {
+        #if CUT
+            // a share of the still surface in front of the bodies taken away in a fixed 4x4 pattern: seen through, unsorted
+            float share = max(cutShare(cutFirst, cutFloorsRadii.x, cutFloorsRadii.z), cutShare(cutSecond, cutFloorsRadii.y, cutFloorsRadii.w));
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            if (share > (dither[cell.y * 4 + cell.x] + 0.5) / 16.0) discard;
+        #endif
             vec3 base = fragColor.rgb;
             float glowMask = 1.0;
         #if TEXTURED
@@ -135,6 +161,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly Program textured, plain;
+    private Program? texturedCut, plainCut;
 
     public LitShader()
     {
@@ -145,6 +172,34 @@ internal sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>
+    /// The sight cut for the frame's draws that pass <c>cut</c> (see <see cref="SetSurface"/>); the two programs
+    /// that cut are built the first time one is on.
+    /// </summary>
+    public void SetCut(SightCut cut, Vector3 viewPos)
+    {
+        if (!cut.On) return;
+        if (texturedCut == null)
+            using (Engine.Hosting.StartupTimeline.Measure("scene shader, cut"))
+            {
+                texturedCut = new Program(true, cut: true);
+                plainCut = new Program(false, cut: true);
+                texturedCut.SetPaintTile(paintTile);
+            }
+        if (frameSettings != null)
+        {
+            texturedCut.SetFrame(frameSettings, frameViewPos, frameBrightness);
+            plainCut!.SetFrame(frameSettings, frameViewPos, frameBrightness);
+        }
+        texturedCut.SetCut(cut, viewPos);
+        plainCut!.SetCut(cut, viewPos);
+    }
+
+    private RenderSettings? frameSettings;
+    private Vector3 frameViewPos;
+    private float frameBrightness = 1f;
+    private int paintTile = -1;
+
     /// <summary>The program that samples the atlas; the one a material starts with.</summary>
     public Shader Shader => textured.Shader;
 
@@ -153,19 +208,27 @@ internal sealed class LitShader : IDisposable
     {
         textured.SetFrame(s, viewPos, brightness);
         plain.SetFrame(s, viewPos, brightness);
+        // the cutting programs take the frame's light only when a cut is on (SetCut)
+        (frameSettings, frameViewPos, frameBrightness) = (s, viewPos, brightness);
     }
 
     /// <summary>Which of the tiles is painted windows (see <see cref="TextureLibrary.Facade"/>).</summary>
-    public void SetPaintTile(int paintTile) => textured.SetPaintTile(paintTile);
+    public void SetPaintTile(int paintTile)
+    {
+        this.paintTile = paintTile;
+        textured.SetPaintTile(paintTile);
+        texturedCut?.SetPaintTile(paintTile);
+    }
 
     /// <summary>
     /// Per-draw surface; returns the program to draw it with. Merged geometry carries emission in its vertex
     /// alpha and its texture in its texcoords (<paramref name="textured"/> says whether any vertex has one); a
     /// draw of its own passes them here (tile -1 for none), with its texture's offset in tiles.
     /// </summary>
-    public Shader SetSurface(float emission, bool unlit, bool merged, int tile, float metres, Vector2 offset = default, bool textured = false)
+    public Shader SetSurface(float emission, bool unlit, bool merged, int tile, float metres, Vector2 offset = default, bool textured = false, bool cut = false)
     {
-        var program = Samples(merged, tile, metres, textured) ? this.textured : plain;
+        bool samples = Samples(merged, tile, metres, textured);
+        var program = cut && texturedCut != null ? (samples ? texturedCut : plainCut!) : samples ? this.textured : plain;
         program.SetSurface(emission, unlit, merged, tile, metres, offset);
         return program.Shader;
     }
@@ -174,9 +237,10 @@ internal sealed class LitShader : IDisposable
     internal static bool Samples(bool merged, int tile, float metres, bool textured) => merged ? textured : tile >= 0 && metres > 0f;
 
     /// <summary>The source of one of the two programs, for the GL version the window asks for.</summary>
-    internal static (string Vertex, string Fragment) Sources(bool textured)
+    internal static (string Vertex, string Fragment) Sources(bool textured, bool cut = false)
     {
-        var head = $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        var head = $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n#define CUT {(cut ? 1 : 0)}\n"
+            + FormattableString.Invariant($"#define CUT_MARGIN {SightCut.Margin:0.0###}\n#define CUT_RAMP {SightCut.Ramp:0.0###}\n#define CUT_EDGE {SightCut.Edge:0.0###}\n");
         return (head + VertexSource, head + FragmentSource);
     }
 
@@ -184,18 +248,21 @@ internal sealed class LitShader : IDisposable
     {
         textured.Dispose();
         plain.Dispose();
+        texturedCut?.Dispose();
+        plainCut?.Dispose();
     }
 
     private sealed class Program : IDisposable
     {
+        private readonly int locCutFirst = -1, locCutSecond = -1, locCutShape = -1;
         private readonly int locSurface, locTexSel, locTexOffset, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos, locBrightness;
         private Vector4 lastSurface = new(float.NaN);
         private Vector2 lastTexSel = new(float.NaN);
         private Vector2 lastTexOffset = new(float.NaN);
 
-        public Program(bool textured)
+        public Program(bool textured, bool cut = false)
         {
-            var (vertex, fragment) = Sources(textured);
+            var (vertex, fragment) = Sources(textured, cut);
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The scene shader did not compile on this GL driver.");
             locSurface = Raylib.GetShaderLocation(Shader, "surface");
@@ -212,7 +279,24 @@ internal sealed class LitShader : IDisposable
             locFogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
             locBrightness = Raylib.GetShaderLocation(Shader, "brightness");
             locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            if (cut)
+            {
+                locCutFirst = Raylib.GetShaderLocation(Shader, "cutFirst");
+                locCutSecond = Raylib.GetShaderLocation(Shader, "cutSecond");
+                locCutShape = Raylib.GetShaderLocation(Shader, "cutFloorsRadii");
+            }
         }
+
+        public void SetCut(SightCut cut, Vector3 viewPos)
+        {
+            Raylib.SetShaderValue(Shader, locCutFirst, Body(cut.First, viewPos), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, locCutSecond, Body(cut.Second, viewPos), ShaderUniformDataType.Vec4);
+            var shape = new Vector4(cut.First.Floor - viewPos.Y, cut.Second.Floor - viewPos.Y, cut.First.Radius, cut.Second.Radius);
+            Raylib.SetShaderValue(Shader, locCutShape, shape, ShaderUniformDataType.Vec4);
+        }
+
+        // a line that is off cuts nothing: strength 0
+        private static Vector4 Body(SightLine line, Vector3 viewPos) => line.On ? new Vector4(line.Point - viewPos, line.Strength) : Vector4.Zero;
 
         public Shader Shader { get; }
 

@@ -16,6 +16,9 @@ public sealed class RenderStats
     public int Particles { get; internal set; }
     public int StaticRebuilds { get; internal set; }
 
+    /// <summary>Of the city's cells drawn, those drawn through the programs that cut still geometry away from the camera's sight lines.</summary>
+    public int CutDraws { get; internal set; }
+
     /// <summary>Milliseconds of the last frame spent walking the world for what to draw.</summary>
     public double CollectMs { get; internal set; }
 
@@ -39,6 +42,7 @@ public sealed class RenderStats
         Culled = 0;
         Hidden = 0;
         Particles = 0;
+        CutDraws = 0;
         CollectMs = OcclusionMs = MovingMs = CityMs = EffectsMs = 0;
     }
 

@@ -94,7 +94,7 @@ public sealed class SceneRenderer : IDisposable
         DrawMovingMeshes(view, frustum, height);
         Stats.MovingMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawCells(view, frustum);
+        DrawCells(view, frustum, camera.Cut);
         if (skyBehind) DrawSkyBehind(settings, view, height);
         Stats.CityMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -181,15 +181,20 @@ public sealed class SceneRenderer : IDisposable
         moving.Flush(drawMoving);
     }
 
-    // the city after the figures in front, nearest cell first, each by its chunks in view
-    private void DrawCells(ViewMatrices view, Frustum frustum)
+    // the city after the figures in front, nearest cell first, each by its chunks in view; a cell with chunks where the
+    // camera's sight cut reaches is drawn through the programs that cut, every other one as ever
+    private void DrawCells(ViewMatrices view, Frustum frustum, SightCut cut)
     {
         int before = Stats.Triangles;
+        shader.SetCut(cut, view.Position);
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i].Batch;
             b.InView(view.Position, frustum, occlusion, runs);
-            if (runs.Count > 0) DrawMerged(GpuOf(b.Mesh, partial: true).Select(runs), b.Unlit, b.Textured);
+            if (runs.Count == 0) continue;
+            bool cuts = cut.On && b.Meets(cut, view.Position);
+            if (cuts) Stats.CutDraws++;
+            DrawMerged(GpuOf(b.Mesh, partial: true).Select(runs), b.Unlit, b.Textured, cuts);
             // the sky, the figures and the nearest cells hold most of the frame's pixels: the GL starts on them
             // now, while the farther cells, the effects and the UI are still being sent (once: each flush costs)
             if (i == FlushAfterCells - 1) NativeGl.Flush();
@@ -253,14 +258,16 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // a cell's parts and the moving batches are drawn every frame: by index and with the one delegate, nothing allocated
-    private void DrawMerged(List<Raylib_cs.Mesh> parts, bool unlit, bool textured)
+    private void DrawMerged(List<Raylib_cs.Mesh> parts, bool unlit, bool textured, bool cut)
     {
-        for (int i = 0; i < parts.Count; i++) DrawMerged(parts[i], unlit, textured);
+        for (int i = 0; i < parts.Count; i++) DrawMerged(parts[i], unlit, textured, cut);
     }
 
-    private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured)
+    private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured) => DrawMerged(part, unlit, textured, false);
+
+    private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured, bool cut)
     {
-        material.Shader = shader.SetSurface(0f, unlit, merged: true, -1, 0f, textured: textured);
+        material.Shader = shader.SetSurface(0f, unlit, merged: true, -1, 0f, textured: textured, cut: cut);
         DrawPart(part, Matrix4x4.Identity, Color.White);
     }
 

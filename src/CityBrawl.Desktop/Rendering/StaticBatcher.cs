@@ -38,6 +38,15 @@ internal sealed class StaticBatch
         }
     }
 
+    /// <summary>Whether some chunk of this batch lies where <paramref name="cut"/> may take still geometry away, seen from <paramref name="eye"/>.</summary>
+    public bool Meets(in SightCut cut, Vector3 eye)
+    {
+        if (!cut.Meets(eye, Bounds.Min, Bounds.Max)) return false;
+        foreach (var c in Chunks)
+            if (cut.Meets(eye, c.Min, c.Max)) return true;
+        return Chunks.Length == 0;
+    }
+
     /// <summary>Whether this batch is drawn when the camera stands at <paramref name="eye"/>: near detail inside the detail distance, far stand-ins beyond.</summary>
     public bool DrawnFrom(Vector3 eye, float detailDistance)
     {
