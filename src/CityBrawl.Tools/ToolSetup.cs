@@ -20,6 +20,9 @@ public static class ToolSetup
         world.Scenes.RegisterNamed(GalleryScene.Name, GalleryScene.Build);
         world.Scenes.RegisterNamed(PosesScene.Name, PosesScene.Build);
         world.Scenes.RegisterNamed(SignsScene.Name, SignsScene.Build);
+        world.Scenes.RegisterNamed(SightCutScene.Name, SightCutScene.Build);
+        world.Scenes.RegisterNamed(SightCutScene.DownName, SightCutScene.BuildDown);
+        world.Scenes.RegisterNamed(SightCutScene.WholeName, SightCutScene.BuildWhole);
     }
 
     /// <summary>Every --bench the tools offer. Idempotent.</summary>
