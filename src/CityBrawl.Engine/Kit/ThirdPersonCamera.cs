@@ -94,6 +94,7 @@ public sealed class ThirdPersonCamera : Component
     public void RotateCamera(float x, float y)
     {
         if (!IsActiveAndEnabled) return;
+        if (x != 0f || y != 0f) lookIdle = 0f;
         MouseX = MathUtil.Wrap360(MouseX + x * XMouseSensitivity);
         MouseY = Math.Clamp(MouseY - y * YMouseSensitivity, YMinLimit, YMaxLimit);
     }
@@ -209,7 +210,87 @@ public sealed class ThirdPersonCamera : Component
 
 
     /// <summary>Degrees the view is turned from the orbit now, and how far it has pulled back for a crowd.</summary>
-    public float ViewYawOffset => finishYaw + sightYaw + floorYaw;
+    public float ViewYawOffset => finishYaw + sightYaw + floorYaw + streetYaw;
+
+    /// <summary>
+    /// Whether this camera's picture is drawn, so the work done only for the picture (the sight cut) is worth doing;
+    /// unset, as the world says (a headless world draws nothing). Nothing but the picture depends on it.
+    /// </summary>
+    public bool? ViewDrawn;
+
+    private bool Drawn => ViewDrawn ?? !World.Headless;
+
+    /// <summary>
+    /// A narrow street: while walls close behind the lens or close ahead squeeze the view, it turns (view only, up
+    /// to <see cref="StreetTurnMax"/> degrees from where the orbit and the other swings put it, in steps of
+    /// <see cref="StreetTurnStep"/>) to the nearest bearing with room for the lens behind and
+    /// <see cref="StreetLookAhead"/> metres of street ahead, keeping a frame target within
+    /// <see cref="StreetTargetBearing"/> degrees of the middle. It eases in and out and never turns faster than
+    /// <see cref="StreetTurnRate"/> degrees a second. The stick keeps the orbit's directions meanwhile
+    /// (<see cref="MoveForward"/>). The player's own look input wins: the turn eases back to the orbit he turns, and
+    /// no new one comes until he has left the look alone for <see cref="LookInputHold"/> seconds. It is worked out
+    /// whether or not the picture is drawn, so a run's camera stands where it stood in a replay of the run.
+    /// </summary>
+    public float StreetTurnMax = 40f;
+    public float StreetTurnStep = 10f;
+    public float StreetLookAhead = 14f;
+    public float StreetTargetBearing = 30f;
+    public float StreetSharpness = 2.5f;
+    public float StreetTurnRate = 45f;
+    public float LookInputHold = 1.5f;
+
+    [NotCopied] private float streetYaw, streetWant, lookIdle = float.MaxValue;
+
+    /// <summary>Degrees the view is turned to look along a narrow street now.</summary>
+    public float StreetYawOffset => streetYaw;
+
+    private void UpdateStreet(float dt)
+    {
+        lookIdle += Time.UnscaledDeltaTime;
+        streetWant = lookIdle >= LookInputHold && !Floored && placed ? StreetTurn() : 0f;
+        // the player's look takes it out twice as fast as it came in
+        float step = (streetWant - streetYaw) * Blend(lookIdle < LookInputHold ? StreetSharpness * 2f : StreetSharpness, dt);
+        float most = StreetTurnRate * (lookIdle < LookInputHold ? 2f : 1f) * dt;
+        streetYaw += Math.Clamp(step, -most, most);
+        if (streetWant == 0f && MathF.Abs(streetYaw) < 0.01f) streetYaw = 0f;
+    }
+
+    /// <summary>The street turn wanted now: 0 where nothing squeezes the view or no bearing nearby has more room.</summary>
+    private float StreetTurn()
+    {
+        if (physics == null || target == null) return 0f;
+        float baseYaw = CurrentYaw + finishYaw + sightYaw;
+        float framed = distance + frameExtra + crowdExtra;
+        float here = StreetRoom(baseYaw + streetWant, framed);
+        // nothing presses on the view from the orbit's bearing: the turn goes back to it
+        if (StreetRoom(baseYaw, framed) >= 1.9f) return 0f;
+        float best = streetWant, bestRoom = here;
+        float? targetYaw = FrameTarget is { IsLive: true } t && MathUtil.Flat(t.Position - target.Position) is var to && to.LengthSquared() > 0.25f
+            ? MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg : null;
+        int steps = (int)(StreetTurnMax / StreetTurnStep);
+        for (int i = 0; i <= steps; i++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            if (i == 0 && sign > 0) continue;
+            float turn = i * StreetTurnStep * sign;
+            if (targetYaw is { } ty && MathF.Abs(MathUtil.DeltaAngle(baseYaw + turn, ty)) > Math.Max(StreetTargetBearing, MathF.Abs(MathUtil.DeltaAngle(baseYaw, ty)))) continue;
+            float room = StreetRoom(baseYaw + turn, framed);
+            // nearest the orbit first; a turn further out only wins by clearly more room, and the one held keeps a margin
+            if (room > bestRoom + 0.25f) { best = turn; bestRoom = room; }
+        }
+        return best;
+    }
+
+    /// <summary>How much room a view at <paramref name="yaw"/> has, 0..2: for the lens behind the pivot (of <paramref name="framed"/>) and of street ahead (of <see cref="StreetLookAhead"/>).</summary>
+    private float StreetRoom(float yaw, float framed)
+    {
+        var rad = yaw * MathUtil.Deg2Rad;
+        var ahead = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        var from = target!.Position + Vector3.UnitY * Height;
+        float behind = physics!.FirstStatic(from, -ahead, framed) / framed;
+        float front = physics.FirstStatic(from, ahead, StreetLookAhead) / StreetLookAhead;
+        return behind + front;
+    }
     public float CrowdPullBack => crowdExtra;
 
     /// <summary>
@@ -413,7 +494,8 @@ public sealed class ThirdPersonCamera : Component
         float autoPitch = framePitch + finishPitch + squeeze * SqueezeLiftDegrees + floorBlend * FloorLiftDegrees;
         // the view's own lifts stop at AutoPitchMax; the player's own pitch is never lowered
         float pitch = CurrentPitch + Math.Min(autoPitch, Math.Max(0f, AutoPitchMax - CurrentPitch));
-        float yaw = finishYaw + sightYaw + floorYaw;
+        UpdateStreet(dt);
+        float yaw = finishYaw + sightYaw + floorYaw + streetYaw;
         viewAdded = true;
         var rot = MathUtil.FromEuler(new Vector3(Math.Min(pitch, YMaxLimit), CurrentYaw + yaw, 0f));
         float framed = distance + frameExtra + crowdExtra;
@@ -455,6 +537,12 @@ public sealed class ThirdPersonCamera : Component
     private void UpdateSightCut()
     {
         if (GetComponent<Rendering.Camera>() is not { } camera) return;
+        if (!Drawn)
+        {
+            fighterLine = targetLine = default;
+            camera.Cut = default;
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
         var lens = Owner.Position;
         var fighter = target!.Position;

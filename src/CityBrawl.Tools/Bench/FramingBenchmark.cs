@@ -92,7 +92,9 @@ public static class FramingBenchmark
         var fighter = MeleeCombatInput.instance;
         var camera = world.MainCamera;
         if (gm == null || fighter == null || camera == null || !gm.isGame) return;
-        if (camera.Owner.GetComponent<ThirdPersonCamera>() is not { IsActiveAndEnabled: true }) return;
+        if (camera.Owner.GetComponent<ThirdPersonCamera>() is not { IsActiveAndEnabled: true } follow) return;
+        // the picture is what is judged here, so the camera does its work for the picture as a window's does
+        follow.ViewDrawn = true;
         if (!fighter.Owner.IsLive || (fighter.GetComponent<PlayerHealth>()?.health ?? 0) <= 0) return;
         tally.Frames++;
         // the picture as drawn (still things the camera's cut sees through hide nothing), and as it would be with nothing cut

@@ -103,6 +103,7 @@ public class ThirdPersonCameraTests
         var f = new KitFixture(withCamera: true);
         var cam = f.Camera!;
         cam.RightOffset = 1f; // over the shoulder, so the pivot's own line passes clear of the post
+        cam.ViewDrawn = true;
         f.Seconds(0.5);
         var lens = cam.Owner.Position;
         var middle = f.Character.Position + Vector3.UnitY * (cam.Height * 0.6f);
@@ -136,6 +137,53 @@ public class ThirdPersonCameraTests
         post.Position = new Vector3(30f, 0f, 30f);
         f.Seconds(0.6);
         Assert.False(cam.GetComponent<Camera>()!.Cut.On);
+    }
+
+    [Theory]
+    [InlineData(true)]  // a street 6 m wide running along z, the orbit looking across it into a wall
+    [InlineData(false)] // the same orbit on an open square
+    public void In_a_narrow_street_the_view_turns_to_look_along_it_and_the_players_look_takes_over(bool street)
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.ViewDrawn = true;
+        f.Seconds(0.05);
+        cam.MouseX = 90f;
+        if (street)
+        {
+            f.Physics.AddStaticBox(new Vector3(4f, 5f, 0f), new Vector3(2f, 10f, 80f));
+            f.Physics.AddStaticBox(new Vector3(-4f, 5f, 0f), new Vector3(2f, 10f, 80f));
+        }
+        f.Seconds(0.6);
+        var forward = cam.MoveForward;
+        f.Seconds(2.5);
+        // along the street as far as the turn goes (the way along it is 90 degrees off); on the square, no turn
+        Assert.InRange(MathF.Abs(cam.StreetYawOffset), street ? cam.StreetTurnMax - 1f : 0f, street ? cam.StreetTurnMax : 0f);
+        Assert.Equal(forward, cam.MoveForward);
+        // the lens stands in the street, in sight of the character
+        var pivot = f.Character.Position + Vector3.UnitY * cam.Height;
+        var toLens = cam.Owner.Position - pivot;
+        if (street) Assert.True(MathF.Abs(cam.Owner.Position.X) < 3f - cam.ClipRadius * 0.5f, $"lens at {cam.Owner.Position}");
+        Assert.True(f.Physics.FirstStatic(pivot, Vector3.Normalize(toLens), toLens.Length()) >= toLens.Length() - 1e-3f);
+        if (!street) return;
+
+        // the player looks round: the view eases back to the orbit he turns, without a jump, and the stick keeps the orbit's way
+        float turned = MathF.Abs(cam.StreetYawOffset);
+        for (int i = 0; i < 30; i++)
+        {
+            var view = cam.Owner.Forward;
+            f.Input.Axes["Mouse X"] = 0.01f;
+            f.Seconds(1f / 60f);
+            Assert.True(Vector3.Dot(view, cam.Owner.Forward) > 0.998f, "the view jumped when the player took over");
+        }
+        Assert.True(MathF.Abs(cam.StreetYawOffset) < turned * 0.5f, $"still turned {cam.StreetYawOffset:0.0} degrees");
+        var flat = Vector3.Normalize(MathUtil.Flat(cam.MoveForward));
+        float orbit = cam.CurrentYaw * MathUtil.Deg2Rad;
+        Assert.True(Vector3.Dot(flat, new Vector3(MathF.Sin(orbit), 0f, MathF.Cos(orbit))) > 0.999f, "the stick left the orbit");
+        // and no new turn comes while he has just looked
+        f.Input.Axes["Mouse X"] = 0f;
+        f.Seconds(1f);
+        Assert.True(MathF.Abs(cam.StreetYawOffset) < 0.5f, $"turned again by {cam.StreetYawOffset:0.0} degrees");
     }
 
     [Fact]
