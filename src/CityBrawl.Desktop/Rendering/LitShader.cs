@@ -176,16 +176,29 @@ internal sealed class LitShader : IDisposable
     /// The sight cut for the frame's draws that pass <c>cut</c> (see <see cref="SetSurface"/>); the two programs
     /// that cut are built the first time one is on.
     /// </summary>
-    public void SetCut(SightCut cut, Vector3 viewPos)
+    /// <returns>False when the GL could not build them: the draws are then made whole, as without a cut.</returns>
+    public bool SetCut(SightCut cut, Vector3 viewPos)
     {
-        if (!cut.On) return;
+        if (!cut.On || cutFailed) return !cutFailed;
         if (texturedCut == null)
-            using (Engine.Hosting.StartupTimeline.Measure("scene shader, cut"))
+        {
+            try
             {
-                texturedCut = new Program(true, cut: true);
-                plainCut = new Program(false, cut: true);
-                texturedCut.SetPaintTile(paintTile);
+                using (Engine.Hosting.StartupTimeline.Measure("scene shader, cut"))
+                {
+                    texturedCut = new Program(true, cut: true);
+                    plainCut = new Program(false, cut: true);
+                    texturedCut.SetPaintTile(paintTile);
+                }
             }
+            catch (InvalidOperationException)
+            {
+                texturedCut?.Dispose();
+                texturedCut = null;
+                cutFailed = true;
+                return false;
+            }
+        }
         if (frameSettings != null)
         {
             texturedCut.SetFrame(frameSettings, frameViewPos, frameBrightness);
@@ -193,7 +206,10 @@ internal sealed class LitShader : IDisposable
         }
         texturedCut.SetCut(cut, viewPos);
         plainCut!.SetCut(cut, viewPos);
+        return true;
     }
+
+    private bool cutFailed;
 
     private RenderSettings? frameSettings;
     private Vector3 frameViewPos;

@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(StaticBatch Batch, float Distance)> visibleBatches = new();
     private readonly List<(int First, int Count)> runs = new();
     private int batchSignature;
+    private bool cutWarned;
     private World? lastWorld;
     private StaticBatchesAhead? ahead;
 
@@ -186,7 +187,12 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCells(ViewMatrices view, Frustum frustum, SightCut cut)
     {
         int before = Stats.Triangles;
-        shader.SetCut(cut, view.Position);
+        if (!shader.SetCut(cut, view.Position))
+        {
+            if (!cutWarned) lastWorld?.Log.Warn("The scene shader's cut did not compile on this GL driver; still things are drawn whole.");
+            cutWarned = true;
+            cut = SightCut.None;
+        }
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i].Batch;

@@ -27,12 +27,12 @@ public static class FramingBenchmark
 
     private sealed class Tally
     {
-        public long Frames, Hidden, Covered, Outside, BlowFrames, TargetLost, TargetBehind, HiddenUncut, TargetLostUncut, CutFrames;
+        public long Frames, Hidden, Covered, Outside, BlowFrames, TargetLost, TargetBehind, HiddenUncut, TargetLostUncut, CutFrames, StreetFrames;
         public void Add(Tally t)
         {
             Frames += t.Frames; Hidden += t.Hidden; Covered += t.Covered; Outside += t.Outside;
             BlowFrames += t.BlowFrames; TargetLost += t.TargetLost; TargetBehind += t.TargetBehind;
-            HiddenUncut += t.HiddenUncut; TargetLostUncut += t.TargetLostUncut; CutFrames += t.CutFrames;
+            HiddenUncut += t.HiddenUncut; TargetLostUncut += t.TargetLostUncut; CutFrames += t.CutFrames; StreetFrames += t.StreetFrames;
         }
     }
 
@@ -60,6 +60,7 @@ public static class FramingBenchmark
         yield return new BenchFigure("target half behind the fighter", Percent(total.TargetBehind, total.BlowFrames), "% of frames of a blow");
         yield return new BenchFigure("levels won", won, $"of {Levels * Seeds}");
         yield return new BenchFigure("frames with a cut", Percent(total.CutFrames, total.Frames), "% of frames");
+        yield return new BenchFigure("frames turned along a street", Percent(total.StreetFrames, total.Frames), "% of frames");
         yield return new BenchFigure("fighter hidden, nothing cut", Percent(total.HiddenUncut, total.Frames), "% of frames");
         yield return new BenchFigure("target out of view, nothing cut", Percent(total.TargetLostUncut, total.BlowFrames), "% of frames of a blow");
         yield return new BenchFigure("fighter hidden", Percent(total.Hidden, total.Frames), "% of frames");
@@ -100,6 +101,7 @@ public static class FramingBenchmark
         // the picture as drawn (still things the camera's cut sees through hide nothing), and as it would be with nothing cut
         var cut = camera.Cut;
         if (cut.On) tally.CutFrames++;
+        if (MathF.Abs(follow.StreetYawOffset) > 1f) tally.StreetFrames++;
         bool lying = fighter.stateInfo5.IsName("KnockDown");
         var seen = Body(physics, camera, fighter.Owner, lying, cut);
         bool outside = seen.InView < 0.5f, covered = !outside && seen.CoveredOfVisible > 1f / 3f;
