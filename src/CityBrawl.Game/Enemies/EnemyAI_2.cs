@@ -4,7 +4,6 @@ using CityBrawl.Engine.Animation;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Navigation;
 using CityBrawl.Game.Combat;
-using CityBrawl.Game.Gameplay;
 
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("CityBrawl.Game.Tests")]
 
