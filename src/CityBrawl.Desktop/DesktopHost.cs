@@ -134,7 +134,7 @@ public static class DesktopHost
     }
 
     /// <summary>Whether a run's first scene is the menu (no scene, level or fighter asked for, nor a replay).</summary>
-    private static bool MenuFirst(HostOptions options) =>
+    internal static bool MenuFirst(HostOptions options) =>
         options.SceneName == null && options.Level == null && options.Fighter == null && options.Replaying == null;
 
     /// <summary>

@@ -126,8 +126,9 @@ public static class Program
         var store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath(), warnings.Add);
         return DesktopHost.Run(s =>
         {
-            // the start compacts the heap once the first scene's statics are merged, so its load does not collect too
-            var world = CreateWorld(options, s, collectAfterFirstLoad: false);
+            // the start compacts the heap once the menu's statics are merged, so its load does not collect too; a level
+            // first keeps its load's collection, before its merge (without it the fight holds 7-11 MB more)
+            var world = CreateWorld(options, s, collectAfterFirstLoad: !DesktopHost.MenuFirst(options));
             foreach (var m in warnings) world.Log.Warn(m);
             return world;
         }, store, options);

@@ -28,7 +28,7 @@ internal static class StartupBenchmark
         double firstFrame;
         World world;
         {
-            var (window, frames, made, _) = DesktopHost.Start(s => Program.CreateWorld(options, s, collectAfterFirstLoad: false), store, options);
+            var (window, frames, made, _) = DesktopHost.Start(s => Program.CreateWorld(options, s, collectAfterFirstLoad: !DesktopHost.MenuFirst(options)), store, options);
             world = made;
             using var windowLife = window;
             using var framesLife = frames;
