@@ -66,8 +66,10 @@ public sealed class World
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var made = new T { World = this };
         systemsByType[typeof(T)] = made;
-        systems.Add(made);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // after every system of a lower or the same order: systems of one order run in the order they joined
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > made.Order) at--;
+        systems.Insert(at, made);
         systemsChanged = true;
         made.OnAttached();
         return made;

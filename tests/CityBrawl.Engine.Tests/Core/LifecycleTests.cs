@@ -145,6 +145,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Systems_of_one_order_run_in_the_order_they_joined_however_many_there_are()
+    {
+        // a sort that is not stable reorders equal orders once the list outgrows its small-list path (16)
+        var world = new World();
+        var markers = new[]
+        {
+            typeof(byte), typeof(sbyte), typeof(short), typeof(ushort), typeof(int), typeof(uint), typeof(long),
+            typeof(ulong), typeof(float), typeof(double), typeof(decimal), typeof(char), typeof(bool), typeof(string),
+            typeof(object), typeof(DateTime), typeof(TimeSpan), typeof(Guid), typeof(Uri), typeof(Version),
+        };
+        var journal = new List<string>();
+        var join = typeof(World).GetMethod(nameof(World.System))!;
+        foreach (var marker in markers)
+        {
+            var made = (IJoinProbe)join.MakeGenericMethod(typeof(JoinProbe<>).MakeGenericType(marker)).Invoke(world, null)!;
+            made.Journal = journal;
+        }
+        world.System<LateJoinProbe>().Journal = journal;
+
+        world.Step(1f / 60f);
+
+        var expected = markers.Select(m => m.Name).Prepend("late").ToList();
+        Assert.Equal(expected, journal);
+    }
+
+    [Fact]
     public void App_pause_reaches_active_components()
     {
         var journal = new List<string>();
@@ -154,6 +180,26 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.create", "a.enable", "a.pause", "a.resume" }, journal);
         Assert.False(world.Application.IsPaused);
     }
+}
+
+public interface IJoinProbe
+{
+    List<string> Journal { set; }
+}
+
+/// <summary>One system per marker type, all of one order, each writing its marker's name after the frame calls.</summary>
+public sealed class JoinProbe<TMarker> : WorldSystem, IJoinProbe
+{
+    public List<string> Journal { private get; set; } = new();
+    protected override void AfterFrameCalls(float dt) => Journal.Add(typeof(TMarker).Name);
+}
+
+/// <summary>Joins last but runs first: a lower order still goes before every system of order 0.</summary>
+public sealed class LateJoinProbe : WorldSystem, IJoinProbe
+{
+    public override int Order => -1;
+    public List<string> Journal { private get; set; } = new();
+    protected override void AfterFrameCalls(float dt) => Journal.Add("late");
 }
 
 public sealed class OrderProbe : Component
