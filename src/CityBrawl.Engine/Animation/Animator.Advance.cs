@@ -106,11 +106,21 @@ public sealed partial class Animator
         requests.Clear();
         ApplyPose();
         if (!RaiseEvents || calls.Count == 0) return;
-        var raise = calls.ToArray();
-        foreach (var e in raise)
+        // the calls of this advance as they stand: a call may advance this animator again (tools, tests)
+        int n = calls.Count;
+        var raise = System.Buffers.ArrayPool<AnimationEvent>.Shared.Rent(n);
+        calls.CopyTo(raise);
+        try
         {
-            if (!IsActiveAndEnabled) break;
-            Owner.SendCall(e.Function, e.Argument);
+            for (int i = 0; i < n; i++)
+            {
+                if (!IsActiveAndEnabled) break;
+                Owner.SendCall(raise[i].Function, raise[i].Argument);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<AnimationEvent>.Shared.Return(raise, clearArray: true);
         }
     }
 

@@ -11,46 +11,49 @@ namespace CityBrawl.Engine.Core;
 /// </summary>
 internal static class CallByName
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
+    /// <summary>One operation a call by name can reach: how to call it, and the type of its one parameter, if it has one.</summary>
+    private sealed record Operation(MethodInvoker Invoker, Type? Parameter);
+
+    private static readonly ConcurrentDictionary<(Type, string), Operation[]> cache = new();
 
     /// <summary>Whether components of this type have an operation of this name that a call by name can reach.</summary>
     public static bool Has(Type type, string name) => Operations(type, name).Length > 0;
 
     public static bool Invoke(Component target, string name, object? argument)
     {
-        var methods = Operations(target.GetType(), name);
-        if (methods.Length == 0) return false;
+        var operations = Operations(target.GetType(), name);
+        if (operations.Length == 0) return false;
 
-        foreach (var m in methods)
+        foreach (var op in operations)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0)
+            if (op.Parameter == null)
             {
-                Run(m, target, Array.Empty<object>());
+                Run(target, op.Invoker, null, false);
                 return true;
             }
-            if (TryConvert(argument, ps[0].ParameterType, out var converted))
+            if (TryConvert(argument, op.Parameter, out var converted))
             {
-                Run(m, target, new[] { converted });
+                Run(target, op.Invoker, converted, true);
                 return true;
             }
         }
         return false;
     }
 
-    private static MethodInfo[] Operations(Type type, string name) =>
+    private static Operation[] Operations(Type type, string name) =>
         cache.GetOrAdd((type, name), static key =>
             key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition
                             && (m.GetParameters().Length == 0 || IsSupported(m.GetParameters()[0].ParameterType)))
                 .OrderByDescending(m => m.GetParameters().Length)
+                .Select(m => new Operation(MethodInvoker.Create(m), m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null))
                 .ToArray());
 
-    private static void Run(MethodInfo m, Component target, object?[] args)
+    private static void Run(Component target, MethodInvoker invoker, object? argument, bool withArgument)
     {
         try
         {
-            var result = m.Invoke(target, args);
+            var result = withArgument ? invoker.Invoke(target, argument) : invoker.Invoke(target);
             // an operation that is itself a routine starts as one, as a button or event would expect
             if (result is IEnumerator<Wait?> routine) target.StartRoutine(routine);
         }
@@ -64,6 +67,12 @@ internal static class CallByName
 
     private static bool TryConvert(object? value, Type to, out object? result)
     {
+        // a value of the very type asked for is passed as it is, without boxing it again
+        if (value != null && value.GetType() == to)
+        {
+            result = value;
+            return true;
+        }
         result = null;
         switch (value)
         {

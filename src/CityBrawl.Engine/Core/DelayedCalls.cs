@@ -55,8 +55,12 @@ public sealed class DelayedCalls
     {
         double now = world.Time.TimeSinceStart;
         if (!AnyDue(now)) return;
-        var due = entries.Where(e => !e.Cancelled && e.DueAt <= now + 1e-9)
-            .OrderBy(e => e.DueAt).ThenBy(e => e.Sequence).ToList();
+        var due = dueNow;
+        due.Clear();
+        foreach (var e in entries)
+            if (!e.Cancelled && e.DueAt <= now + 1e-9) due.Add(e);
+        // the sequence is unique, so this order is total: earliest due first, then the earlier scheduled
+        due.Sort(DueOrder);
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
@@ -66,8 +70,18 @@ public sealed class DelayedCalls
             // like the engine this mirrors, a delayed call runs even on a disabled component
             e.Target.CallByName(e.Method);
         }
-        entries.RemoveAll(e => e.Cancelled);
+        due.Clear();
+        entries.RemoveAll(isCancelled);
     }
+
+    private readonly List<Entry> dueNow = new();
+    private static readonly Predicate<Entry> isCancelled = e => e.Cancelled;
+
+    private static readonly Comparison<Entry> DueOrder = (a, b) =>
+    {
+        int byTime = a.DueAt.CompareTo(b.DueAt);
+        return byTime != 0 ? byTime : a.Sequence.CompareTo(b.Sequence);
+    };
 
     internal void Forget(Component target) => CancelAll(target);
 

@@ -38,20 +38,72 @@ internal sealed class Lifecycle
     /// <summary>A detached tree joins the world: every object becomes live, active components are created and enabled.</summary>
     public void Attach(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
+        var tree = Subtree(root);
+        foreach (var o in tree)
         {
             o.World = world;
             o.IsRemoved = false;
             world.Tags.Joined(o);
         }
+        Give(tree);
         if (root.ActiveInHierarchy) Activate(root);
     }
 
     private void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf) return;
-        foreach (var c in obj.ComponentsRaw.ToArray()) Wake(c);
-        foreach (var ch in obj.ChildrenRaw.ToArray()) Activate(ch);
+        var comps = Copy(obj.ComponentsRaw);
+        foreach (var c in comps) Wake(c);
+        Give(comps);
+        var children = Copy(obj.ChildrenRaw);
+        foreach (var ch in children) Activate(ch);
+        Give(children);
+    }
+
+    // ---- lists for walking a tree while its calls may change it ---------------------------
+    // (pooled: the calls may walk another tree meanwhile, and most frames walk none)
+
+    private readonly Stack<List<SceneObject>> objectLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
+
+    private List<SceneObject> Copy(List<SceneObject> from)
+    {
+        var l = objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+        l.AddRange(from);
+        return l;
+    }
+
+    private List<Component> Copy(List<Component> from)
+    {
+        var l = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        l.AddRange(from);
+        return l;
+    }
+
+    /// <summary>The object and everything below it, depth first, each before its children (as <see cref="SceneObject.SelfAndDescendants"/>).</summary>
+    private List<SceneObject> Subtree(SceneObject root)
+    {
+        var l = objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+        AddSubtree(root, l);
+        return l;
+    }
+
+    private static void AddSubtree(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var c in o.ChildrenRaw) AddSubtree(c, into);
+    }
+
+    private void Give(List<SceneObject> l)
+    {
+        l.Clear();
+        objectLists.Push(l);
+    }
+
+    private void Give(List<Component> l)
+    {
+        l.Clear();
+        componentLists.Push(l);
     }
 
     private void Wake(Component c)
@@ -99,9 +151,13 @@ internal sealed class Lifecycle
 
     private void Deactivate(SceneObject obj)
     {
-        foreach (var c in obj.ComponentsRaw.ToArray()) Sleep(c);
-        foreach (var ch in obj.ChildrenRaw.ToArray())
+        var comps = Copy(obj.ComponentsRaw);
+        foreach (var c in comps) Sleep(c);
+        Give(comps);
+        var children = Copy(obj.ChildrenRaw);
+        foreach (var ch in children)
             if (ch.ActiveSelf) Deactivate(ch);
+        Give(children);
         world.NotifyLeaving(obj);
     }
 
@@ -262,13 +318,21 @@ internal sealed class Lifecycle
         if (obj.IsRemoved) return;
         if (obj.ActiveInHierarchy)
         {
-            foreach (var o in obj.SelfAndDescendants().ToArray())
-                foreach (var c in o.ComponentsRaw.ToArray()) Sleep(c);
+            var awake = Subtree(obj);
+            foreach (var o in awake)
+            {
+                var comps = Copy(o.ComponentsRaw);
+                foreach (var c in comps) Sleep(c);
+                Give(comps);
+            }
+            Give(awake);
             world.NotifyLeaving(obj);
         }
-        foreach (var o in obj.SelfAndDescendants().ToArray())
+        var tree = Subtree(obj);
+        foreach (var o in tree)
         {
-            foreach (var c in o.ComponentsRaw.ToArray())
+            var comps = Copy(o.ComponentsRaw);
+            foreach (var c in comps)
             {
                 if (c.IsRemoved) continue;
                 c.IsRemoved = true;
@@ -280,10 +344,12 @@ internal sealed class Lifecycle
                     c.OnRemoved();
                 }
             }
+            Give(comps);
             o.IsRemoved = true;
             o.IsRemovalPending = false;
             world.Tags.Left(o);
         }
+        Give(tree);
         if (obj.Parent != null) obj.Parent.ChildrenRaw.Remove(obj);
         else world.Roots.Remove(obj);
         world.ForgetSurvivor(obj);

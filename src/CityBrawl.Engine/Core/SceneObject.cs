@@ -304,8 +304,18 @@ public sealed partial class SceneObject
     public void SendCall(string method, object? argument = null)
     {
         bool any = false;
-        foreach (var c in components.ToArray())
-            any |= CallByName.Invoke(c, method, argument);
+        // the components as they are now: one a call adds waits for the next call
+        int n = components.Count;
+        var now = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(now);
+        try
+        {
+            for (int i = 0; i < n; i++) any |= CallByName.Invoke(now[i], method, argument);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(now, clearArray: true);
+        }
         if (!any)
             World?.Log.Once($"call:{Name}:{method}", $"No operation '{method}' on '{Name}'.");
     }

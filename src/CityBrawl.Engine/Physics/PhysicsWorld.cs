@@ -18,6 +18,8 @@ public sealed class PhysicsWorld : WorldSystem
 
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();
+    private RigidBody[] bodiesNow = Array.Empty<RigidBody>();
+    private bool bodiesChanged;
     private readonly StaticGeometry statics = new();
     private readonly TriggerContacts contacts = new();
     private readonly Dictionary<SceneObject, Collider> ownerProxies = new(ReferenceEqualityComparer.Instance);
@@ -68,6 +70,7 @@ public sealed class PhysicsWorld : WorldSystem
         if (b.Registered) return;
         b.Registered = true;
         bodies.Add(b);
+        bodiesChanged = true;
     }
 
     internal void Unregister(RigidBody b)
@@ -75,6 +78,7 @@ public sealed class PhysicsWorld : WorldSystem
         if (!b.Registered) return;
         b.Registered = false;
         bodies.Remove(b);
+        bodiesChanged = true;
     }
 
     // ---- static geometry ----------------------------------------------------------------
@@ -169,7 +173,9 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void Integrate(float dt)
     {
-        foreach (var body in bodies.ToArray())
+        // the bodies as they were when the step began; one that joins meanwhile waits for the next
+        if (bodiesChanged) { bodiesNow = bodies.ToArray(); bodiesChanged = false; }
+        foreach (var body in bodiesNow)
         {
             if (!body.IsActiveAndEnabled) continue;
             var a = body.TakeStepAcceleration(Gravity);

@@ -60,18 +60,15 @@ public sealed class DamageNumber : Component
     }
 
     /// <summary>Just over the head of the body, wherever its bones have it this frame; 2 m over the feet without a tag that follows the body.</summary>
-    public static Vector3 OverHead(SceneObject target) => OverHead(target, target.GetComponentInChildren<TagAnchor>());
-
-    private static Vector3 OverHead(SceneObject target, TagAnchor? anchor) =>
-        anchor != null ? anchor.HeadTop : target.Position + new Vector3(0f, 2.0f, 0f);
+    public static Vector3 OverHead(SceneObject target) =>
+        target.GetComponentInChildren<TagAnchor>() is { } anchor ? anchor.HeadTop : target.Position + new Vector3(0f, 2.0f, 0f);
 
     protected override void OnFrame()
     {
         age += Time.DeltaTime;
         // over him while he is there; where he was once he is gone
-        // (over a tag that is not placed, headless, it stays where it started: only the picture shows either)
-        if (target is { IsLive: true } && target.GetComponentInChildren<TagAnchor>() is var anchor && (anchor == null || anchor.Placed))
-            start = OverHead(target, anchor) + aside;
+        // (headless, where labels are not placed, it stays where it started: only the picture shows it)
+        if (target is { IsLive: true } && LabelPlacement.Placed(World)) start = OverHead(target) + aside;
         float t = Math.Clamp(age / Life, 0f, 1f);
         Owner.Position = start + new Vector3(0f, Rise * (1f - (1f - t) * (1f - t)), 0f);
         if (GetComponent<UiRect>() is { } r) r.Alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;

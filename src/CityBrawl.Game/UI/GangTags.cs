@@ -48,6 +48,13 @@ public sealed class GangTags : Component
     public LabelLayout Layout => layout;
     private readonly List<(Canvas Tag, TagAnchor? Anchor, Vector3 Head, RectF Screen, float PixelsPerUnit, float Depth)> shown = new();
 
+    protected override void OnEnabled() => World.System<LabelPlacement>().Arranger = this;
+
+    protected override void OnDisabled()
+    {
+        if (Owner.World?.TryGetSystem<LabelPlacement>() is { } p && p.Arranger == this) p.Arranger = null;
+    }
+
     protected override void OnLateFrame()
     {
         if (World.Headless && !arrangeHeadless) return;

@@ -20,26 +20,6 @@ public sealed class TagAnchor : Component
 
     [NotCopied] private SceneObject? figure, head, chest;
     [NotCopied] private float given;
-    [NotCopied] private GangTags? arranger;
-    [NotCopied] private bool arrangerFound;
-
-    /// <summary>
-    /// Whether the tag is placed over the body: always in a window; headless only where the labels
-    /// are arranged too (tests), since nothing but the picture reads where it stands.
-    /// </summary>
-    public bool Placed
-    {
-        get
-        {
-            if (!World.Headless) return true;
-            if (!arrangerFound)
-            {
-                arranger = World.FindComponent<GangTags>();
-                arrangerFound = true;
-            }
-            return arranger is { arrangeHeadless: true };
-        }
-    }
 
     /// <summary>Adds the anchor to a tag under a figure built with the humanoid skeleton.</summary>
     public static TagAnchor Add(SceneObject tag)
@@ -76,7 +56,7 @@ public sealed class TagAnchor : Component
 
     protected override void OnLateFrame()
     {
-        if (!Placed) return;
+        if (!LabelPlacement.Placed(World)) return;
         Find();
         if (figure != null) Owner.Position = Point + offset;
     }

@@ -150,6 +150,37 @@ public class ObjectTests
         Assert.Equal(9, h.LastArg);
     }
 
+    public sealed class Relay : Component
+    {
+        public bool Leads;
+        public List<string> Seen = new();
+
+        public void Ping()
+        {
+            Seen.Add("ping");
+            if (!Leads) return;
+            // a send to its own object inside a send, then a component added meanwhile
+            Owner.SendCall("Pong");
+            Owner.AddComponent<Relay>();
+        }
+
+        public void Pong() => Seen.Add("pong");
+    }
+
+    [Fact]
+    public void A_send_reaches_the_components_there_when_it_was_sent_even_when_a_call_sends_another()
+    {
+        var world = new World();
+        var o = world.CreateObject("o");
+        var a = o.AddComponent<Relay>();
+        a.Leads = true;
+        var b = o.AddComponent<Relay>();
+        o.SendCall("Ping");
+        Assert.Equal(new[] { "ping", "pong" }, a.Seen);
+        Assert.Equal(new[] { "pong", "ping" }, b.Seen);
+        Assert.Empty(((Relay)o.Components[2]).Seen);
+    }
+
     [Fact]
     public void World_pose_follows_the_parent_and_look_at_faces_the_target()
     {
