@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using CityBrawl.Desktop.Rendering;
 using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Hosting;
 using CityBrawl.Engine.Storage;
@@ -203,6 +204,7 @@ public static class DesktopHost
         int cutting = 0;
         var clock = Stopwatch.StartNew();
         double last = 0, measureFrom = -1;
+        double? workersFrom = null;
         while (!world.Application.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -228,7 +230,11 @@ public static class DesktopHost
                 if (stats.CutDraws > 0) cutting++;
             }
             last = now;
-            if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds) measureFrom = world.Time.RealTimeSinceStart;
+            if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds)
+            {
+                measureFrom = world.Time.RealTimeSinceStart;
+                workersFrom = GlWorkerClock.TotalMs();
+            }
             bool end = measureFrom >= 0 && world.Time.RealTimeSinceStart - measureFrom >= seconds;
             frames.Run(dt, () =>
             {
@@ -236,6 +242,7 @@ public static class DesktopHost
             });
             if (end) break;
         }
+        var workersTo = GlWorkerClock.TotalMs();
         GameSetup.Shutdown(world);
         Print("frame median", Percentile(frameMs, 0.5), "ms");
         Print("frame p95", Percentile(frameMs, 0.95), "ms");
@@ -259,6 +266,8 @@ public static class DesktopHost
         Print("ui draw median", Percentile(uiMs, 0.5), "ms");
         // frames in which some of the city was drawn through the programs that cut it away from the camera's sight lines
         Print("frames with a cut", cutting, "");
+        // the software GL's worker threads (they shade the pixels): their CPU time over the measured frames, per frame
+        if (workersFrom is { } from && workersTo is { } to && frameMs.Count > 0) Print("gl workers cpu per frame", (to - from) / frameMs.Count, "ms");
         return 0;
     }
 
