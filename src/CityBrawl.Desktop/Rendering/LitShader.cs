@@ -11,8 +11,9 @@ namespace CityBrawl.Desktop.Rendering;
 /// the atlas and one for draws with no texture anywhere in them. A software GL runs both sides of a
 /// branch wherever one pixel of a block takes it, so a plain draw through the textured program would pay
 /// for the sampling all the same. Light, the texture's projection and emission are worked out per vertex
-/// (the scene's surfaces are flat faces or finely faceted solids, lit only by diffuse terms); only the
-/// lookup and fog are per pixel. The tiles are the layers of a texture array that wrap by themselves, so
+/// (the scene's surfaces are flat faces or finely faceted solids, lit only by diffuse terms), and in the
+/// plain program the lit colour too; only the lookup, its light and the fog are per pixel, and no uniform
+/// is read there (the software GL reads a fragment program's uniform lane by lane, at every pixel). The tiles are the layers of a texture array that wrap by themselves, so
 /// the lookup is one plain sample: no wrap into a strip, no gradients of its own. Per-draw values are only
 /// sent when they change.
 /// </summary>
@@ -22,6 +23,7 @@ internal sealed class LitShader : IDisposable
     //          w 1 when the vertex texcoord carries the texture (tile + 1, metres per tile)
     // texSel:  the draw's own texture when w is 0: x tile (-1 none), y metres per tile
     // texOffset: the draw's own shift of its texture, in tiles (scrolling signs); merged geometry has none
+    // The fog, its colour and the brightness are read here, once a vertex, and reach the pixels as varyings.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -40,11 +42,18 @@ internal sealed class LitShader : IDisposable
         uniform vec3 skyLight;
         uniform vec3 groundLight;
         uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+        uniform float brightness;
         out vec4 fragColor;
+        out vec3 fragFog;
+        flat out vec3 fragFogColor;
+        #if CUT
+        out vec3 fragView;
+        #endif
+        #if TEXTURED
         out vec3 fragLight;
         flat out float fragEmission;
-        out vec3 fragView;
-        #if TEXTURED
         out vec2 fragUv;
         flat out float fragTile;
         flat out float fragPaint;
@@ -60,20 +69,21 @@ internal sealed class LitShader : IDisposable
                 emission = vertexColor.a * 4.0;
                 base.a = colDiffuse.a;
             }
-            fragColor = base;
-            if (surface.y > 0.5)
-            {
-                fragLight = vec3(1.0);
-                fragEmission = 0.0;
-            }
-            else
-            {
-                float sun = max(dot(n, -sunDir), 0.0);
-                fragLight = mix(groundLight, skyLight, n.y * 0.5 + 0.5) + sunColor * sun;
-                fragEmission = emission;
-            }
+            vec3 light = vec3(1.0);
+            if (surface.y > 0.5) emission = 0.0;
+            else light = mix(groundLight, skyLight, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            // the eye's offset in fog distances: its squared length is how far into the fog a pixel is (none without fog)
+            fragFog = fogDistance > 0.0 ? (pos - viewPos) / fogDistance : vec3(0.0);
+            // a veil's dimming scales the lit colour and the fog alike: sqrt(x b^2) = sqrt(x) b
+            fragFogColor = fogColor * brightness;
+            float dim = brightness * brightness;
+        #if CUT
             fragView = pos - viewPos;
+        #endif
         #if TEXTURED
+            fragColor = base;
+            fragLight = light * dim;
+            fragEmission = emission * dim;
             float tile = texSel.x;
             float metres = texSel.y;
             if (surface.w > 0.5)
@@ -86,6 +96,10 @@ internal sealed class LitShader : IDisposable
             fragUv = uv / max(metres, 1e-6) + texOffset;
             fragTile = tile > -0.5 && metres > 0.0 ? tile : -1.0;
             fragPaint = abs(tile - paintTile) < 0.5 ? 1.0 : 0.0;
+        #else
+            // with no texture nothing but the fog changes from pixel to pixel on the scene's faces: the colour is lit
+            // here, in linear space (squared in, square root out)
+            fragColor = vec4(sqrt(base.rgb * base.rgb * (light + emission) * dim), base.a);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -93,18 +107,19 @@ internal sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         in vec4 fragColor;
+        in vec3 fragFog;
+        flat in vec3 fragFogColor;
+        #if CUT
+        in vec3 fragView;
+        #endif
+        #if TEXTURED
         in vec3 fragLight;
         flat in float fragEmission;
-        in vec3 fragView;
-        #if TEXTURED
         in vec2 fragUv;
         flat in float fragTile;
         flat in float fragPaint;
         uniform sampler2DArray tiles;
         #endif
-        uniform vec3 fogColor;
-        uniform float fogDistance;
-        uniform float brightness;
         out vec4 finalColor;
         #if CUT
         // the sight cut (SightCut): per body, xyz its point from the lens and w the strength; the floors below
@@ -135,9 +150,9 @@ internal sealed class LitShader : IDisposable
             ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
             if (share > (dither[cell.y * 4 + cell.x] + 0.5) / 16.0) discard;
         #endif
+        #if TEXTURED
             vec3 base = fragColor.rgb;
             float glowMask = 1.0;
-        #if TEXTURED
             if (fragTile > -0.5)
             {
                 // a tile is a layer of its own that wraps both ways, so the lookup needs no wrap and no gradients
@@ -147,16 +162,12 @@ internal sealed class LitShader : IDisposable
                 base = mix(base * t.rgb, t.rgb, glass);
                 glowMask = mix(t.a, clamp(t.a * 2.0 - 1.0, 0.0, 1.0), fragPaint);
             }
-        #endif
             // colours are lit in linear space: squared in, square root out
-            vec3 albedo = base * base;
-            vec3 outColor = sqrt(max(albedo * (fragLight + fragEmission * glowMask), vec3(0.0)));
-            if (fogDistance > 0.0)
-            {
-                float d2 = dot(fragView, fragView) / (fogDistance * fogDistance);
-                outColor = mix(outColor, fogColor, min(d2, 1.0));
-            }
-            finalColor = vec4(outColor * brightness, fragColor.a);
+            vec3 lit = sqrt(max(base * base * (fragLight + fragEmission * glowMask), vec3(0.0)));
+        #else
+            vec3 lit = fragColor.rgb;
+        #endif
+            finalColor = vec4(mix(lit, fragFogColor, min(dot(fragFog, fragFog), 1.0)), fragColor.a);
         }
         """;
 
