@@ -461,7 +461,7 @@ public sealed class SceneRenderer : IDisposable
 
     // below the horizon the sky is the fog's colour (the clear); above it, a vertical gradient from the sky's top
     // to its horizon, with the horizon where the camera sees it
-    private void ClearSky(RenderSettings s) => Raylib.ClearBackground(ToRl(Bright(s.FogDistance > 0 ? s.FogColor : s.SkyHorizon)));
+    private void ClearSky(RenderSettings s) => NativeGl.ClearAll(ToRl(Bright(s.FogDistance > 0 ? s.FogColor : s.SkyHorizon)));
 
     /// <summary>The window rows the sky's gradient spans, top to horizon; an empty span when the horizon is above the window.</summary>
     internal static (int Top, int Horizon) SkyRows(ViewMatrices view, int height)
