@@ -110,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
         int signature = StaticSignature();
         if (signature != batchSignature || world != lastWorld)
         {
-            foreach (var b in batches) ReleaseMesh(b.Mesh);
+            foreach (var b in batches) b.Release();
             if (ahead != null && ahead.World == world && ahead.Signature == signature) batches = ahead.Batches;
             else
                 using (Engine.Hosting.StartupTimeline.Measure("static batches")) batches = StaticBatcher.Build(statics, codes);
@@ -200,7 +200,7 @@ public sealed class SceneRenderer : IDisposable
             if (runs.Count == 0) continue;
             bool cuts = cut.On && b.Meets(cut, view.Position);
             if (cuts) Stats.CutDraws++;
-            DrawMerged(GpuOf(b.Mesh, partial: true).Select(runs), b.Unlit, b.Textured, cuts);
+            DrawMerged(b.Upload().Select(runs), b.Unlit, b.Textured, cuts);
             // the sky, the figures and the nearest cells hold most of the frame's pixels: the GL starts on them
             // now, while the farther cells, the effects and the UI are still being sent (once: each flush costs)
             if (i == FlushAfterCells - 1) NativeGl.Flush();
@@ -285,20 +285,14 @@ public sealed class SceneRenderer : IDisposable
         Stats.Triangles += part.TriangleCount;
     }
 
-    private GpuMesh GpuOf(EngineMesh mesh, bool partial = false)
+    private GpuMesh GpuOf(EngineMesh mesh)
     {
         if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version && !g.Disposed) return g;
         if (mesh.GpuHandle is GpuMesh old) old.Dispose();
-        var gpu = GpuMesh.Upload(mesh, partial);
+        var gpu = GpuMesh.Upload(mesh);
         mesh.GpuHandle = gpu;
         uploaded.Add((new WeakReference<EngineMesh>(mesh), gpu));
         return gpu;
-    }
-
-    private static void ReleaseMesh(EngineMesh mesh)
-    {
-        if (mesh.GpuHandle is GpuMesh g) g.Dispose();
-        mesh.GpuHandle = null;
     }
 
     // meshes the game dropped (an old scene's) give their GPU memory back
@@ -527,7 +521,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var u in uploaded) u.Gpu.Dispose();
         uploaded.Clear();
-        foreach (var b in batches) ReleaseMesh(b.Mesh);
+        foreach (var b in batches) b.Release();
         particles.Dispose();
         moving.Dispose();
         textures.Dispose();

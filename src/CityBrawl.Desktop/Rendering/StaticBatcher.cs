@@ -6,7 +6,32 @@ namespace CityBrawl.Desktop.Rendering;
 /// <summary>Merged geometry of static renderers that share a cell of space and a surface.</summary>
 internal sealed class StaticBatch
 {
-    public required Mesh Mesh { get; init; }
+    private Mesh mesh = null!;
+
+    /// <summary>The merged geometry; once <see cref="Upload"/> has given it to the GPU, an empty mesh of the same name.</summary>
+    public required Mesh Mesh { get => mesh; init => mesh = value; }
+
+    private GpuMesh? gpu;
+
+    /// <summary>
+    /// The batch on the GPU, uploaded on first use to be drawn in part; the CPU's copy of its geometry then goes (the GPU
+    /// holds it, and a batch is never merged into again: a changed city is merged afresh).
+    /// </summary>
+    public GpuMesh Upload()
+    {
+        if (gpu is { Disposed: false } g) return g;
+        _ = Textured; // read from the texcoords while they are here
+        gpu = GpuMesh.Upload(mesh, partial: true);
+        mesh = new Mesh(mesh.Name, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<int>());
+        return gpu;
+    }
+
+    /// <summary>Gives the GPU's copy back.</summary>
+    public void Release()
+    {
+        gpu?.Dispose();
+        gpu = null;
+    }
     public required (Vector3 Min, Vector3 Max) Bounds { get; init; }
     public required bool Unlit { get; init; }
     public Detail Detail { get; init; }
