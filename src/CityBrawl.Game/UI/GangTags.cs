@@ -43,6 +43,7 @@ public sealed class GangTags : Component
     private readonly LabelLayout layout = new();
     private readonly Dictionary<SceneObject, RectF> tagPlaces = new(ReferenceEqualityComparer.Instance);
     private readonly List<DamageNumber> numbers = new();
+    private readonly List<KeepLabelsOff> keepOff = new();
 
     /// <summary>The screen's labels as last placed (for checking that none overlap).</summary>
     public LabelLayout Layout => layout;
@@ -120,7 +121,7 @@ public sealed class GangTags : Component
         // the tag nearest the lens keeps its place; farther ones, drawn smaller and higher anyway, step past it
         shown.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         layout.Begin(w, h);
-        foreach (var k in World.FindComponents<KeepLabelsOff>(includeInactive: true))
+        foreach (var k in OnCanvases(keepOff, includeInactive: true))
             if (k.Place() is { } r && r.Width > 0f && r.Height > 0f) layout.Reserved.Add(r);
         tagPlaces.Clear();
         foreach (var (tag, anchor, head, start, pixelsPerUnit, _) in shown)
@@ -151,7 +152,7 @@ public sealed class GangTags : Component
     private void PlaceNumbers(Engine.Rendering.Camera cam, float w, float h)
     {
         numbers.Clear();
-        numbers.AddRange(World.FindComponents<DamageNumber>());
+        OnCanvases(numbers, includeInactive: false);
         // the newest first: it takes the place beside the tag, older ones step up past it
         numbers.Sort((a, b) => a.Age.CompareTo(b.Age));
         foreach (var n in numbers)
@@ -176,6 +177,21 @@ public sealed class GangTags : Component
             }
             Move(cam, n.Owner, at, own, got, pixelsPerUnit);
         }
+    }
+
+    /// <summary>
+    /// The components of a kind under the canvases at the scene's top, in the order a walk of the whole world meets
+    /// them: the HUD's places and the floating numbers live there, and a walk of every object (the city, the levels
+    /// not played) cost more than the rest of the frame's play in the window.
+    /// </summary>
+    private List<T> OnCanvases<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
+        foreach (var root in World.RootObjects)
+        {
+            if (root.GetComponent<Canvas>() != null) into.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+        return into;
     }
 
     /// <summary>Whether a building (static geometry) stands between the eye and the tag.</summary>
