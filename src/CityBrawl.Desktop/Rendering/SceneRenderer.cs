@@ -21,7 +21,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly DynamicBatcher moving = new();
     private readonly Action<Raylib_cs.Mesh, bool, bool> drawMoving;
     private readonly SurfaceCodes codes;
-    private Material material;
+    private readonly MeshDraws draws = new();
+    private Shader program;
     private readonly List<(WeakReference<EngineMesh> Mesh, GpuMesh Gpu)> uploaded = new();
 
     private readonly List<MeshRenderer> dynamic = new();
@@ -42,7 +43,6 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         drawMoving = DrawMerged;
-        material = MakeMaterial();
         shader.SetPaintTile(textures.Names[TextureLibrary.Facade].Tile);
         codes = new SurfaceCodes(textures.Names, m => lastWorld?.Log.Warn(m));
         particles = new ParticleDrawer(textures.Soft, textures.Shadow);
@@ -230,6 +230,7 @@ public sealed class SceneRenderer : IDisposable
     private static void EndView()
     {
         Rlgl.DrawRenderBatchActive();
+        MeshDraws.End();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -259,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawMesh(EngineMesh mesh, Matrix4x4 model, Color color, string? texture, float emission, bool unlit, Vector2 offset = default)
     {
         var (tile, metres) = codes.Lookup(texture);
-        material.Shader = shader.SetSurface(emission, unlit, merged: false, tile, metres, offset);
+        program = shader.SetSurface(emission, unlit, merged: false, tile, metres, offset);
         foreach (var part in GpuOf(mesh).Parts) DrawPart(part, model, color);
     }
 
@@ -273,14 +274,13 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured, bool cut)
     {
-        material.Shader = shader.SetSurface(0f, unlit, merged: true, -1, 0f, textured: textured, cut: cut);
+        program = shader.SetSurface(0f, unlit, merged: true, -1, 0f, textured: textured, cut: cut);
         DrawPart(part, Matrix4x4.Identity, Color.White);
     }
 
-    private unsafe void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Color color)
+    private void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Color color)
     {
-        material.Maps[0].Color = ToRl(color);
-        Raylib.DrawMesh(part, material, Matrix4x4.Transpose(model));
+        draws.Draw(part, program, model, ToRl(color));
         Stats.DrawCalls++;
         Stats.Triangles += part.TriangleCount;
     }
@@ -304,14 +304,6 @@ public sealed class SceneRenderer : IDisposable
             u.Gpu.Dispose();
             return true;
         });
-
-    // the tiles are read from their own texture unit (see TextureArray); the material keeps the library's white texel
-    private Material MakeMaterial()
-    {
-        var m = Raylib.LoadMaterialDefault();
-        m.Shader = shader.Shader;
-        return m;
-    }
 
     private void Collect(World world)
     {
