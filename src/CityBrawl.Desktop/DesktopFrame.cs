@@ -64,11 +64,21 @@ internal sealed class DesktopFrame : IDisposable
     public double LastSwapMs { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds; <paramref name="beforeShow"/> runs once all is drawn (screenshots).</summary>
+    /// <remarks>
+    /// Unpaced, from the second frame on, a frame is left to the GL once drawn and flushed, and shown by the next
+    /// <see cref="Run"/> after that frame's step: the software GL shades it on its own threads while this thread
+    /// steps the world. The window's events are then read at the start of the frame, before the step, so the step
+    /// sees the input it would have seen; the picture shows one step later. Paced to the display, the frame is
+    /// shown at its end as before (a frame waiting for the display gains nothing by it, and would show a period late).
+    /// </remarks>
     public void Run(float dt, Action? beforeShow = null)
     {
+        // the last frame's swap is still to come, so its events have not been read yet
+        if (pending) Raylib.PollInputEvents();
         if (Stepper == null) WindowToWorld();
         else if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
+            Present();
             window.ToggleFullscreen();
             FullscreenChanged?.Invoke(window.IsFullscreen);
         }
@@ -80,6 +90,7 @@ internal sealed class DesktopFrame : IDisposable
         else world.Step(step);
         audio.Update(world);
         LastStepMs = watch.Elapsed.TotalMilliseconds;
+        Present();
 
         watch.Restart();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -94,12 +105,34 @@ internal sealed class DesktopFrame : IDisposable
         beforeShow?.Invoke();
         Rlgl.DrawRenderBatchActive();
         LastDrawMs = watch.Elapsed.TotalMilliseconds;
+        if (!window.Paced && framesRun++ > 0)
+        {
+            NativeGl.Flush();
+            pending = true;
+            if (Renderer.Stats.StaticRebuilds == rebuildsSeen) nursery.AfterFrame();
+            return;
+        }
         GameWindow.WithholdBuiltInCapture();
         watch.Restart();
         Raylib.EndDrawing();
         GameWindow.RestoreKeysAfterFrame();
         LastSwapMs = watch.Elapsed.TotalMilliseconds;
         AfterFrame();
+    }
+
+    // a frame drawn and flushed, not yet shown (see Run)
+    private bool pending;
+    private long framesRun;
+
+    /// <summary>Shows the frame drawn last if it is still waiting (a run's end, a change of the window's mode).</summary>
+    public void Present()
+    {
+        if (!pending) return;
+        pending = false;
+        long mark = Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        LastSwapMs = Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+        if (Renderer.Stats.StaticRebuilds != rebuildsSeen) AfterFrame();
     }
 
     /// <summary>
@@ -125,6 +158,7 @@ internal sealed class DesktopFrame : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) world.Application.Fullscreen = !world.Application.Fullscreen;
         if (world.Application.Fullscreen != window.IsFullscreen)
         {
+            Present();
             window.ToggleFullscreen();
             FullscreenChanged?.Invoke(window.IsFullscreen);
         }

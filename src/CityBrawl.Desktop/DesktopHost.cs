@@ -47,7 +47,11 @@ public static class DesktopHost
                 firstShown = true;
                 Game.Scenes.ContentPreload.FirstFrameShown();
             }
-            if (end) break;
+            if (end)
+            {
+                frames.Present();
+                break;
+            }
             if (LevelReplays.Of(world) is { WatchAsked: { } asked } replays)
             {
                 replays.WatchAsked = null;
@@ -240,7 +244,11 @@ public static class DesktopHost
             {
                 if (end && options.ScreenshotPath != null) window.Screenshot(options.ScreenshotPath, world.Store.FilePath);
             });
-            if (end) break;
+            if (end)
+            {
+                frames.Present();
+                break;
+            }
         }
         var workersTo = GlWorkerClock.TotalMs();
         GameSetup.Shutdown(world);

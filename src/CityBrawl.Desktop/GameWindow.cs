@@ -35,7 +35,7 @@ public sealed class GameWindow : IDisposable
 
         using (StartupTimeline.Measure("window icon")) WindowIcon.Apply(icon.GetAwaiter().GetResult());
         (width, height) = FitToScreen(width, height, asked, askedHeight);
-        var window = new GameWindow { windowedWidth = width, windowedHeight = height };
+        var window = new GameWindow { windowedWidth = width, windowedHeight = height, Paced = !options.Unpaced };
         if (position is { } at && OnSomeMonitor(at.x, at.y, width))
         {
             Raylib.SetWindowPosition(at.x, at.y);
@@ -74,6 +74,9 @@ public sealed class GameWindow : IDisposable
         (screenWidth > 0 ? Math.Min(width, screenWidth) : width, screenHeight > 0 ? Math.Min(height, screenHeight) : height);
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Whether frames wait for the display (its refresh rate); false with --unpaced and in the window's benchmarks.</summary>
+    public bool Paced { get; private init; } = true;
 
     /// <summary>The size and position the window has, or had before it went fullscreen.</summary>
     public (int width, int height, int x, int y) Windowed
