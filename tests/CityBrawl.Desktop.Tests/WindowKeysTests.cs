@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace CityBrawl.Desktop.Tests;
+
+/// <summary>
+/// Keys pressed at the window itself (sent to it by xdotool, as the X server would send a player's) reach the
+/// game, paced to the display and unpaced, where a frame is shown only after the next frame's step and the
+/// window's events are read before that step: Enter starts the level from its briefing, Escape then pauses it.
+/// </summary>
+public sealed class WindowKeysTests(DisplayServer display) : IClassFixture<DisplayServer>
+{
+    [WindowKeysTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_then_Escape_at_the_window_start_the_level_and_pause_it(bool unpaced)
+    {
+        var dir = Directory.CreateTempSubdirectory("citybrawl-keys-");
+        try
+        {
+            var log = Path.Combine(dir.FullName, "log.jsonl");
+            var args = new List<string> { "--level", "1", "--seconds", "9", "--log", log, "--prefs", Path.Combine(dir.FullName, "prefs.json") };
+            if (unpaced) args.Add("--unpaced");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display };
+            var run = Task.Run(() => GameProcess.Run(args, env));
+            // the window, once it stands; then the keys, each held for a few frames, to it alone
+            string window = Xdotool(env, "search", "--sync", "--name", "^City Brawl$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Thread.Sleep(2500);
+            Press(env, window, "Return");
+            Thread.Sleep(1000);
+            Press(env, window, "Escape");
+            var result = run.GetAwaiter().GetResult();
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdErr}");
+            var events = File.ReadAllLines(log).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            Assert.Contains(events, e => e.GetProperty("event").GetString() == "level_started");
+            Assert.Contains(events, e => e.GetProperty("event").GetString() == "paused" && e.GetProperty("reason").GetString() == "key");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static void Press(Dictionary<string, string?> env, string window, string key)
+    {
+        Xdotool(env, "keydown", "--window", window, key);
+        Thread.Sleep(150);
+        Xdotool(env, "keyup", "--window", window, key);
+    }
+
+    private static string Xdotool(Dictionary<string, string?> env, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000)) p.Kill();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed ({p.ExitCode})");
+        return output;
+    }
+}
+
+/// <summary>A window theory that also needs xdotool to press keys: skipped, with the reason, where either is missing.</summary>
+public sealed class WindowKeysTheoryAttribute : TheoryAttribute
+{
+    public WindowKeysTheoryAttribute()
+    {
+        if (DisplayServer.SkipReason is { } reason) Skip = reason;
+        else if (!OnPath("xdotool")) Skip = "xdotool is not installed, so no key can be sent to the window.";
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(d => File.Exists(Path.Combine(d, tool)));
+}
