@@ -10,12 +10,20 @@ namespace CityBrawl.Desktop.Tests;
 /// are skipped with the reason (<see cref="SkipReason"/>). Tests judge the screen they get by
 /// <see cref="ScreenSize"/>, never a size they assume.
 /// </summary>
-public sealed class DisplayServer : IDisposable
+public class DisplayServer : IDisposable
 {
     private readonly Lazy<string> display;
+    private readonly bool own;
     private Process? xvfb;
 
-    public DisplayServer() => display = new Lazy<string>(Find);
+    public DisplayServer() : this(own: false) { }
+
+    /// <summary>With <paramref name="own"/>, always a private Xvfb, for tests that move the focus or send keys.</summary>
+    protected DisplayServer(bool own)
+    {
+        this.own = own;
+        display = new Lazy<string>(Find);
+    }
 
     /// <summary>The display to give the game (":N"); only window tests ask, and they are skipped where there is none.</summary>
     public string Display => display.Value;
@@ -77,7 +85,7 @@ public sealed class DisplayServer : IDisposable
 
     private string Find()
     {
-        if (Given is { } given)
+        if (!own && Given is { } given)
         {
             _ = HeldOpen.Value;
             return given;
@@ -117,6 +125,7 @@ public sealed class DisplayServer : IDisposable
     // asked to stop, the server removes its socket and lock; killed outright it would leave them behind
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         X11Display.LetGo();
         if (xvfb == null) return;
         if (!xvfb.HasExited)
@@ -136,6 +145,9 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
         if (DisplayServer.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A display of its own (a private Xvfb), where no other test's window takes the focus or the keys.</summary>
+public sealed class PrivateDisplayServer() : DisplayServer(own: true);
 
 /// <summary>A fact that needs a window: skipped, with the reason, where no display can be had.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -32,8 +32,11 @@ public static class GameProcess
         }
     }
 
-    /// <summary>Runs the game with the given arguments and environment changes (null removes a variable); <paramref name="gameDll"/> runs a copy of the build instead.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 120, string? gameDll = null)
+    /// <summary>
+    /// Runs the game with the given arguments and environment changes (null removes a variable); <paramref name="gameDll"/>
+    /// runs a copy of the build instead; <paramref name="started"/> is told the game's process id once it runs.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 120, string? gameDll = null, Action<int>? started = null)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -54,6 +57,7 @@ public static class GameProcess
             }
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
         p.StandardInput.Close();
+        started?.Invoke(p.Id);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
