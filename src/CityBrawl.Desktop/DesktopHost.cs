@@ -118,8 +118,6 @@ public static class DesktopHost
                 Rendering.StaticBatchesAhead batches;
                 // a content or option error in the making surfaces here, as it would have on this thread
                 using (StartupTimeline.Measure("waiting for the world")) (world, batches) = making.GetAwaiter().GetResult();
-                // and a content file that no scene read yet fails the start here, before anything is shown
-                using (StartupTimeline.Measure("waiting for the content check")) Game.Scenes.ContentPreload.ContentChecked().GetAwaiter().GetResult();
                 frames.Attach(world);
                 frames.Renderer.Adopt(batches);
                 frames.FullscreenChanged += prefs.SaveFullscreen;

@@ -15,4 +15,36 @@ public sealed class StartupBenchmarkTests(DisplayServer display) : IClassFixture
         // the city merged again on the main thread (the batches made ahead not taken) would be a part of its own
         Assert.DoesNotMatch(@"(?m)^static batches: ", run.StdOut);
     }
+
+    [WindowFact]
+    public void A_broken_animation_file_the_menu_never_reads_still_ends_a_window_start_with_exit_3()
+    {
+        // a copy of the build with a clip file the content check reads beside the menu's first frame broken
+        var build = Path.GetDirectoryName(GameProcess.GameDll)!;
+        var copy = Directory.CreateTempSubdirectory("citybrawl-broken-").FullName;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(copy, Path.GetRelativePath(build, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
+            var clips = Path.Combine(copy, "content", "animation", "clips", "gang.json");
+            string text = File.ReadAllText(clips);
+            Assert.Contains("\"name\": \"GangJab\", \"length\": 0.8", text);
+            File.WriteAllText(clips, text.Replace("\"name\": \"GangJab\", \"length\": 0.8", "\"name\": \"GangJab\", \"length\": \"long\""));
+
+            var run = GameProcess.Run(new[] { "--frames", "30", "--prefs", Path.Combine(copy, "prefs.json") },
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, gameDll: Path.Combine(copy, Path.GetFileName(GameProcess.GameDll)));
+
+            Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}\n{run.StdErr}");
+            Assert.Contains("gang.json", run.StdErr);
+            Assert.DoesNotContain("   at ", run.StdErr);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
 }

@@ -52,8 +52,9 @@ public static class ContentPreload
     }
 
     /// <summary>
-    /// Whether a host that called <see cref="Begin"/> waits for <see cref="ContentChecked"/> itself, before its first
-    /// frame: the first scene is then built without waiting for the files it does not read.
+    /// Whether a host that called <see cref="Begin"/> waits for <see cref="ContentChecked"/> itself, in
+    /// <see cref="FirstFrameShown"/>: the first scene is then built, and its first frame shown, without waiting for the
+    /// files it does not read; a broken one still ends the start, right after that frame.
     /// </summary>
     public static bool HostWaitsForContentCheck { get; private set; }
 
@@ -68,9 +69,13 @@ public static class ContentPreload
         GameSounds.PreloadInBackground();
     }
 
-    /// <summary>The first frame is on the screen: the sounds held back for it are made now, in the background.</summary>
+    /// <summary>
+    /// The first frame is on the screen: the content check is waited for (a content error ends the start here, before
+    /// the world steps again), and the sounds held back for the frame are made now, in the background.
+    /// </summary>
     public static void FirstFrameShown()
     {
+        using (Engine.Hosting.StartupTimeline.Measure("waiting for the content check")) ContentChecked().GetAwaiter().GetResult();
         lock (gate)
         {
             if (!soundsHeldBack) return;
