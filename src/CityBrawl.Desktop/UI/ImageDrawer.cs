@@ -10,7 +10,7 @@ namespace CityBrawl.Desktop.UI;
 /// Draws UI images: plain colour, stretched or aspect-kept sprites, sliced sprites whose corners
 /// scale with the canvas instead of stretching, and horizontal, vertical and radial fills.
 /// </summary>
-internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor, FlatShading flat)
+internal sealed class ImageDrawer(SpriteTextures textures, FlatShading flat)
 {
     private readonly ConditionalWeakTable<Sprite, PieceFill[]> pieces = new();
 
@@ -39,21 +39,50 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor,
             if (image.FillAmount > 0f) Radial(image, r, color);
             return;
         }
-        bool cropped = image.Fill is FillMethod.Horizontal or FillMethod.Vertical && image.FillAmount < 1f;
-        if (cropped)
+        // a partial fill is cut to the pixels a clip to its part would keep, each piece with its texture cut alike:
+        // a clip would send what was drawn so far and change the GL's state twice per bar
+        RectF? cut = null;
+        if (image.Fill is FillMethod.Horizontal or FillMethod.Vertical && image.FillAmount < 1f)
         {
             if (image.FillAmount <= 0f) return;
-            scissor.Push(FillRect(image, r));
+            var (x, y, w, h) = ScissorStack.Pixels(FillRect(image, r));
+            cut = new RectF(x, y, w, h);
         }
-        if (image.Sprite == null) flat.Rect(r.X, r.Y, r.Width, r.Height, color);
-        else if (image.Sprite.IsSliced) Sliced(image.Sprite, r, pixelScale, color);
+        if (image.Sprite == null) Plain(new Rectangle(0, 0, 1, 1), new Rectangle(r.X, r.Y, r.Width, r.Height), cut, color);
+        else if (image.Sprite.IsSliced) Sliced(image.Sprite, r, pixelScale, color, cut);
         else
         {
-            flat.Textured();
             var tex = textures.Get(image.Sprite);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
+            Piece(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), cut, color);
         }
-        if (cropped) scissor.Pop();
+    }
+
+    /// <summary>
+    /// Cuts <paramref name="dest"/> to <paramref name="cut"/> and <paramref name="source"/> in proportion; false when
+    /// nothing is left. The pixels kept are those a clip to the cut keeps, as it lies on whole pixels.
+    /// </summary>
+    internal static bool Cut(ref Rectangle source, ref Rectangle dest, RectF? cut)
+    {
+        if (cut is not { } c) return dest.Width > 0f && dest.Height > 0f;
+        float x0 = MathF.Max(dest.X, c.X), x1 = MathF.Min(dest.X + dest.Width, c.Right);
+        float y0 = MathF.Max(dest.Y, c.Y), y1 = MathF.Min(dest.Y + dest.Height, c.Bottom);
+        if (x1 <= x0 || y1 <= y0) return false;
+        float su = source.Width / dest.Width, sv = source.Height / dest.Height;
+        source = new Rectangle(source.X + (x0 - dest.X) * su, source.Y + (y0 - dest.Y) * sv, (x1 - x0) * su, (y1 - y0) * sv);
+        dest = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    private void Plain(Rectangle source, Rectangle dest, RectF? cut, Color color)
+    {
+        if (Cut(ref source, ref dest, cut)) flat.Rect(dest.X, dest.Y, dest.Width, dest.Height, color);
+    }
+
+    private void Piece(Texture2D tex, Rectangle source, Rectangle dest, RectF? cut, Color color)
+    {
+        if (!Cut(ref source, ref dest, cut)) return;
+        flat.Textured();
+        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, color);
     }
 
     private static RectF Fit(RectF r, float aspect)
@@ -76,7 +105,7 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor,
     }
 
     /// <summary>Nine pieces; the border keeps its size in reference units, shrunk only when the rectangle is smaller than two borders.</summary>
-    private void Sliced(Sprite sprite, RectF r, float pixelScale, Color color)
+    private void Sliced(Sprite sprite, RectF r, float pixelScale, Color color, RectF? cut)
     {
         var tex = textures.Get(sprite);
         var b = sprite.Border;
@@ -100,14 +129,10 @@ internal sealed class ImageDrawer(SpriteTextures textures, ScissorStack scissor,
                 if (w <= 0.01f || h <= 0.01f) continue;
                 var fill = fills[j * 3 + i];
                 if (fill.Kind == PieceKind.Empty) continue;
-                if (fill.Kind == PieceKind.Flat)
-                {
-                    flat.Rect(dx[i], dy[j], w, h, Tinted(fill, color));
-                    continue;
-                }
-                flat.Textured();
-                Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
-                    new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, color);
+                var source = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var dest = new Rectangle(dx[i], dy[j], w, h);
+                if (fill.Kind == PieceKind.Flat) Plain(source, dest, cut, Tinted(fill, color));
+                else Piece(tex, source, dest, cut, color);
             }
     }
 

@@ -43,8 +43,14 @@ internal sealed class ScissorStack
             Raylib.EndScissorMode();
             return;
         }
-        var r = stack.Peek();
+        var (x, y, w, h) = Pixels(stack.Peek());
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <summary>The whole pixels a clip to <paramref name="r"/> keeps: every pixel it touches.</summary>
+    public static (int X, int Y, int Width, int Height) Pixels(RectF r)
+    {
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+        return (x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
     }
 }

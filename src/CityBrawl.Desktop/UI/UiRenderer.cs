@@ -21,7 +21,7 @@ public sealed class UiRenderer : IDisposable
 
     public UiRenderer()
     {
-        images = new ImageDrawer(textures, scissor, flat);
+        images = new ImageDrawer(textures, flat);
         texts = new TextDrawer(fonts);
     }
 
