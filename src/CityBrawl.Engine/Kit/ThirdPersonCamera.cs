@@ -534,6 +534,13 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>The cut the camera keeps now, as the renderer and the framing bench read it (<see cref="Rendering.Camera.Cut"/>).</summary>
     public SightCut Cut => new(fighterLine, targetLine);
 
+    // whoever moves the camera next (the celebration's glide, a cut to another view) keeps no cut made for this one
+    protected internal override void OnDisabled()
+    {
+        fighterLine = targetLine = default;
+        if (GetComponent<Rendering.Camera>() is { } camera) camera.Cut = default;
+    }
+
     private void UpdateSightCut()
     {
         if (GetComponent<Rendering.Camera>() is not { } camera) return;

@@ -132,6 +132,14 @@ public class ThirdPersonCameraTests
             Assert.True(whole.Covered > 0f && seen.Covered == 0f, $"covered {whole.Covered:0.00} whole, {seen.Covered:0.00} through the cut; lens {cam.Owner.Position} post {at} char {f.Character.Position} {drawn}");
         }
 
+        if (cut)
+        {
+            // someone else takes the camera over (the celebration's glide): it keeps no cut made for the follow view
+            cam.Enabled = false;
+            Assert.False(cam.GetComponent<Camera>()!.Cut.On);
+            cam.Enabled = true;
+        }
+
         // the post goes: the cut fades out
         f.Physics.ClearStaticBoxes();
         post.Position = new Vector3(30f, 0f, 30f);
