@@ -47,6 +47,8 @@ public static class DesktopHost
                 firstShown = true;
                 Game.Scenes.ContentPreload.FirstFrameShown();
             }
+            // a content file no scene has read yet, found broken beside the first frames, ends the start
+            CheckContent(world, end);
             if (end)
             {
                 frames.Present();
@@ -132,6 +134,20 @@ public static class DesktopHost
         catch
         {
             window.Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckContent(World world, bool waitForIt)
+    {
+        try
+        {
+            if (waitForIt) Game.Scenes.ContentPreload.WaitForContentCheck();
+            else Game.Scenes.ContentPreload.ThrowIfContentBroken();
+        }
+        catch (Engine.Content.ContentException)
+        {
+            GameSetup.Shutdown(world);
             throw;
         }
     }

@@ -36,6 +36,7 @@ internal static class StartupBenchmark
             firstFrame = StartupTimeline.NowMs;
             // what was left to make beside the first frame is waited for, so its length is known too
             ContentPreload.FirstFrameShown();
+            ContentPreload.WaitForContentCheck();
             Game.Sounds.GameSounds.Preload();
             frames.Run(1f / 60f);
         }

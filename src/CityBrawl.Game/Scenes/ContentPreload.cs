@@ -27,7 +27,6 @@ public static class ContentPreload
     public static void Begin(bool cityFirst, bool menuFirst = false)
     {
         lock (gate) HostWaitsForContentCheck = true;
-        _ = ContentChecked();
         if (menuFirst)
         {
             lock (gate) soundsHeldBack = true;
@@ -36,6 +35,21 @@ public static class ContentPreload
         else GameSounds.PreloadInBackground();
         GameSprites.PreloadInBackground();
         if (cityFirst) CityPrefetch.Begin();
+        // the files the first scenes read as they are built (the fighters' animator and the levels), read beside the
+        // city: each is read once per process, and an error in one is met again, unchanged, by the scene that reads it
+        Task.Factory.StartNew(() =>
+        {
+            using var mark = Engine.Hosting.StartupTimeline.Measure("the first scene's content");
+            try
+            {
+                _ = Characters.FighterAnimation.Fighter;
+                _ = Gameplay.LevelLayout.Shipped;
+            }
+            catch (Engine.Content.ContentException)
+            {
+                // kept by the readings, for the scene or the content check to report
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -52,11 +66,26 @@ public static class ContentPreload
     }
 
     /// <summary>
-    /// Whether a host that called <see cref="Begin"/> waits for <see cref="ContentChecked"/> itself, in
-    /// <see cref="FirstFrameShown"/>: the first scene is then built, and its first frame shown, without waiting for the
-    /// files it does not read; a broken one still ends the start, right after that frame.
+    /// Whether a host that called <see cref="Begin"/> checks the content itself: <see cref="FirstFrameShown"/> starts
+    /// the check, the host asks <see cref="ThrowIfContentBroken"/> after each frame and <see cref="WaitForContentCheck"/>
+    /// before it ends. The first scene is then built, and its first frame shown, without the files it does not read
+    /// taking the cores its own work needs; a broken one still ends the start, a few frames later.
     /// </summary>
     public static bool HostWaitsForContentCheck { get; private set; }
+
+    /// <summary>Rethrows the content check's error once it has found one; returns at once otherwise, finished or not.</summary>
+    public static void ThrowIfContentBroken()
+    {
+        Task<int>? check;
+        lock (gate) check = contentCheck;
+        if (check is { IsFaulted: true }) check.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Waits for the content check (begun now if it was not), rethrowing its error.</summary>
+    public static void WaitForContentCheck()
+    {
+        using (Engine.Hosting.StartupTimeline.Measure("waiting for the content check")) ContentChecked().GetAwaiter().GetResult();
+    }
 
     /// <summary>
     /// The whole sound library in the background: at once, unless <see cref="Begin"/> held it back for the
@@ -70,12 +99,12 @@ public static class ContentPreload
     }
 
     /// <summary>
-    /// The first frame is on the screen: the content check is waited for (a content error ends the start here, before
-    /// the world steps again), and the sounds held back for the frame are made now, in the background.
+    /// The first frame is on the screen: the content check and the sounds held back for the frame are begun now, in
+    /// the background.
     /// </summary>
     public static void FirstFrameShown()
     {
-        using (Engine.Hosting.StartupTimeline.Measure("waiting for the content check")) ContentChecked().GetAwaiter().GetResult();
+        _ = ContentChecked();
         lock (gate)
         {
             if (!soundsHeldBack) return;

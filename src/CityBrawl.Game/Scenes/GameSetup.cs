@@ -24,9 +24,9 @@ public static class GameSetup
         if (world.Headless) GameSounds.Preload();
         else ContentPreload.SoundsInBackground();
         // every content file is read beside the first scene's build; its error, if any, ends the set-up below
-        // (or, for a host that waits for the check itself, its start before the first frame)
-        var contentChecked = ContentPreload.ContentChecked();
-        using (StartupTimeline.Measure("waiting for the sprites")) GameSprites.Preload();
+        // (a host that checks the content itself does so once its first frame is shown); the sprites are waited for
+        // by the first UI that takes one, so the city is built meanwhile
+        var contentChecked = ContentPreload.HostWaitsForContentCheck ? null : ContentPreload.ContentChecked();
         Controls.SavedBindings.Load(world);
         world.System<DifficultySetting>().RunOverride = options.Difficulty;
         world.System<CrowdSetting>().Size = options.Crowd;
@@ -72,7 +72,7 @@ public static class GameSetup
         {
             world.Scenes.LoadNow(BuildIndices.Menu);
         }
-        if (!ContentPreload.HostWaitsForContentCheck) contentChecked.GetAwaiter().GetResult();
+        contentChecked?.GetAwaiter().GetResult();
     }
 
     /// <summary>
