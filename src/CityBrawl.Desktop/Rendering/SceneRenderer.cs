@@ -89,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
         BeginView(view, settings);
         var frustum = new Frustum(view.ViewProjection);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
-        FindCellsInView(view, frustum, camera.Near, settings.DetailDistance);
+        FindCellsInView(view, frustum, camera.Near, settings.DetailDistance, camera.Cut);
         Stats.OcclusionMs = RenderStats.Since(mark);
         mark = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawMovingMeshes(view, frustum, height);
@@ -143,9 +143,9 @@ public sealed class SceneRenderer : IDisposable
 
     // the cells drawn from here, in the view and not behind the buildings, nearest first: the depth test then spares
     // the shading of whatever they hide
-    private void FindCellsInView(ViewMatrices view, Frustum frustum, float near, float detailDistance)
+    private void FindCellsInView(ViewMatrices view, Frustum frustum, float near, float detailDistance, SightCut cut)
     {
-        DrawOccluders(view, frustum, near);
+        DrawOccluders(view, frustum, near, cut);
         visibleBatches.Clear();
         foreach (var b in batches)
         {
@@ -245,14 +245,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How far off a building may stand and still be drawn into the occlusion picture: beyond it they hide little.</summary>
     private const float OccluderDistance = 150f;
 
-    // the buildings in view, into the coarse depth picture the cells are tested against
-    private void DrawOccluders(ViewMatrices view, Frustum frustum, float near)
+    // the buildings in view, into the coarse depth picture the cells are tested against; a building the camera's sight
+    // cut may see through hides nothing, or the figure and the street seen through it would be left out
+    private void DrawOccluders(ViewMatrices view, Frustum frustum, float near, SightCut cut)
     {
         occlusion.Begin(view.ViewProjection, view.Position, near);
         foreach (var set in occluders)
             foreach (var (min, max) in set.Boxes)
             {
                 if (Vector3.DistanceSquared(Vector3.Clamp(view.Position, min, max), view.Position) > OccluderDistance * OccluderDistance) continue;
+                if (cut.On && cut.Meets(view.Position, min, max)) continue;
                 if (frustum.Intersects(min, max)) occlusion.AddBox(min, max);
             }
     }
