@@ -122,23 +122,21 @@ internal sealed class LitShader : IDisposable
         #endif
         out vec4 finalColor;
         #if CUT
-        // the sight cut (SightCut): per body, xyz its point from the lens and w the strength; the floors below
-        // which nothing is cut (from the lens's height) and the cones' radii at the bodies
+        // the sight cut (SightCut), per body: the unit line from the lens to his point and the strength (0 off), then
+        // the line's length, the cone's radius per metre along it and the floor below which nothing is cut (from the
+        // lens's height)
         uniform vec4 cutFirst;
+        uniform vec4 cutFirstSpan;
         uniform vec4 cutSecond;
-        uniform vec4 cutFloorsRadii;
+        uniform vec4 cutSecondSpan;
         const float cutMargin = CUT_MARGIN, cutRamp = CUT_RAMP, cutEdge = CUT_EDGE;
-        const float dither[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
-        float cutShare(vec4 body, float floorY, float radius)
+        float cutShare(vec4 line, vec4 span)
         {
-            float len = length(body.xyz);
-            vec3 axis = body.xyz / max(len, 1e-4);
-            float t = dot(fragView, axis);
-            float depth = clamp((len - cutMargin - t) / cutRamp, 0.0, 1.0);
-            float across = length(fragView - axis * t);
-            float r = radius * t / max(len, 1e-4);
-            float inside = clamp((r - across) / max(r * cutEdge, 1e-4), 0.0, 1.0);
-            return fragView.y > floorY && t > 0.0 ? body.w * depth * inside : 0.0;
+            float t = dot(fragView, line.xyz);
+            float depth = clamp((span.x - cutMargin - t) * (1.0 / cutRamp), 0.0, 1.0);
+            float r = span.y * t;
+            float inside = clamp((r - length(fragView - line.xyz * t)) / max(r * cutEdge, 1e-4), 0.0, 1.0);
+            return fragView.y > span.z && t > 0.0 ? line.w * depth * inside : 0.0;
         }
         #endif
 
@@ -146,9 +144,14 @@ internal sealed class LitShader : IDisposable
         {
         #if CUT
             // a share of the still surface in front of the bodies taken away in a fixed 4x4 pattern: seen through, unsorted
-            float share = max(cutShare(cutFirst, cutFloorsRadii.x, cutFloorsRadii.z), cutShare(cutSecond, cutFloorsRadii.y, cutFloorsRadii.w));
-            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
-            if (share > (dither[cell.y * 4 + cell.x] + 0.5) / 16.0) discard;
+            float share = 0.0;
+            if (cutFirst.w > 0.0) share = cutShare(cutFirst, cutFirstSpan);
+            if (cutSecond.w > 0.0) share = max(share, cutShare(cutSecond, cutSecondSpan));
+            // the 4x4 ordered pattern (0..15) from the pixel's place: bits of x^y and y interleaved
+            ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+            int q = p.x ^ p.y;
+            int order = ((q & 1) << 3) | ((p.y & 1) << 2) | (q & 2) | ((p.y >> 1) & 1);
+            if (share > (float(order) + 0.5) / 16.0) discard;
         #endif
         #if TEXTURED
             vec3 base = fragColor.rgb;
@@ -281,7 +284,7 @@ internal sealed class LitShader : IDisposable
 
     private sealed class Program : IDisposable
     {
-        private readonly int locCutFirst = -1, locCutSecond = -1, locCutShape = -1;
+        private readonly int locCutFirst = -1, locCutFirstSpan = -1, locCutSecond = -1, locCutSecondSpan = -1;
         private readonly int locSurface, locTexSel, locTexOffset, locPaintTile, locSunDir, locSunColor, locSky, locGround, locFogColor, locFogDistance, locViewPos, locBrightness;
         private Vector4 lastSurface = new(float.NaN);
         private Vector2 lastTexSel = new(float.NaN);
@@ -309,21 +312,27 @@ internal sealed class LitShader : IDisposable
             if (cut)
             {
                 locCutFirst = Raylib.GetShaderLocation(Shader, "cutFirst");
+                locCutFirstSpan = Raylib.GetShaderLocation(Shader, "cutFirstSpan");
                 locCutSecond = Raylib.GetShaderLocation(Shader, "cutSecond");
-                locCutShape = Raylib.GetShaderLocation(Shader, "cutFloorsRadii");
+                locCutSecondSpan = Raylib.GetShaderLocation(Shader, "cutSecondSpan");
             }
         }
 
         public void SetCut(SightCut cut, Vector3 viewPos)
         {
-            Raylib.SetShaderValue(Shader, locCutFirst, Body(cut.First, viewPos), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(Shader, locCutSecond, Body(cut.Second, viewPos), ShaderUniformDataType.Vec4);
-            var shape = new Vector4(cut.First.Floor - viewPos.Y, cut.Second.Floor - viewPos.Y, cut.First.Radius, cut.Second.Radius);
-            Raylib.SetShaderValue(Shader, locCutShape, shape, ShaderUniformDataType.Vec4);
+            SetLine(locCutFirst, locCutFirstSpan, cut.First, viewPos);
+            SetLine(locCutSecond, locCutSecondSpan, cut.Second, viewPos);
         }
 
         // a line that is off cuts nothing: strength 0
-        private static Vector4 Body(SightLine line, Vector3 viewPos) => line.On ? new Vector4(line.Point - viewPos, line.Strength) : Vector4.Zero;
+        private void SetLine(int locLine, int locSpan, SightLine line, Vector3 viewPos)
+        {
+            var to = line.Point - viewPos;
+            float length = to.Length();
+            bool on = line.On && length > 1e-4f;
+            Raylib.SetShaderValue(Shader, locLine, on ? new Vector4(to / length, line.Strength) : Vector4.Zero, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, locSpan, on ? new Vector4(length, line.Radius / length, line.Floor - viewPos.Y, 0f) : Vector4.Zero, ShaderUniformDataType.Vec4);
+        }
 
         public Shader Shader { get; }
 
