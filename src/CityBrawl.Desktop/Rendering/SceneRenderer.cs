@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private List<StaticBatch> batches = new();
     private readonly List<(StaticBatch Batch, float Distance)> visibleBatches = new();
     private readonly List<(int First, int Count)> runs = new();
+    private readonly List<(int First, int Count)> cutRuns = new();
     private int batchSignature;
     private bool cutWarned;
     private World? lastWorld;
@@ -182,8 +183,8 @@ public sealed class SceneRenderer : IDisposable
         moving.Flush(drawMoving);
     }
 
-    // the city after the figures in front, nearest cell first, each by its chunks in view; a cell with chunks where the
-    // camera's sight cut reaches is drawn through the programs that cut, every other one as ever
+    // the city after the figures in front, nearest cell first, each by its chunks in view; the chunks where the camera's
+    // sight cut reaches are drawn through the programs that cut, every other one as ever
     private void DrawCells(ViewMatrices view, Frustum frustum, SightCut cut)
     {
         int before = Stats.Triangles;
@@ -196,11 +197,15 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < visibleBatches.Count; i++)
         {
             var b = visibleBatches[i].Batch;
-            b.InView(view.Position, frustum, occlusion, runs);
-            if (runs.Count == 0) continue;
-            bool cuts = cut.On && b.Meets(cut, view.Position);
-            if (cuts) Stats.CutDraws++;
-            DrawMerged(b.Upload().Select(runs), b.Unlit, b.Textured, cuts);
+            b.InView(view.Position, frustum, occlusion, runs, cut, cutRuns);
+            // the chunks the cut may reach are drawn apart through the programs that cut; the index buffer is written
+            // again for them, which only a frame with a cut pays
+            if (runs.Count > 0) DrawMerged(b.Upload().Select(runs), b.Unlit, b.Textured, false);
+            if (cutRuns.Count > 0)
+            {
+                Stats.CutDraws++;
+                DrawMerged(b.Upload().Select(cutRuns), b.Unlit, b.Textured, true);
+            }
             // the sky, the figures and the nearest cells hold most of the frame's pixels: the GL starts on them
             // now, while the farther cells, the effects and the UI are still being sent (once: each flush costs)
             if (i == FlushAfterCells - 1) NativeGl.Flush();

@@ -51,25 +51,31 @@ internal sealed class StaticBatch
     /// The runs of the mesh's triangles (first, count) whose chunks can show from <paramref name="eye"/>, neighbours
     /// joined: in the view, not all turned away, and not wholly behind the buildings in <paramref name="occlusion"/>.
     /// </summary>
-    public void InView(Vector3 eye, in Frustum frustum, OcclusionBuffer? occlusion, List<(int First, int Count)> runs)
+    public void InView(Vector3 eye, in Frustum frustum, OcclusionBuffer? occlusion, List<(int First, int Count)> runs) =>
+        InView(eye, frustum, occlusion, runs, SightCut.None, null);
+
+    /// <summary>
+    /// As <see cref="InView(Vector3, in Frustum, OcclusionBuffer?, List{ValueTuple{int, int}})"/>, with the chunks where
+    /// <paramref name="cut"/> may take still geometry away put in <paramref name="cutRuns"/> instead (when it is given):
+    /// only they need the programs that cut, whose left-out pixels cost the GL its fast paths.
+    /// </summary>
+    public void InView(Vector3 eye, in Frustum frustum, OcclusionBuffer? occlusion, List<(int First, int Count)> runs, in SightCut cut, List<(int First, int Count)>? cutRuns)
     {
         runs.Clear();
+        cutRuns?.Clear();
+        bool cutting = cutRuns != null && cut.On && cut.Meets(eye, Bounds.Min, Bounds.Max);
         foreach (var c in Chunks)
         {
             if (!c.SeenFrom(eye, frustum)) continue;
             if (occlusion != null && occlusion.IsHidden(c.Min, c.Max)) continue;
-            if (runs.Count > 0 && runs[^1].First + runs[^1].Count == c.First) runs[^1] = (runs[^1].First, runs[^1].Count + c.Count);
-            else runs.Add((c.First, c.Count));
+            Add(cutting && cut.Meets(eye, c.Min, c.Max) ? cutRuns! : runs, c);
         }
     }
 
-    /// <summary>Whether some chunk of this batch lies where <paramref name="cut"/> may take still geometry away, seen from <paramref name="eye"/>.</summary>
-    public bool Meets(in SightCut cut, Vector3 eye)
+    private static void Add(List<(int First, int Count)> runs, in Chunk c)
     {
-        if (!cut.Meets(eye, Bounds.Min, Bounds.Max)) return false;
-        foreach (var c in Chunks)
-            if (cut.Meets(eye, c.Min, c.Max)) return true;
-        return Chunks.Length == 0;
+        if (runs.Count > 0 && runs[^1].First + runs[^1].Count == c.First) runs[^1] = (runs[^1].First, runs[^1].Count + c.Count);
+        else runs.Add((c.First, c.Count));
     }
 
     /// <summary>Whether this batch is drawn when the camera stands at <paramref name="eye"/>: near detail inside the detail distance, far stand-ins beyond.</summary>
