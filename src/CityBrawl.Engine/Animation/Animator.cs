@@ -39,19 +39,6 @@ public sealed partial class Animator : Component
     /// <summary>The one hash of state, tag and parameter names (32-bit FNV-1a over UTF-16 code units).</summary>
     public static int StringToHash(string name)
     {
-        // the names code asks by are nearly all the same few literals: each is hashed once per thread
-        var known = knownHashes ??= new Dictionary<string, int>(ReferenceEqualityComparer.Instance);
-        if (known.TryGetValue(name, out int h)) return h;
-        h = Fnv(name);
-        if (known.Count < MaxKnownHashes) known[name] = h;
-        return h;
-    }
-
-    [ThreadStatic] private static Dictionary<string, int>? knownHashes;
-    private const int MaxKnownHashes = 4096;
-
-    private static int Fnv(string name)
-    {
         unchecked
         {
             uint h = 2166136261;

@@ -39,6 +39,9 @@ public readonly struct AnimatorStateInfo
         return h == ShortNameHash || h == FullPathHash;
     }
 
+    /// <summary>As <see cref="IsName(string)"/>, for a name hashed once with <see cref="Animator.StringToHash"/>.</summary>
+    public bool IsName(int nameHash) => IsValid && (nameHash == ShortNameHash || nameHash == FullPathHash);
+
     public bool IsTag(string tag) => IsValid && Animator.StringToHash(tag) == TagHash;
 
     public override string ToString() => IsValid ? $"state {ShortNameHash} at {NormalizedTime:0.###}" : "no state";

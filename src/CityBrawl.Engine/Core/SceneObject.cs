@@ -237,9 +237,22 @@ public sealed partial class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        // the common case, a sealed component type, is matched by its exact type: a shared generic's "is T" is a slow runtime test
+        if (ExactType<T>.Sealed)
+        {
+            var type = typeof(T);
+            foreach (var c in components)
+                if (c.GetType() == type && !c.IsRemovalPending) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+            return null;
+        }
         foreach (var c in components)
             if (c is T t && !c.IsRemovalPending) return t;
         return null;
+    }
+
+    private static class ExactType<T>
+    {
+        public static readonly bool Sealed = typeof(T).IsSealed && !typeof(T).IsInterface;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class

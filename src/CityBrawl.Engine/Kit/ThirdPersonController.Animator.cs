@@ -43,24 +43,30 @@ public sealed partial class ThirdPersonController
     {
         var a = Animator;
         if (a == null) return;
-        SetFloat(a, "InputMagnitude", InputMagnitude, dt);
-        SetFloat(a, "InputHorizontal", IsStrafing && CanMoveByInput ? Input.X : 0f, dt);
-        SetFloat(a, "InputVertical", IsStrafing && CanMoveByInput ? Input.Y : 0f, dt);
-        SetBool(a, "IsGrounded", IsGrounded);
-        SetBool(a, "IsStrafing", IsStrafing);
-        SetBool(a, "IsCrouching", IsCrouching);
-        SetBool(a, "IsSprinting", IsSprinting);
-        if (a.HasParameter("VerticalVelocity")) a.SetFloat("VerticalVelocity", VerticalVelocity);
+        SetFloat(a, InputMagnitudeHash, InputMagnitude, dt);
+        SetFloat(a, InputHorizontalHash, IsStrafing && CanMoveByInput ? Input.X : 0f, dt);
+        SetFloat(a, InputVerticalHash, IsStrafing && CanMoveByInput ? Input.Y : 0f, dt);
+        SetBool(a, IsGroundedHash, IsGrounded);
+        SetBool(a, IsStrafingHash, IsStrafing);
+        SetBool(a, IsCrouchingHash, IsCrouching);
+        SetBool(a, IsSprintingHash, IsSprinting);
+        if (a.HasParameter(VerticalVelocityHash)) a.SetFloat(VerticalVelocityHash, VerticalVelocity);
     }
 
-    private void SetFloat(Animator a, string name, float value, float dt)
+    // the locomotion parameters, hashed once
+    private static readonly int InputMagnitudeHash = Animator.StringToHash("InputMagnitude"), InputHorizontalHash = Animator.StringToHash("InputHorizontal"),
+        InputVerticalHash = Animator.StringToHash("InputVertical"), IsGroundedHash = Animator.StringToHash("IsGrounded"),
+        IsStrafingHash = Animator.StringToHash("IsStrafing"), IsCrouchingHash = Animator.StringToHash("IsCrouching"),
+        IsSprintingHash = Animator.StringToHash("IsSprinting"), VerticalVelocityHash = Animator.StringToHash("VerticalVelocity");
+
+    private void SetFloat(Animator a, int name, float value, float dt)
     {
         if (!a.HasParameter(name)) return;
         if (dt > 0f) a.SetFloat(name, value, AnimatorDampTime, dt);
         else a.SetFloat(name, value);
     }
 
-    private static void SetBool(Animator a, string name, bool value)
+    private static void SetBool(Animator a, int name, bool value)
     {
         if (a.HasParameter(name)) a.SetBool(name, value);
     }

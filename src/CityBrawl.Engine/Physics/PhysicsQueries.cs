@@ -64,7 +64,8 @@ internal static class PhysicsQueries
             var c = bodies[k];
             if (!gathered && ((c.IsTrigger && !includeTriggers) || !c.Live)) continue;
             var s = c.CurrentShape();
-            if (!gathered && !MayMeet(s.Bounds, origin, dir, MathF.Min(maxDistance, best))) continue;
+            // a gathered body met the whole ray's box; a later ray of a walk starts further along and may pass it by
+            if (!MayMeet(s.Bounds, origin, dir, MathF.Min(maxDistance, best))) continue;
             if (ShapeTests.Ray(s, origin, dir, maxDistance, out float t, out var n) && t < best)
             {
                 best = t;
@@ -134,23 +135,8 @@ internal static class PhysicsQueries
     }
 
     /// <summary>Narrows [t0, t1] to the part of the ray inside the box; false when it misses.</summary>
-    private static bool ClipToBox(in Bounds b, Vector3 o, Vector3 d, ref float t0, ref float t1)
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            if (MathF.Abs(d[i]) < 1e-9f)
-            {
-                if (o[i] < b.Min[i] || o[i] > b.Max[i]) return false;
-                continue;
-            }
-            float a = (b.Min[i] - o[i]) / d[i], c = (b.Max[i] - o[i]) / d[i];
-            if (a > c) (a, c) = (c, a);
-            t0 = MathF.Max(t0, a);
-            t1 = MathF.Min(t1, c);
-            if (t0 > t1) return false;
-        }
-        return true;
-    }
+    private static bool ClipToBox(in Bounds b, Vector3 o, Vector3 d, ref float t0, ref float t1) =>
+        Slab(o.X, d.X, b.Min.X, b.Max.X, ref t0, ref t1) && Slab(o.Y, d.Y, b.Min.Y, b.Max.Y, ref t0, ref t1) && Slab(o.Z, d.Z, b.Min.Z, b.Max.Z, ref t0, ref t1);
 
     public static List<Collider> OverlapSphere(PhysicsWorld w, Vector3 center, float radius, bool includeTriggers)
     {

@@ -172,7 +172,10 @@ public sealed partial class EnemyAI_2 : Component
     public bool CheckNockDownState() => CheckNockDownState(stateInfo);
 
     private static bool CheckNockDownState(AnimatorStateInfo s) =>
-        !(s.IsName("Died1") || s.IsName("Died2") || s.IsName("Died3") || s.IsName("StandingUp") || s.IsName("Death"));
+        !(s.IsName(Died1) || s.IsName(Died2) || s.IsName(Died3) || s.IsName(StandingUp) || s.IsName(Death));
+
+    private static readonly int Died1 = Animator.StringToHash("Died1"), Died2 = Animator.StringToHash("Died2"), Died3 = Animator.StringToHash("Died3"),
+        StandingUp = Animator.StringToHash("StandingUp"), Death = Animator.StringToHash("Death");
 
     public void ThisEnemyState()
     {

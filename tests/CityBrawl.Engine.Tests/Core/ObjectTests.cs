@@ -150,6 +150,25 @@ public class ObjectTests
         Assert.Equal(9, h.LastArg);
     }
 
+    public class Base : Component { }
+    public sealed class Derived : Base { }
+
+    [Fact]
+    public void A_component_lookup_finds_the_first_of_the_kind_not_leaving_by_exact_type_base_type_or_interface()
+    {
+        var world = new World();
+        var o = world.CreateObject("o");
+        var leaving = o.AddComponent<Derived>();
+        var plain = o.AddComponent<Base>();
+        var derived = o.AddComponent<Derived>();
+        o.RemoveComponent(leaving);
+        Assert.Same(derived, o.GetComponent<Derived>());
+        Assert.Same(plain, o.GetComponent<Base>());
+        Assert.Same(plain, o.GetComponent<Component>());
+        Assert.Null(o.GetComponent<Holder>());
+        Assert.Null(o.GetComponent<IDisposable>());
+    }
+
     public sealed class Relay : Component
     {
         public bool Leads;

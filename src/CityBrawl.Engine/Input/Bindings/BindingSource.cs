@@ -13,6 +13,8 @@ internal sealed class BindingSource(InputState input) : IInputSource
 
     public void Contribute(InputFrame frame, World world)
     {
+        // nothing held (a headless run, the bot at the controls): no binding can fire
+        if (frame.Keys.Count == 0 && frame.GameMouseButtons.Count == 0 && frame.PadButtons.Count == 0) return;
         var bindings = input.Bindings;
         var actions = ControlActions.All;
         for (int i = 0; i < actions.Count; i++)
