@@ -222,7 +222,7 @@ public static class DesktopHost
         int cutting = 0;
         var clock = Stopwatch.StartNew();
         double last = 0, measureFrom = -1;
-        double? workersFrom = null;
+        double? workersFrom = null, mainFrom = null;
         while (!world.Application.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -251,7 +251,8 @@ public static class DesktopHost
             if (measureFrom < 0 && world.Time.RealTimeSinceStart >= entry.WarmupSeconds)
             {
                 measureFrom = world.Time.RealTimeSinceStart;
-                workersFrom = GlWorkerClock.TotalMs();
+                workersFrom = ThreadCpu.GlWorkersMs();
+                mainFrom = ThreadCpu.ThisThreadMs();
             }
             bool end = measureFrom >= 0 && world.Time.RealTimeSinceStart - measureFrom >= seconds;
             frames.Run(dt, () =>
@@ -264,7 +265,8 @@ public static class DesktopHost
                 break;
             }
         }
-        var workersTo = GlWorkerClock.TotalMs();
+        var workersTo = ThreadCpu.GlWorkersMs();
+        var mainTo = ThreadCpu.ThisThreadMs();
         GameSetup.Shutdown(world);
         Print("frame median", Percentile(frameMs, 0.5), "ms");
         Print("frame p95", Percentile(frameMs, 0.95), "ms");
@@ -290,6 +292,8 @@ public static class DesktopHost
         Print("frames with a cut", cutting, "");
         // the software GL's worker threads (they shade the pixels): their CPU time over the measured frames, per frame
         if (workersFrom is { } from && workersTo is { } to && frameMs.Count > 0) Print("gl workers cpu per frame", (to - from) / frameMs.Count, "ms");
+        // the same for the window's own thread: the step, the draw's CPU side and the swap's own work
+        if (mainFrom is { } mainStart && mainTo is { } mainEnd && frameMs.Count > 0) Print("main thread cpu per frame", (mainEnd - mainStart) / frameMs.Count, "ms");
         return 0;
     }
 
