@@ -30,21 +30,24 @@ internal sealed class DynamicBatcher : IDisposable
     }
 
     /// <summary>Adds an opaque renderer drawing <paramref name="mesh"/> (its own or a coarser one).</summary>
-    public void Add(MeshRenderer r, Mesh mesh, in Matrix4x4 world, Vector2 surface)
+    public void Add(MeshRenderer r, Mesh mesh, in Matrix4x4 world, Vector2 surface, Vector3 eye)
     {
         var key = r.Unlit;
         if (!open.TryGetValue(key, out var list)) open[key] = list = new List<StreamMesh>();
         if (list.Count == 0 || !list[^1].Fits(mesh)) list.Add(Take());
         Matrix4x4.Invert(world, out var inv);
-        list[^1].Append(mesh, world, Matrix4x4.Transpose(inv), r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission)), surface);
+        list[^1].Append(mesh, world, Matrix4x4.Transpose(inv), r.Color.WithAlpha(SurfaceCodes.EmissionAlpha(r.Emission)), surface, eye);
     }
 
-    /// <summary>Uploads every filled stream mesh and hands it to <paramref name="draw"/> with whether it is unlit and whether any of it is textured.</summary>
-    public void Flush(Action<RlMesh, bool, bool> draw)
+    /// <summary>
+    /// Uploads every filled stream mesh and hands it to <paramref name="draw"/> with whether it is unlit, whether any of it
+    /// is textured and how many triangles were appended to it (those left out as facing away included).
+    /// </summary>
+    public void Flush(Action<RlMesh, bool, bool, int> draw)
     {
         foreach (var (unlit, list) in open)
             foreach (var s in list)
-                if (!s.IsEmpty) draw(s.Upload(), unlit, s.Textured);
+                if (!s.IsEmpty) draw(s.Upload(), unlit, s.Textured, s.AppendedTriangles);
     }
 
     private StreamMesh Take()

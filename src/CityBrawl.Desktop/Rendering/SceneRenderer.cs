@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureLibrary textures = new();
     private readonly ParticleDrawer particles;
     private readonly DynamicBatcher moving = new();
-    private readonly Action<Raylib_cs.Mesh, bool, bool> drawMoving;
+    private readonly Action<Raylib_cs.Mesh, bool, bool, int> drawMoving;
     private readonly SurfaceCodes codes;
     private readonly MeshDraws draws = new();
     private Shader program;
@@ -43,7 +43,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        drawMoving = DrawMerged;
+        drawMoving = DrawMoving;
         shader.SetPaintTile(textures.Names[TextureLibrary.Facade].Tile);
         codes = new SurfaceCodes(textures.Names, m => lastWorld?.Log.Warn(m));
         particles = new ParticleDrawer(textures.Soft, textures.Shadow);
@@ -177,7 +177,7 @@ public sealed class SceneRenderer : IDisposable
             // a shifted texture is the draw's own, so it is drawn alone with its offset
             if (r.TextureOffset != Vector2.Zero) { DrawMesh(r.Mesh, m, r.Color, r.Texture, r.Emission, r.Unlit, r.TextureOffset); continue; }
             var mesh = LodTable.Choose(r.Mesh, LodTable.ProjectedRadius(r.Mesh, m, distance, view.PixelsPerUnit(height)));
-            if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m, codes.Texture(r.Texture));
+            if (DynamicBatcher.Accepts(mesh)) moving.Add(r, mesh, m, codes.Texture(r.Texture), view.Position);
             else DrawMesh(mesh, m, r.Color, r.Texture, r.Emission, r.Unlit);
         }
         moving.Flush(drawMoving);
@@ -278,6 +278,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured) => DrawMerged(part, unlit, textured, false);
+
+    // a moving batch counts every triangle given to it, those it left out as facing away too, as the GL would have
+    private void DrawMoving(Raylib_cs.Mesh part, bool unlit, bool textured, int triangles)
+    {
+        DrawMerged(part, unlit, textured, false);
+        Stats.Triangles += triangles - part.TriangleCount;
+    }
 
     private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured, bool cut)
     {

@@ -84,11 +84,18 @@ internal sealed unsafe class StreamMesh : IDisposable
     {
         vertexCount = 0;
         indexCount = 0;
+        AppendedTriangles = 0;
         Textured = false;
     }
 
-    /// <summary>Appends a mesh in world space; <paramref name="surface"/> and the tint's alpha follow <see cref="SurfaceCodes"/>.</summary>
-    public void Append(EngineMesh m, in Matrix4x4 world, in Matrix4x4 normalMatrix, CityBrawl.Engine.Rendering.Color tint, Vector2 surface)
+    /// <summary>The triangles appended since the last <see cref="Clear"/>, those left out as facing away included.</summary>
+    public int AppendedTriangles { get; private set; }
+
+    /// <summary>
+    /// Appends a mesh in world space; <paramref name="surface"/> and the tint's alpha follow <see cref="SurfaceCodes"/>.
+    /// The triangles that plainly face away from <paramref name="eye"/> are left out (see <see cref="Faces"/>).
+    /// </summary>
+    public void Append(EngineMesh m, in Matrix4x4 world, in Matrix4x4 normalMatrix, CityBrawl.Engine.Rendering.Color tint, Vector2 surface, Vector3 eye)
     {
         Reserve(m.Positions.Length, m.Indices.Length);
         int start = vertexCount;
@@ -117,10 +124,39 @@ internal sealed unsafe class StreamMesh : IDisposable
         }
         var idx = m.Indices;
         var o = mesh.Indices + indexCount;
-        for (int i = 0; i < idx.Length; i++) *o++ = (ushort)(start + idx[i]);
+        var placed = (Vector3*)(mesh.Vertices + start * 3);
+        int kept = 0;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            int i0 = idx[i], i1 = idx[i + 1], i2 = idx[i + 2];
+            if (!Faces(placed[i0], placed[i1], placed[i2], eye)) continue;
+            *o++ = (ushort)(start + i0); *o++ = (ushort)(start + i1); *o++ = (ushort)(start + i2);
+            kept += 3;
+        }
         vertexCount += pos.Length;
-        indexCount += idx.Length;
+        indexCount += kept;
+        AppendedTriangles += idx.Length / 3;
     }
+
+    /// <summary>How far past edge-on (the cosine of the angle between the face and the line of sight) a triangle must face away to be left out.</summary>
+    internal const float AwayMargin = 0.02f;
+
+    /// <summary>
+    /// False for a triangle (in world space, wound as the scene's outward faces are) that faces away from
+    /// <paramref name="eye"/> by more than <see cref="AwayMargin"/>: the GL would cull it, after shading its corners and
+    /// setting it up, so it is not sent. One nearly edge-on is kept and left to the GL's own test, so nothing the GL
+    /// would draw is left out.
+    /// </summary>
+    internal static bool Faces(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        var d = a - eye;
+        float along = Vector3.Dot(n, d) * AwaySign;
+        return along <= 0f || along * along <= AwayMargin * AwayMargin * n.LengthSquared() * d.LengthSquared();
+    }
+
+    // which side of Cross(b - a, c - a) the scene's outward faces are on
+    private const float AwaySign = 1f;
 
     /// <summary>Sends this frame's contents to the GPU and returns the mesh to draw (identity transform).</summary>
     public RlMesh Upload()

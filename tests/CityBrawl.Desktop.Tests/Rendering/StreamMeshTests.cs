@@ -1,3 +1,4 @@
+using System.Numerics;
 using CityBrawl.Desktop.Rendering;
 
 namespace CityBrawl.Desktop.Tests.Rendering;
@@ -23,5 +24,25 @@ public class StreamMeshTests
         Assert.Equal(0, grown.Indices % 3);
         Assert.InRange(grown.Vertices, 0, StreamMesh.MaxVertices);
         Assert.InRange(grown.Indices, 0, StreamMesh.MaxIndices);
+    }
+
+    // a triangle in the plane z = 0 whose Cross(b - a, c - a) points to -z, seen from the eye at (0, 0, -5) and elsewhere
+    [Theory]
+    [InlineData("its face towards the eye", 0f, 0f, -5f, true)]
+    [InlineData("its back towards the eye", 0f, 0f, 5f, false)]
+    [InlineData("edge-on", 5f, 0f, 0f, true)]
+    // just past edge-on (the line of sight 0.5 degrees off the plane): left to the GL, which may still draw it
+    [InlineData("just past edge-on", 5f, 0f, 0.0436f, true)]
+    // well past it (6 degrees): left out
+    [InlineData("well past edge-on", 5f, 0f, 0.525f, false)]
+    public void A_moving_triangle_is_left_out_only_when_it_plainly_faces_away(string what, float x, float y, float z, bool kept)
+    {
+        var a = new Vector3(0f, 0f, 0f);
+        var b = new Vector3(0f, 1f, 0f);
+        var c = new Vector3(1f, 0f, 0f);
+        Assert.True(Vector3.Cross(b - a, c - a).Z < 0f);
+        Assert.True(StreamMesh.Faces(a, b, c, new Vector3(x, y, z)) == kept, what);
+        // wound the other way round, the same triangle faces the other side
+        if (what != "edge-on" && what != "just past edge-on") Assert.True(StreamMesh.Faces(a, c, b, new Vector3(x, y, z)) != kept, what + ", wound the other way");
     }
 }
