@@ -274,11 +274,27 @@ public sealed class ThirdPersonCamera : Component
             if (i == 0 && sign > 0) continue;
             float turn = i * StreetTurnStep * sign;
             if (targetYaw is { } ty && MathF.Abs(MathUtil.DeltaAngle(baseYaw + turn, ty)) > Math.Max(StreetTargetBearing, MathF.Abs(MathUtil.DeltaAngle(baseYaw, ty)))) continue;
+            // nor a bearing from which the character would stand in front of his target
+            if (turn != 0f && TargetBehindFrom(baseYaw + turn, framed)) continue;
             float room = StreetRoom(baseYaw + turn, framed);
             // nearest the orbit first; a turn further out only wins by clearly more room, and the one held keeps a margin
             if (room > bestRoom + 0.25f) { best = turn; bestRoom = room; }
         }
         return best;
+    }
+
+    /// <summary>Whether, from a lens at <paramref name="yaw"/> and <paramref name="framed"/> behind the character, the frame target would stand behind him in the picture.</summary>
+    private bool TargetBehindFrom(float yaw, float framed)
+    {
+        if (FrameTarget is not { IsLive: true } t || target == null) return false;
+        var rad = yaw * MathUtil.Deg2Rad;
+        var lens = MathUtil.Flat(target.Position) - new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * framed;
+        var toFighter = MathUtil.Flat(target.Position) - lens;
+        var toTarget = MathUtil.Flat(t.Position) - lens;
+        float dF = toFighter.Length(), dT = toTarget.Length();
+        if (dF < 0.5f || dT <= dF) return false;
+        float bearing = MathF.Atan2(toFighter.X * toTarget.Z - toFighter.Z * toTarget.X, Vector3.Dot(toFighter, toTarget));
+        return MathF.Abs(bearing) < BodyHalfWidth / dF + BodyHalfWidth / dT + 0.04f;
     }
 
     /// <summary>How much room a view at <paramref name="yaw"/> has, 0..2: for the lens behind the pivot (of <paramref name="framed"/>) and of street ahead (of <see cref="StreetLookAhead"/>).</summary>

@@ -147,6 +147,30 @@ public class ThirdPersonCameraTests
         Assert.False(cam.GetComponent<Camera>()!.Cut.On);
     }
 
+    [Fact]
+    public void In_a_narrow_street_the_view_does_not_turn_to_where_the_character_would_hide_his_target()
+    {
+        var f = new KitFixture(withCamera: true);
+        var cam = f.Camera!;
+        cam.ViewDrawn = true;
+        f.Seconds(0.05);
+        cam.MouseX = 90f;
+        f.Physics.AddStaticBox(new Vector3(4f, 5f, 0f), new Vector3(2f, 10f, 80f));
+        f.Physics.AddStaticBox(new Vector3(-4f, 5f, 0f), new Vector3(2f, 10f, 80f));
+        // his target 2 m off along the bearing the turn would take
+        var foe = f.World.CreateObject("Foe");
+        foe.Position = new Vector3(MathF.Sin(50f * MathUtil.Deg2Rad), 0f, MathF.Cos(50f * MathUtil.Deg2Rad)) * 2f;
+        cam.FrameTarget = foe;
+        f.Seconds(3f);
+        var lens = MathUtil.Flat(cam.Owner.Position);
+        var toHim = Vector3.Normalize(MathUtil.Flat(f.Character.Position) - lens);
+        var toFoe = Vector3.Normalize(MathUtil.Flat(foe.Position) - lens);
+        float apart = MathF.Acos(Math.Clamp(Vector3.Dot(toHim, toFoe), -1f, 1f));
+        // the turn toward 50 degrees would line the two up; the other swings would then have to take him out again
+        Assert.True(cam.StreetYawOffset > -25f, $"turned {cam.StreetYawOffset:0.0} degrees, toward where he hides his target");
+        Assert.True(apart > 0.15f, $"the target stands {apart:0.000} rad from him as the lens sees them");
+    }
+
     [Theory]
     [InlineData(true)]  // a street 6 m wide running along z, the orbit looking across it into a wall
     [InlineData(false)] // the same orbit on an open square
