@@ -29,6 +29,11 @@ public static class SimBenchmark
         var host = new HeadlessHost(world);
         // a second of the briefing warms the code paths up before the clock starts
         host.StepSeconds(1.0);
+        // the start's garbage is collected before the clock starts (as --bench crowd does), so the collections
+        // counted are the stepping's own, not a full one that the start's promotions had already made due
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
 
         var phases = FramePhases.Attach(world);
         var frameMs = new List<double>(20_000);
