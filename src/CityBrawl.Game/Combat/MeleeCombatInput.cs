@@ -96,9 +96,30 @@ public sealed partial class MeleeCombatInput : FighterCameraInput, IMeleeFighter
 
     // ---- input step ---------------------------------------------------------------------
 
+    /// <summary>Set once the level is won: he stands for his celebration and no control moves, turns or swings him.</summary>
+    public bool fightOver { get; private set; }
+
+    /// <summary>
+    /// The level is won: whatever is still held is let go at once. The stick is read against the view, and the
+    /// victory camera looks at his face, so a stick left held would turn him away from it and walk him off.
+    /// </summary>
+    public void EndFight()
+    {
+        fightOver = true;
+        isBlocking = false;
+        if (Cc == null) return;
+        Cc.Input = Vector2.Zero;
+        Cc.Sprint(false);
+    }
+
     protected override void InputHandle()
     {
         if (Cc == null) return;
+        if (fightOver)
+        {
+            Cc.Input = Vector2.Zero;
+            return;
+        }
         if (MeleeAttackConditions() && !lockMeleeInput)
         {
             if (!isInknockDownState())

@@ -19,6 +19,8 @@ public sealed partial class GameManager
             isadshow = false;
         }
         isGame = false;
+        // he stands for the celebration before it is framed, so the shot stays in front of him
+        player.GetComponent<MeleeCombatInput>()?.EndFight();
         if (CameraObject is { } cam)
         {
             // the follow camera and its lock-on let go, so the victory glide can take over

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Core;
 using CityBrawl.Engine.Kit;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Tests.Gameplay;
@@ -60,6 +61,43 @@ public class VictoryCameraTests
         g.Seconds(3);
         var toLook = Vector3.Normalize(eye - cam.Position);
         Assert.Equal(1f, Vector3.Dot(toLook, cam.Forward), 2);
+    }
+
+    private sealed class HeldStick(float x, float y) : Engine.Input.IInputSource
+    {
+        public void Contribute(Engine.Input.InputFrame frame, Engine.Core.World world)
+        {
+            frame.AddAxis(Engine.Input.InputNames.Horizontal, x);
+            frame.AddAxis(Engine.Input.InputNames.Vertical, y);
+            frame.Hold(Engine.Input.InputNames.Sprint);
+        }
+    }
+
+    // the stick still held as the last blow lands: it is read against the view, which now looks at his face, so
+    // left alone it turned him away from the camera and walked him off with the camera gliding after his back
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-0.7f, -0.7f)]
+    public void A_stick_held_through_the_level_end_does_not_turn_or_walk_him_away_from_the_celebration(float x, float y)
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Start();
+        g.World.Input.AddSource(new HeldStick(x, y));
+        Assert.True(g.ClearLevel());
+        var fighter = g.Gm.player;
+        var facing = fighter.Forward;
+        var stood = fighter.Position;
+        var cam = g.World.MainCamera!.Owner;
+        for (int i = 0; i < 6; i++)
+        {
+            g.Seconds(0.5);
+            Assert.True(Vector3.Dot(fighter.Forward, facing) > 0.99f, $"turned to {fighter.Forward} from {facing}");
+            var flat = new Vector3(cam.Position.X - fighter.Position.X, 0f, cam.Position.Z - fighter.Position.Z);
+            Assert.True(Vector3.Dot(Vector3.Normalize(flat), fighter.Forward) > 0.15f, "the camera is not in front of him");
+        }
+        // a run's last stride may carry him a little; he does not walk on
+        Assert.True(Vector3.Distance(MathUtil.Flat(fighter.Position), MathUtil.Flat(stood)) < 1f, $"walked {Vector3.Distance(fighter.Position, stood)} m");
     }
 
     [Fact]
