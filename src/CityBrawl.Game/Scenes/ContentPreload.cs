@@ -17,13 +17,16 @@ public static class ContentPreload
 
     private static readonly object gate = new();
     private static bool soundsHeldBack;
+    private static string[] soundsLeftOut = Array.Empty<string>();
     private static Task<int>? contentCheck;
 
     /// <param name="cityFirst">Whether the first scene is the menu or a level, which build the city; a tool
     /// scene may not, and a city made ahead for nobody would only hold memory.</param>
     /// <param name="menuFirst">Whether the first scene is the menu: its own clips are then made first and the
     /// rest of the library only once <see cref="FirstFrameShown"/> is called, so that their synthesis does not
-    /// take the cores the first frame's own work needs. A level first takes every fight sound as it is built.</param>
+    /// take the cores the first frame's own work needs. A level first takes every fight sound as it is built,
+    /// but not the menu's music: a few megabytes held through the fight for a scene it may never reach, made
+    /// by the menu that asks for it (by the same recipe, so it sounds the same).</param>
     public static void Begin(bool cityFirst, bool menuFirst = false)
     {
         lock (gate) HostWaitsForContentCheck = true;
@@ -32,7 +35,11 @@ public static class ContentPreload
             lock (gate) soundsHeldBack = true;
             GameSounds.PreloadInBackground(MenuClips);
         }
-        else GameSounds.PreloadInBackground();
+        else
+        {
+            if (cityFirst) lock (gate) soundsLeftOut = new[] { GameSounds.MusicMenu };
+            SoundsInBackground();
+        }
         GameSprites.PreloadInBackground();
         if (cityFirst) CityPrefetch.Begin();
         // the files the first scenes read as they are built (the fighters' animator and the levels), read beside the
@@ -93,9 +100,14 @@ public static class ContentPreload
     /// </summary>
     public static void SoundsInBackground()
     {
+        string[] left;
         lock (gate)
+        {
             if (soundsHeldBack) return;
-        GameSounds.PreloadInBackground();
+            left = soundsLeftOut;
+        }
+        if (left.Length == 0) GameSounds.PreloadInBackground();
+        else GameSounds.PreloadInBackgroundBut(left);
     }
 
     /// <summary>

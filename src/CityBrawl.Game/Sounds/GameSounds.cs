@@ -67,6 +67,30 @@ public static class GameSounds
     public static Task PreloadInBackground(IReadOnlyList<string> names) =>
         Task.Factory.StartNew(() => { foreach (var n in names) Get(n); }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
+    /// <summary>
+    /// Starts making every clip but <paramref name="left"/> side by side on worker threads and returns at once: the
+    /// clips a run may never play (another scene's music) are then made only when first asked for.
+    /// </summary>
+    public static Task PreloadInBackgroundBut(params string[] left)
+    {
+        var key = string.Join("\n", left);
+        lock (partial)
+        {
+            if (partial.TryGetValue(key, out var started)) return started;
+            return partial[key] = Task.Run(() =>
+            {
+                using var mark = Engine.Hosting.StartupTimeline.Measure("sounds");
+                var names = SoundRecipes.Recipes.Keys.Where(n => Array.IndexOf(left, n) < 0).ToArray();
+                Parallel.For(0, names.Length, i => Get(names[i]));
+                // as after the whole library: the synthesis's large passing buffers given back at once
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            });
+        }
+    }
+
+    // the partial preloads begun, by the clips they leave out: asked again, one is not made twice
+    private static readonly Dictionary<string, Task> partial = new(StringComparer.Ordinal);
+
     /// <summary>One clip; made now if no one has made it yet, without waiting for the rest of the library.</summary>
     public static AudioClip Get(string name) =>
         Clips.ByName.TryGetValue(name, out var clip) ? clip.Value : throw new ContentException(File, name, $"no sound is called '{name}'; known: {string.Join(", ", Names)}.");
@@ -79,7 +103,7 @@ public static class GameSounds
         var names = SoundRecipes.Recipes.Keys.ToArray();
         // recipes are independent and deterministic, so building them side by side changes nothing but the wait
         var made = new AudioClip[names.Length];
-        Parallel.For(0, names.Length, i => made[i] = Clips.ByName[names[i]].Value);
+        Parallel.For(0, names.Length, i => made[i] = Get(names[i]));
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         for (int i = 0; i < names.Length; i++) d[names[i]] = made[i];
         // making them leaves tens of megabytes of large sample buffers that only a full collection gives
