@@ -7,9 +7,36 @@ namespace CityBrawl.Desktop.Rendering;
 internal sealed class StaticBatch
 {
     private Mesh mesh = null!;
+    private PackedMesh? packed;
 
-    /// <summary>The merged geometry; once <see cref="Upload"/> has given it to the GPU, an empty mesh of the same name.</summary>
-    public required Mesh Mesh { get => mesh; init => mesh = value; }
+    /// <summary>
+    /// The merged geometry; once <see cref="Upload"/> has given it to the GPU, an empty mesh of the same name. Packed
+    /// (<see cref="Pack"/>), it is unpacked by the first read, value for value.
+    /// </summary>
+    public required Mesh Mesh
+    {
+        get
+        {
+            if (packed != null) (mesh, packed) = (packed.Unpack(), null);
+            return mesh;
+        }
+        init => mesh = value;
+    }
+
+    /// <summary>Whether the merged geometry is held packed until it is first read.</summary>
+    public bool Packed => packed != null;
+
+    /// <summary>
+    /// Packs the merged geometry, losslessly, until it is read: most of a city's batches are never drawn in a fight, and
+    /// their plain arrays were the largest part of the merged city's memory. Its texture flag is read first.
+    /// </summary>
+    public void Pack()
+    {
+        if (packed != null || mesh.Positions.Length == 0) return;
+        _ = Textured;
+        packed = PackedMesh.Of(mesh);
+        mesh = new Mesh(mesh.Name, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<int>());
+    }
 
     private GpuMesh? gpu;
 
@@ -21,8 +48,9 @@ internal sealed class StaticBatch
     {
         if (gpu is { Disposed: false } g) return g;
         _ = Textured; // read from the texcoords while they are here
-        gpu = GpuMesh.Upload(mesh, partial: true);
-        mesh = new Mesh(mesh.Name, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<int>());
+        var whole = Mesh;
+        gpu = GpuMesh.Upload(whole, partial: true);
+        mesh = new Mesh(whole.Name, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<int>());
         return gpu;
     }
 
@@ -366,6 +394,7 @@ internal static class StaticBatcher
             foreach (var v in views)
                 if (v != null) batches.AddRange(v);
             AddMissingViews(batches);
+            Parallel.ForEach(batches, b => b.Pack());
             return batches;
         }
 
