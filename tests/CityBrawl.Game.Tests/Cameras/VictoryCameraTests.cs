@@ -36,18 +36,23 @@ public class VictoryCameraTests
         Assert.True(Vector3.Distance(cam.Position, lerp.t.Position) < after * 0.1f);
     }
 
-    // a wall in front of him (metres ahead) or none: the celebration is seen from before his face, never through a wall
+    // a wall in front of him (metres ahead), a sign board or shelter roof across the lines leaving his head at a
+    // slant, or nothing: the celebration is seen from before his face, never through it. Each line is looked
+    // along from the lens's end: a ray begun in his head stepped out of his body only part of the way and then
+    // called the whole line clear, so a board across it was never seen.
     [Theory]
-    [InlineData(0f)]
-    [InlineData(1.6f)]
-    public void The_celebration_is_seen_from_in_front_of_the_fighter_on_the_open_side(float wallAhead)
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1.6f, 3f, 6f)]
+    [InlineData(1.2f, 1.35f, 0.5f)]
+    [InlineData(2.2f, 1.5f, 0.4f)]
+    public void The_celebration_is_seen_from_in_front_of_the_fighter_on_the_open_side(float ahead, float height, float thickness)
     {
         var g = new GameplayWorld(level: 1);
         g.Start();
         var fighter = g.Gm.player;
         var physics = g.World.System<CityBrawl.Engine.Physics.PhysicsWorld>();
-        if (wallAhead > 0f)
-            physics.AddStaticBox(fighter.Position + fighter.Forward * (wallAhead + 0.25f) + Vector3.UnitY * 3f, new Vector3(3f, 6f, 0.5f), MathF.Atan2(fighter.Forward.X, fighter.Forward.Z) * 180f / MathF.PI);
+        if (ahead > 0f)
+            physics.AddStaticBox(fighter.Position + fighter.Forward * (ahead + 0.25f) + Vector3.UnitY * height, new Vector3(3f, thickness, 0.5f), MathF.Atan2(fighter.Forward.X, fighter.Forward.Z) * 180f / MathF.PI);
         Assert.True(g.ClearLevel());
         var cam = g.World.MainCamera!.Owner;
         var eye = fighter.FindChild("lookAt")!.Position;
@@ -55,8 +60,8 @@ public class VictoryCameraTests
         {
             var flat = new Vector3(at.X - fighter.Position.X, 0f, at.Z - fighter.Position.Z);
             Assert.True(Vector3.Dot(Vector3.Normalize(flat), fighter.Forward) > 0.15f, $"{at} is not in front of him");
-            var d = at - eye;
-            Assert.True(physics.FirstStatic(eye, Vector3.Normalize(d), d.Length()) >= d.Length() - 1e-3f, $"a wall between him and {at}");
+            var d = eye - at;
+            Assert.True(physics.FirstStatic(at, Vector3.Normalize(d), d.Length()) >= d.Length() - 1e-3f, $"a still thing between him and {at}");
         }
         g.Seconds(3);
         var toLook = Vector3.Normalize(eye - cam.Position);
@@ -98,6 +103,31 @@ public class VictoryCameraTests
         }
         // a run's last stride may carry him a little; he does not walk on
         Assert.True(Vector3.Distance(MathUtil.Flat(fighter.Position), MathUtil.Flat(stood)) < 1f, $"walked {Vector3.Distance(fighter.Position, stood)} m");
+    }
+
+    // the glide's goal rides on him: a last stride or push after the framing can carry it under a shelter's roof
+    // or into a sign, and the glide went on into it (the picture then a dark band across the lens)
+    [Fact]
+    public void The_glide_stops_short_of_a_still_thing_its_goal_has_come_into()
+    {
+        var g = new GameplayWorld(level: 1);
+        g.Start();
+        Assert.True(g.ClearLevel());
+        var fighter = g.Gm.player;
+        var physics = g.World.System<CityBrawl.Engine.Physics.PhysicsWorld>();
+        var goal = fighter.GetChild(2).Position;
+        var eye = fighter.FindChild("lookAt")!.Position;
+        physics.AddStaticBox(goal, new Vector3(2f, 2f, 2f), 0f);
+        var cam = g.World.MainCamera!.Owner;
+        for (int i = 0; i < 32; i++)
+        {
+            g.Seconds(0.25);
+            // looked along from the lens, which stands out in the street, not from inside his head
+            var d = eye - cam.Position;
+            Assert.True(physics.FirstStatic(cam.Position, Vector3.Normalize(d), d.Length()) >= d.Length() - 1e-3f, $"the roof is between him and the lens at {cam.Position} after {0.25 * (i + 1)} s");
+        }
+        var toLook = Vector3.Normalize(eye - cam.Position);
+        Assert.Equal(1f, Vector3.Dot(toLook, cam.Forward), 2);
     }
 
     [Fact]
