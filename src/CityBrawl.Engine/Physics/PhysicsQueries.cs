@@ -10,8 +10,9 @@ internal static class PhysicsQueries
 
     /// <summary>
     /// The distance to the first thing that stands still along the ray, looking past moving bodies (see
-    /// <see cref="PhysicsWorld.FirstStatic"/>): ray after ray, each from just past the body the last one met.
-    /// The bodies that come near the whole ray are gathered once; every ray of the walk tests only those.
+    /// <see cref="PhysicsWorld.FirstStatic"/>): one ray against the still colliders near it, the static
+    /// geometry and the ground. A ray that starts inside a body, or passes through several, sees what
+    /// stands behind them.
     /// </summary>
     public static float FirstStatic(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance)
     {
@@ -21,32 +22,20 @@ internal static class PhysicsQueries
         if (len >= 1e-9f && maxDistance > 0f)
         {
             var dir = direction / len;
-            // each later ray starts further along the line and reaches no further than this
+            // the ray reaches no further than this
             float reach = MathF.Min(maxDistance, 1e5f) * MathF.Max(1f, len);
             var dynamic = w.DynamicColliders;
             for (int k = 0; k < dynamic.Count; k++)
             {
                 var c = dynamic[k];
-                if (c.IsTrigger || !c.Live) continue;
+                if (c.IsTrigger || !c.Live || !c.Owner.IsStatic) continue;
                 if (MayMeet(c.CurrentShape().Bounds, origin, dir, reach)) near.Add(c);
             }
         }
-        float clear = WalkPastBodies(w, origin, direction, maxDistance, near);
+        float clear = Cast(w, origin, direction, maxDistance, out var hit, false, near, gathered: true) ? hit.Distance : maxDistance;
         // the room is kept, not the bodies: a scene that goes leaves nothing behind in it
         near.Clear();
         return clear;
-    }
-
-    private static float WalkPastBodies(PhysicsWorld w, Vector3 origin, Vector3 direction, float maxDistance, List<Collider> near)
-    {
-        float travelled = 0f;
-        for (int i = 0; i < 8 && travelled < maxDistance; i++)
-        {
-            if (!Cast(w, origin + direction * travelled, direction, maxDistance - travelled, out var hit, false, near, gathered: true)) return maxDistance;
-            if (hit.Collider.Owner.IsStatic) return travelled + hit.Distance;
-            travelled += hit.Distance + 0.05f;
-        }
-        return maxDistance;
     }
 
     /// <param name="bodies">The moving colliders to test: all of them, or (<paramref name="gathered"/>) those already found live, solid and near the ray.</param>
@@ -64,7 +53,7 @@ internal static class PhysicsQueries
             var c = bodies[k];
             if (!gathered && ((c.IsTrigger && !includeTriggers) || !c.Live)) continue;
             var s = c.CurrentShape();
-            // a gathered body met the whole ray's box; a later ray of a walk starts further along and may pass it by
+            // a body not near this ray is passed by before its exact test
             if (!MayMeet(s.Bounds, origin, dir, MathF.Min(maxDistance, best))) continue;
             if (ShapeTests.Ray(s, origin, dir, maxDistance, out float t, out var n) && t < best)
             {

@@ -341,6 +341,6 @@ public sealed class PhysicsWorld : WorldSystem
     internal StaticGeometry Statics => statics;
     internal List<int> Scratch => scratch;
 
-    /// <summary>The moving bodies near the ray of a <see cref="FirstStatic"/>, gathered anew by each.</summary>
+    /// <summary>The still colliders near the ray of a <see cref="FirstStatic"/>, gathered anew by each.</summary>
     internal List<Collider> RayBodies { get; } = new();
 }

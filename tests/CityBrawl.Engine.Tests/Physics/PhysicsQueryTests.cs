@@ -94,6 +94,36 @@ public class PhysicsQueryTests
         if (hit) Assert.Equal(expected, h.Distance, 2);
     }
 
+    [Theory]
+    [InlineData("nothing on the line", 9f)]
+    [InlineData("the ray starts inside a body", 9f)]
+    [InlineData("three bodies in a row", 9f)]
+    [InlineData("a still crate before the wall", 4.5f)]
+    public void The_first_still_thing_is_seen_past_every_moving_body(string line, float expected)
+    {
+        // the wall across +Z stands 9 m from the ray's start; moving bodies never count, however many
+        var p = City(out var world);
+        void Body(float z)
+        {
+            var body = world.CreateObject("body");
+            body.Position = new Vector3(0, 1, z);
+            body.AddComponent<CapsuleCollider>().Radius = 0.35f;
+        }
+        switch (line)
+        {
+            case "the ray starts inside a body": Body(0f); break;
+            case "three bodies in a row": Body(2f); Body(2.8f); Body(3.6f); break;
+            case "a still crate before the wall":
+                Body(2f);
+                var crate = new SceneObject("crate") { IsStatic = true };
+                crate.Position = new Vector3(0, 1, 5);
+                crate.AddComponent<BoxCollider>();
+                world.Add(crate);
+                break;
+        }
+        Assert.Equal(expected, p.FirstStatic(new Vector3(0, 1, 0), Vector3.UnitZ, 50f), 3);
+    }
+
     [Fact]
     public void Overlap_sphere_finds_solid_colliders_and_triggers_only_when_asked()
     {
