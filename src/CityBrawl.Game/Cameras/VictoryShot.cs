@@ -21,13 +21,6 @@ public static class VictoryShot
     /// <summary>How much further out than the viewpoint the glide starts, and the room kept from walls.</summary>
     public const float StartFactor = 1.7f, Clearance = 0.35f;
 
-    /// <summary>
-    /// How far out from his eye the rays start: the eye is inside his own body, and a ray begun in a body steps
-    /// out of it only a little way before it calls the rest of its line clear, so a wall or a roof on a line
-    /// leaving him at a slant was never seen.
-    /// </summary>
-    public const float BodyClear = 0.6f;
-
     public static void Frame(SceneObject camera, SceneObject fighter, SceneObject viewpoint, SceneObject lookAt)
     {
         var physics = fighter.World?.TryGetSystem<PhysicsWorld>();
@@ -61,7 +54,7 @@ public static class VictoryShot
         float length = d.Length();
         if (length < 1e-3f) return point;
         var dir = d / length;
-        float hit = StillAlong(physics, eye, dir, length + Clearance);
+        float hit = physics.FirstStatic(eye, dir, length + Clearance);
         return hit >= length + Clearance ? point : eye + dir * Math.Clamp(hit - Clearance, 0f, length);
     }
 
@@ -72,11 +65,7 @@ public static class VictoryShot
         var d = to - from;
         float length = d.Length();
         if (length < 1e-3f) return 1f;
-        float hit = StillAlong(physics, from, d / length, length + Clearance);
+        float hit = physics.FirstStatic(from, d / length, length + Clearance);
         return Math.Clamp((hit - Clearance) / length, 0f, 1f);
     }
-
-    /// <summary>Distance from his eye along a line to the first still thing on it, <paramref name="reach"/> when none.</summary>
-    private static float StillAlong(PhysicsWorld physics, Vector3 eye, Vector3 dir, float reach) =>
-        reach <= BodyClear ? reach : BodyClear + physics.FirstStatic(eye + dir * BodyClear, dir, reach - BodyClear);
 }
