@@ -277,8 +277,6 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < parts.Count; i++) DrawMerged(parts[i], unlit, textured, cut);
     }
 
-    private void DrawMerged(Raylib_cs.Mesh part, bool unlit, bool textured) => DrawMerged(part, unlit, textured, false);
-
     // a moving batch counts every triangle given to it, those it left out as facing away too, as the GL would have
     private void DrawMoving(Raylib_cs.Mesh part, bool unlit, bool textured, int triangles)
     {
